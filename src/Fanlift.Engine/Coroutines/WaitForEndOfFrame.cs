@@ -1,0 +1,6 @@
+namespace Fanlift.Engine;
+
+/// <summary>Resumes after the frame has been rendered, in the same frame.</summary>
+public sealed class WaitForEndOfFrame : YieldInstruction
+{
+}

@@ -1,0 +1,10 @@
+namespace Fanlift.Engine;
+
+internal enum HookKind
+{
+    Update,
+    LateUpdate,
+    FixedUpdate,
+    OnGUI,
+    OnDrawGizmos,
+}

@@ -1,0 +1,8 @@
+namespace Fanlift.Engine.Logging;
+
+public enum LogLevel
+{
+    Information,
+    Warning,
+    Error,
+}

@@ -1,0 +1,7 @@
+namespace Fanlift.Engine;
+
+public enum Space
+{
+    World,
+    Self,
+}
