@@ -124,6 +124,9 @@ public sealed class Runtime : IDisposable
         Routines.RunEndOfFramePass();
         Destroyer.Flush();
         SceneManager.ProcessPendingLoads();
+
+        // A frame that changed progress writes it before the next one starts, so a crash loses at most a frame.
+        PrefsStore.Current.FlushIfDirty();
         AfterFrame?.Invoke();
     }
 

@@ -1,13 +1,16 @@
 namespace Fanlift.Engine.Logging;
 
 /// <summary>
-/// Appends log lines to a file. Writes are buffered and flushed on warnings, errors and disposal so that a
-/// chatty frame costs no disk access, yet the line that explains a failure is always on disk.
+/// Appends log lines to a file, each handed to the operating system as it is written, so a game that is killed
+/// or crashes still leaves the lines that explain it. A log that grew past <see cref="MaxBytes"/> is kept as
+/// "fanlift.log.old" and a new one begins, so the folder never fills up over months of play.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly StreamWriter _writer;
     private readonly object _gate = new();
+
+    public const long MaxBytes = 4 * 1024 * 1024;
 
     public FileLogSink(string path)
     {
@@ -17,9 +20,14 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             Directory.CreateDirectory(dir);
         }
+        var existing = new FileInfo(path);
+        if (existing.Exists && existing.Length > MaxBytes)
+        {
+            File.Move(path, path + ".old", overwrite: true);
+        }
         _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite))
         {
-            AutoFlush = false,
+            AutoFlush = true,
         };
     }
 
@@ -34,10 +42,6 @@ public sealed class FileLogSink : ILogSink, IDisposable
             _writer.Write(entry.Frame);
             _writer.Write("] ");
             _writer.WriteLine(entry.ToString());
-            if (entry.Level != LogLevel.Information)
-            {
-                _writer.Flush();
-            }
         }
     }
 

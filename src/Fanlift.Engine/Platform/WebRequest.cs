@@ -1,7 +1,310 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using System.Net;
+using System.Text;
+
 namespace Fanlift.Engine;
 
-/// <summary>Placeholder until web requests land.</summary>
-public static class WebRequest
+/// <summary>
+/// An HTTP GET that runs in the background and finishes on the main thread. The body arrives on a worker, but
+/// the request only turns done when the host calls <see cref="PumpCompletions"/> at the start of a frame, so game
+/// code and the routines that wait on it never see half a result. Failures never throw: they set
+/// <see cref="isNetworkError"/> or <see cref="isHttpError"/> and the <see cref="error"/> text.
+/// </summary>
+public sealed class WebRequest
 {
+    public const double DefaultTimeoutSeconds = 30;
+
+    public const long DefaultMaxBodyBytes = 16L * 1024 * 1024;
+
+    private static readonly HttpClient Client = CreateClient();
+    private static readonly ConcurrentQueue<Finished> Completions = new();
+    private static CancellationTokenSource _lifetime = new();
+    private static int _generation;
+
+    private WebRequestOperation? _operation;
+    private string? _charset;
+    private string? _text;
+
+    private WebRequest(string? url, bool isTextureRequest)
+    {
+        this.url = url ?? string.Empty;
+        IsTextureRequest = isTextureRequest;
+    }
+
+    /// <summary>
+    /// When true every request fails with the network error "offline" without touching the network (the
+    /// --offline option). Like every other result, the failure is published by the next pump.
+    /// </summary>
     public static bool Offline { get; set; }
+
+    public string url { get; }
+
+    /// <summary>True for an image fetch: the body is kept as bytes in <see cref="data"/> for a decoder.</summary>
+    public bool IsTextureRequest { get; }
+
+    /// <summary>Seconds the whole request may take, body included; 0 or less waits for ever.</summary>
+    public double timeout { get; set; } = DefaultTimeoutSeconds;
+
+    /// <summary>A larger body is cut off and the request fails with a network error.</summary>
+    public long MaxBodyBytes { get; set; } = DefaultMaxBodyBytes;
+
+    public bool isDone { get; private set; }
+
+    /// <summary>No usable answer: offline, no connection, time-out, body too large, address refused.</summary>
+    public bool isNetworkError { get; private set; }
+
+    /// <summary>The server answered with a status of 400 or more.</summary>
+    public bool isHttpError { get; private set; }
+
+    /// <summary>What went wrong, or null when the request succeeded (or is not done).</summary>
+    public string? error { get; private set; }
+
+    /// <summary>The HTTP status, or 0 when no answer came.</summary>
+    public long responseCode { get; private set; }
+
+    /// <summary>The body as received; empty until done and after a network error.</summary>
+    public byte[] data { get; private set; } = [];
+
+    /// <summary>The body decoded with the charset the server named (UTF-8 when it named none).</summary>
+    public string text => _text ??= DecodeText(data, _charset);
+
+    /// <summary>The background fetch, null when the request failed without one; tests wait on it.</summary>
+    internal Task? Work { get; private set; }
+
+    public static WebRequest Get(string url) => new(url, isTextureRequest: false);
+
+    public static WebRequest GetTexture(string url) => new(url, isTextureRequest: true);
+
+    /// <summary>
+    /// Starts the request; yield the result in a routine to wait for it. A request is sent once. An address that
+    /// is not http or https fails here without a connection, but still turns done only at the next pump, so every
+    /// request finishes the same way.
+    /// </summary>
+    public WebRequestOperation SendWebRequest()
+    {
+        if (_operation is not null)
+        {
+            throw new InvalidOperationException("A web request is sent only once; make a new one to fetch " + url + " again.");
+        }
+        _operation = new WebRequestOperation(this);
+        var generation = _generation;
+        if (Offline)
+        {
+            Completions.Enqueue(new Finished(this, Outcome.NetworkFailure("offline"), generation));
+        }
+        else if (!TryParseAddress(url, out var address, out var problem))
+        {
+            Completions.Enqueue(new Finished(this, Outcome.NetworkFailure(problem), generation));
+        }
+        else
+        {
+            var token = _lifetime.Token;
+            var seconds = timeout;
+            var limit = MaxBodyBytes;
+            var accept = IsTextureRequest ? "image/*" : null;
+            Work = Task.Run(async () =>
+            {
+                var outcome = await FetchAsync(address, seconds, limit, accept, token).ConfigureAwait(false);
+                Completions.Enqueue(new Finished(this, outcome, generation));
+            });
+        }
+        return _operation;
+    }
+
+    /// <summary>Hands finished requests to the game. The host calls this once per frame on the main thread.</summary>
+    public static void PumpCompletions()
+    {
+        while (Completions.TryDequeue(out var finished))
+        {
+            // Results of requests started before a reset belong to a run that no longer exists.
+            if (finished.Generation == _generation)
+            {
+                finished.Request.Publish(finished.Outcome);
+            }
+        }
+    }
+
+    /// <summary>For tests: cancels every request in flight, drops unpublished results, turns offline mode off.</summary>
+    public static void Reset()
+    {
+        Interlocked.Increment(ref _generation);
+        var old = Interlocked.Exchange(ref _lifetime, new CancellationTokenSource());
+        old.Cancel();
+        while (Completions.TryDequeue(out _))
+        {
+        }
+        Offline = false;
+    }
+
+    private void Publish(Outcome outcome)
+    {
+        isNetworkError = outcome.IsNetworkError;
+        isHttpError = outcome.IsHttpError;
+        error = outcome.Error;
+        responseCode = outcome.ResponseCode;
+        data = outcome.Body;
+        _charset = outcome.Charset;
+        _text = null;
+        isDone = true;
+    }
+
+    private static bool TryParseAddress(string url, out Uri address, out string problem)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out address!))
+        {
+            problem = "Malformed URL: " + url;
+            return false;
+        }
+        if (address.Scheme != Uri.UriSchemeHttp && address.Scheme != Uri.UriSchemeHttps)
+        {
+            problem = "Unsupported protocol: only http and https addresses are fetched, not " + address.Scheme;
+            return false;
+        }
+        if (address.Host.Length == 0)
+        {
+            problem = "Malformed URL: no host in " + url;
+            return false;
+        }
+        problem = string.Empty;
+        return true;
+    }
+
+    private static async Task<Outcome> FetchAsync(Uri address, double seconds, long limit, string? accept, CancellationToken lifetime)
+    {
+        using var deadline = CancellationTokenSource.CreateLinkedTokenSource(lifetime);
+        if (seconds > 0)
+        {
+            deadline.CancelAfter(TimeSpan.FromSeconds(seconds));
+        }
+        try
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Get, address);
+            if (accept is not null)
+            {
+                request.Headers.Accept.ParseAdd(accept);
+            }
+            using var response = await Client
+                .SendAsync(request, HttpCompletionOption.ResponseHeadersRead, deadline.Token)
+                .ConfigureAwait(false);
+            var code = (long)response.StatusCode;
+            if (response.Content.Headers.ContentLength > limit)
+            {
+                return Outcome.NetworkFailure(TooLarge(limit), code);
+            }
+            var body = await ReadLimitedAsync(response.Content, limit, deadline.Token).ConfigureAwait(false);
+            if (body is null)
+            {
+                return Outcome.NetworkFailure(TooLarge(limit), code);
+            }
+            var charset = response.Content.Headers.ContentType?.CharSet;
+            if (code >= 400)
+            {
+                var status = "HTTP/" + response.Version.ToString(2) + " " +
+                    code.ToString(CultureInfo.InvariantCulture) + " " + response.ReasonPhrase;
+                return new Outcome(false, true, status.TrimEnd(), code, body, charset);
+            }
+            return new Outcome(false, false, null, code, body, charset);
+        }
+        catch (OperationCanceledException) when (!lifetime.IsCancellationRequested)
+        {
+            return Outcome.NetworkFailure("Request timeout");
+        }
+        catch (OperationCanceledException)
+        {
+            return Outcome.NetworkFailure("Request aborted");
+        }
+        catch (HttpRequestException e)
+        {
+            return Outcome.NetworkFailure(e.HttpRequestError switch
+            {
+                HttpRequestError.NameResolutionError => "Cannot resolve destination host",
+                HttpRequestError.ConnectionError => "Cannot connect to destination host",
+                HttpRequestError.SecureConnectionError => "Unable to complete SSL connection",
+                _ => e.Message,
+            });
+        }
+        catch (Exception e)
+        {
+            // A worker must never take the game down; whatever broke becomes the request's error.
+            return Outcome.NetworkFailure(e.Message);
+        }
+    }
+
+    /// <summary>The body, or null once it grows past <paramref name="limit"/> (the server may not say its length).</summary>
+    private static async Task<byte[]?> ReadLimitedAsync(HttpContent content, long limit, CancellationToken token)
+    {
+        var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        await using (stream.ConfigureAwait(false))
+        {
+            var expected = content.Headers.ContentLength ?? 0;
+            // The announced length only sizes the first buffer, and never beyond 1 MiB: it is the server's claim.
+            using var body = new MemoryStream((int)Math.Min(expected, 1 << 20));
+            var buffer = new byte[81920];
+            while (true)
+            {
+                var read = await stream.ReadAsync(buffer, token).ConfigureAwait(false);
+                if (read == 0)
+                {
+                    return body.ToArray();
+                }
+                if (body.Length + read > limit)
+                {
+                    return null;
+                }
+                body.Write(buffer, 0, read);
+            }
+        }
+    }
+
+    private static string TooLarge(long limit) =>
+        "Response body larger than " + limit.ToString(CultureInfo.InvariantCulture) + " bytes";
+
+    private static string DecodeText(byte[] body, string? charset)
+    {
+        var encoding = Encoding.UTF8;
+        if (!string.IsNullOrWhiteSpace(charset))
+        {
+            try
+            {
+                encoding = Encoding.GetEncoding(charset.Trim('"', ' '));
+            }
+            catch (ArgumentException)
+            {
+                // An unknown charset is far more often mislabelled UTF-8 than anything else.
+            }
+        }
+        var preamble = encoding.Preamble;
+        var span = body.AsSpan();
+        if (span.StartsWith(preamble))
+        {
+            span = span[preamble.Length..];
+        }
+        return encoding.GetString(span);
+    }
+
+    private static HttpClient CreateClient()
+    {
+        var handler = new SocketsHttpHandler
+        {
+            AutomaticDecompression = DecompressionMethods.All,
+            // Long-lived client: let DNS changes reach it.
+            PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+        };
+        var client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
+        // A version the header grammar rejects must not cost the game its network, so it is simply left out.
+        if (!client.DefaultRequestHeaders.UserAgent.TryParseAdd(Application.productName + "/" + Application.version))
+        {
+            client.DefaultRequestHeaders.UserAgent.TryParseAdd(Application.productName);
+        }
+        return client;
+    }
+
+    private sealed record Outcome(bool IsNetworkError, bool IsHttpError, string? Error, long ResponseCode, byte[] Body, string? Charset)
+    {
+        public static Outcome NetworkFailure(string error, long responseCode = 0) =>
+            new(true, false, error, responseCode, [], null);
+    }
+
+    private readonly record struct Finished(WebRequest Request, Outcome Outcome, int Generation);
 }

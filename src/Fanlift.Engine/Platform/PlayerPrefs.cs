@@ -1,0 +1,26 @@
+namespace Fanlift.Engine;
+
+/// <summary>
+/// The progress store as game code calls it: every call goes to <see cref="PrefsStore.Current"/>, so a test that
+/// never opens a file still gets a working store, and the host swaps in the profile's file at start-up.
+/// </summary>
+public static class PlayerPrefs
+{
+    public static int GetInt(string key, int defaultValue = 0) => PrefsStore.Current.GetInt(key, defaultValue);
+
+    public static void SetInt(string key, int value) => PrefsStore.Current.SetInt(key, value);
+
+    public static string GetString(string key, string defaultValue = "") =>
+        PrefsStore.Current.GetString(key, defaultValue);
+
+    public static void SetString(string key, string? value) => PrefsStore.Current.SetString(key, value);
+
+    public static bool HasKey(string key) => PrefsStore.Current.HasKey(key);
+
+    public static void DeleteKey(string key) => PrefsStore.Current.DeleteKey(key);
+
+    public static void DeleteAll() => PrefsStore.Current.DeleteAll();
+
+    /// <summary>Writes the store now. Rarely needed: the host saves after every frame that changed something.</summary>
+    public static void Save() => PrefsStore.Current.Save();
+}

@@ -1,0 +1,31 @@
+namespace Fanlift.Cli;
+
+/// <summary>Everything the command line decided, before anything starts.</summary>
+internal sealed record LaunchOptions
+{
+    public bool Headless { get; init; }
+
+    /// <summary>A folder holding every file of the run (settings, progress, logs, screenshots); null for the user's own.</summary>
+    public string? ProfileDir { get; init; }
+
+    public string? ScriptFile { get; init; }
+
+    /// <summary>The scene to start in instead of the start-up scene.</summary>
+    public string? Scene { get; init; }
+
+    public int? Seed { get; init; }
+
+    public bool Offline { get; init; }
+
+    /// <summary>Seconds per frame in headless runs.</summary>
+    public double FrameTime { get; init; } = 1.0 / 60.0;
+
+    public int? WindowWidth { get; init; }
+
+    public int? WindowHeight { get; init; }
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Headless only: stop after this many seconds of game time even without a script.</summary>
+    public double? RunSeconds { get; init; }
+}

@@ -1,0 +1,120 @@
+using Fanlift.Cli;
+using Fanlift.Engine;
+using Fanlift.Engine.Logging;
+using Fanlift.Engine.Platform;
+using Fanlift.Engine.Scenes;
+
+namespace Fanlift;
+
+/// <summary>
+/// One run of the game on one profile: it holds the profile's lock, the progress store and the log files from
+/// start-up until the process ends, whichever host draws the frames.
+/// </summary>
+internal sealed class GameSession : IDisposable
+{
+    private readonly InstanceLock _lock;
+    private readonly FileLogSink? _logFile;
+    private readonly ConsoleLogSink _console;
+
+    private GameSession(LaunchOptions options, ProfilePaths paths, InstanceLock instanceLock, FileLogSink? logFile, ConsoleLogSink console)
+    {
+        Options = options;
+        Paths = paths;
+        _lock = instanceLock;
+        _logFile = logFile;
+        _console = console;
+        Log = new LogCapture();
+        Debug.AddSink(Log);
+    }
+
+    public LaunchOptions Options { get; }
+
+    public ProfilePaths Paths { get; }
+
+    /// <summary>Every log line of the run, which scripts count with log "TEXT".</summary>
+    public LogCapture Log { get; }
+
+    /// <summary>
+    /// Takes the profile, opens the progress store and the log. Returns null with a message and an exit code when
+    /// the game must not start (the profile is in use, its folder cannot be made).
+    /// </summary>
+    public static GameSession? Open(LaunchOptions options, TextWriter error, out int exitCode)
+    {
+        exitCode = ExitCodes.Ok;
+        var paths = options.ProfileDir is { } dir ? ProfilePaths.ForProfile(dir) : ProfilePaths.ForCurrentUser();
+        string configDir;
+        try
+        {
+            configDir = paths.EnsureConfigDir();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"Fanlift cannot use the folder {paths.ConfigDir}: {e.Message}");
+            exitCode = ExitCodes.BadInput;
+            return null;
+        }
+        if (!InstanceLock.TryAcquire(configDir, out var instanceLock, out var message))
+        {
+            error.WriteLine(message);
+            exitCode = ExitCodes.ProfileInUse;
+            return null;
+        }
+
+        // Warnings and errors go to the terminal; the whole log goes to the profile's log file.
+        var console = new ConsoleLogSink(includeInformation: false);
+        Debug.AddSink(console);
+        FileLogSink? logFile = null;
+        try
+        {
+            paths.EnsureDataDir();
+            logFile = new FileLogSink(paths.LogFile);
+            Debug.AddSink(logFile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"Fanlift cannot write its log to {paths.LogFile} ({e.Message}); going on without it.");
+        }
+
+        var session = new GameSession(options, paths, instanceLock!, logFile, console);
+        PrefsStore.Use(PrefsStore.Open(paths.PrefsFile));
+        if (options.Seed is { } seed)
+        {
+            GameRandom.InitState(seed);
+        }
+        WebRequest.Offline = options.Offline;
+        Debug.Log($"Fanlift {Application.version} started with profile {paths.ConfigDir}.");
+        return session;
+    }
+
+    /// <summary>Loads the first scene: the one asked for on the command line, else the start-up scene.</summary>
+    public bool LoadFirstScene(TextWriter error)
+    {
+        if (Options.Scene is { } name)
+        {
+            if (SceneBuildList.IndexOf(name) < 0)
+            {
+                error.WriteLine($"There is no scene '{name}'. Scenes: {string.Join(", ", SceneBuildList.Names)}.");
+                return false;
+            }
+            SceneManager.LoadSceneNow(name);
+            return true;
+        }
+        SceneManager.LoadSceneNow(0);
+        return true;
+    }
+
+    /// <summary>Writes the progress store and lets go of the profile.</summary>
+    public void Dispose()
+    {
+        PrefsStore.Current.Save();
+        Debug.Log("Fanlift stopped.");
+        Debug.RemoveSink(Log);
+        Debug.RemoveSink(_console);
+        if (_logFile is not null)
+        {
+            Debug.RemoveSink(_logFile);
+            _logFile.Dispose();
+        }
+        _lock.Dispose();
+    }
+}

@@ -1,0 +1,28 @@
+using System.Numerics;
+
+namespace Fanlift.Scripting;
+
+/// <summary>Where a click lands, or why it cannot.</summary>
+internal readonly record struct ClickTarget(bool Found, Vector2 WindowPixel, string? Problem);
+
+/// <summary>
+/// The parts of the game a script reaches that live in later layers (the UI, the flight joystick, the ad network).
+/// The wiring fills them at start-up; a command whose binding is missing fails with a clear message.
+/// </summary>
+internal sealed class ScriptBindings
+{
+    /// <summary>The centre, in window pixels from the top-left, of the first pressable button bound to Type.Method.</summary>
+    public Func<Type, string, ClickTarget>? FindClickTarget { get; init; }
+
+    /// <summary>Holds the flight joystick at a deflection of -1..1 of its radius on each axis; (0, 0) releases it.</summary>
+    public Action<Vector2>? HoldJoystick { get; init; }
+
+    /// <summary>Says whether the rewarded-video network has a video to show.</summary>
+    public Action<bool>? SetAdsAvailable { get; init; }
+
+    /// <summary>Saves a picture of the window to the file; null where there is no window.</summary>
+    public Action<string>? Screenshot { get; init; }
+
+    /// <summary>The window's size in pixels, to turn top-left pointer positions into the input's bottom-left ones.</summary>
+    public Func<Vector2> WindowSize { get; init; } = static () => new Vector2(Fanlift.Engine.Screen.width, Fanlift.Engine.Screen.height);
+}

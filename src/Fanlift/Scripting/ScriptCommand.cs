@@ -1,0 +1,55 @@
+using System.Numerics;
+using Fanlift.Engine;
+
+namespace Fanlift.Scripting;
+
+/// <summary>One parsed line of an automation script.</summary>
+internal abstract record ScriptCommand;
+
+internal sealed record WaitCommand(double Seconds) : ScriptCommand;
+
+internal sealed record FramesCommand(int Count) : ScriptCommand;
+
+internal sealed record UntilCommand(ScriptCondition Condition, double TimeoutSeconds) : ScriptCommand;
+
+internal sealed record ExpectCommand(ScriptCondition Condition) : ScriptCommand;
+
+internal sealed record PrintCommand(ScriptPath Path) : ScriptCommand;
+
+internal sealed record ClickCommand(Type ComponentType, string Method) : ScriptCommand;
+
+internal enum KeyAction
+{
+    Down,
+    Up,
+    Tap,
+}
+
+internal sealed record KeyCommand(KeyAction Action, Key Key) : ScriptCommand;
+
+internal enum PointerAction
+{
+    Down,
+    Move,
+    Up,
+}
+
+/// <summary>Window pixels from the top-left; ignored for Up.</summary>
+internal sealed record PointerCommand(PointerAction Action, Vector2 Position) : ScriptCommand;
+
+internal sealed record JoystickCommand(Vector2 Deflection) : ScriptCommand;
+
+internal sealed record PrefSetCommand(string Key, int? Number, string? Text) : ScriptCommand;
+
+internal sealed record LoadCommand(string Scene) : ScriptCommand;
+
+internal sealed record NetworkCommand(bool On) : ScriptCommand;
+
+internal sealed record AdsCommand(bool Available) : ScriptCommand;
+
+internal sealed record ScreenshotCommand(string File) : ScriptCommand;
+
+internal sealed record QuitCommand : ScriptCommand;
+
+/// <summary>A command together with where it came from, for error messages.</summary>
+internal sealed record ScriptLine(int Number, string Text, ScriptCommand Command);

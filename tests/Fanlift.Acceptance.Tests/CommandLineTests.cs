@@ -1,0 +1,57 @@
+namespace Fanlift.Acceptance.Tests;
+
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void Help_and_version_print_and_exit_0()
+    {
+        var help = GameProcess.Run(["--help"]);
+        Assert.Equal(0, help.ExitCode);
+        foreach (var option in new[] { "--headless", "--profile", "--script", "--scene", "--seed", "--offline", "--frame-time", "--fullscreen" })
+        {
+            Assert.Contains(option, help.Output, StringComparison.Ordinal);
+        }
+        var version = GameProcess.Run(["--version"]);
+        Assert.Equal(0, version.ExitCode);
+        Assert.Matches(@"^Fanlift \d+\.\d+\.\d+", version.Output);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--warp-drive" }, "Unknown option '--warp-drive'")]
+    [InlineData(new[] { "--seed", "many" }, "--seed takes a whole number")]
+    [InlineData(new[] { "--frame-time", "0" }, "--frame-time takes a number of seconds")]
+    [InlineData(new[] { "--profile" }, "--profile needs a value")]
+    [InlineData(new[] { "--headless", "--script", "/nonexistent/run.script" }, "Cannot read the script")]
+    [InlineData(new[] { "--headless", "--scene", "Atlantis", "--run-seconds", "1" }, "There is no scene 'Atlantis'")]
+    public void Bad_options_exit_2_with_one_clear_line(string[] args, string message)
+    {
+        var profile = GameProcess.NewProfile();
+        var r = GameProcess.Run(args.Contains("--profile") ? args : [.. args, "--profile", profile]);
+        Assert.True(r.ExitCode == 2, r.ToString());
+        Assert.Contains(message, r.Error, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", r.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Without_a_display_the_windowed_game_says_so_and_exits_2()
+    {
+        var r = GameProcess.Run(["--profile", GameProcess.NewProfile()],
+            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        Assert.True(r.ExitCode == 2, r.ToString());
+        Assert.Contains("--headless", r.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_headless_run_keeps_its_files_in_the_profile()
+    {
+        var profile = GameProcess.NewProfile();
+        var r = GameProcess.RunScript("pref set TotalCoins 7\nframes 2\n", profile);
+        Assert.True(r.ExitCode == 0, r.ToString());
+        Assert.True(File.Exists(Path.Combine(profile, "prefs.json")));
+        var log = File.ReadAllText(Path.Combine(profile, "data", "fanlift.log"));
+        Assert.Contains("started with profile", log, StringComparison.Ordinal);
+
+        var again = GameProcess.RunScript("expect pref.TotalCoins == 7\n", profile);
+        Assert.True(again.ExitCode == 0, again.ToString());
+    }
+}
