@@ -91,6 +91,9 @@ public sealed class Runtime : IDisposable
         Time.BeginFrame(realDeltaSeconds, _clock.Elapsed.TotalSeconds);
         Debug.Frame = Time.frameCount;
         Input.BeginFrame();
+
+        // Finished downloads turn done here, on the main thread, before any behaviour looks at them.
+        WebRequest.PumpCompletions();
         for (var i = 0; i < _systems.Count; i++)
         {
             _systems[i].BeginFrame();

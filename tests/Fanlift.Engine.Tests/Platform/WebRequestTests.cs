@@ -185,12 +185,9 @@ public sealed class WebRequestTests : IDisposable
         reader.StartCoroutine("getAllData");
         host.Step();
 
-        // The answer is in, but frames that do not pump leave the routine waiting.
+        // The answer is in; the next frame publishes it before behaviours run, and the routine resumes in it.
         await reader.www!.Work!.WaitAsync(TimeSpan.FromSeconds(30));
-        host.Step(3);
         Assert.Single(reader.Seen);
-
-        WebRequest.PumpCompletions();
         var resumeFrame = Time.frameCount + 1;
         host.Step();
 
