@@ -7,7 +7,7 @@ namespace Fanlift.Engine;
 
 /// <summary>
 /// An HTTP GET that runs in the background and finishes on the main thread. The body arrives on a worker, but
-/// the request only turns done when the host calls <see cref="PumpCompletions"/> at the start of a frame, so game
+/// the request only turns done when the runtime calls <see cref="PumpCompletions"/> at the start of a frame, so game
 /// code and the routines that wait on it never see half a result. Failures never throw: they set
 /// <see cref="isNetworkError"/> or <see cref="isHttpError"/> and the <see cref="error"/> text.
 /// </summary>
@@ -112,7 +112,7 @@ public sealed class WebRequest
         return _operation;
     }
 
-    /// <summary>Hands finished requests to the game. The host calls this once per frame on the main thread.</summary>
+    /// <summary>Hands finished requests to the game. The runtime calls this at the start of every frame, on the main thread.</summary>
     public static void PumpCompletions()
     {
         while (Completions.TryDequeue(out var finished))

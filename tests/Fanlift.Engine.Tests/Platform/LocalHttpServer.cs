@@ -14,6 +14,7 @@ public sealed class LocalHttpServer : IDisposable
 {
     private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
     private readonly ConcurrentDictionary<string, Func<byte[]?>> _routes = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, TaskCompletionSource> _gates = new(StringComparer.Ordinal);
     private readonly CancellationTokenSource _stop = new();
     private readonly Task _loop;
     private int _requests;
@@ -38,6 +39,14 @@ public sealed class LocalHttpServer : IDisposable
     /// <summary>A body sent in chunks, with no length announced up front.</summary>
     public void AnswerChunked(string path, byte[] body) =>
         _routes[path] = () => Response(200, "OK", "application/octet-stream", body, chunked: true);
+
+    /// <summary>Holds back the answer for <paramref name="path"/> until the returned action is called.</summary>
+    public Action HoldUntilReleased(string path)
+    {
+        var gate = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        _gates[path] = gate;
+        return gate.SetResult;
+    }
 
     /// <summary>Reads the request and then never answers.</summary>
     public void Hang(string path) => _routes[path] = () => null;
@@ -98,6 +107,10 @@ public sealed class LocalHttpServer : IDisposable
                 Interlocked.Increment(ref _requests);
                 Heads.Enqueue(head);
                 var path = head.Split(' ')[1];
+                if (_gates.TryGetValue(path, out var gate))
+                {
+                    await gate.Task.WaitAsync(_stop.Token);
+                }
                 var response = _routes.TryGetValue(path, out var route)
                     ? route()
                     : Response(404, "Not Found", "text/plain", [], chunked: false);

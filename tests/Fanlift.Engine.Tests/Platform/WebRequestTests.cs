@@ -178,16 +178,21 @@ public sealed class WebRequestTests : IDisposable
     public async Task A_routine_waiting_on_a_request_resumes_in_the_frame_it_is_published()
     {
         _server.Answer("/feed", 200, "OK", Encoding.UTF8.GetBytes("A,B,C"));
+        var release = _server.HoldUntilReleased("/feed");
         using var host = new HeadlessHost();
         HeadlessHost.NewScene();
         var reader = new SceneObject("GoogleMobileAdsDemoScript").AddComponent<FeedReader>();
         reader.Url = _server.Url("/feed");
         reader.StartCoroutine("getAllData");
-        host.Step();
 
-        // The answer is in; the next frame publishes it before behaviours run, and the routine resumes in it.
+        // Frames go on while the server has not answered; the routine keeps waiting.
+        host.Step(3);
+        Assert.Equal(["asked at 0"], reader.Seen);
+
+        // The answer arrives between frames: nothing shows until the next frame publishes it.
+        release();
         await reader.www!.Work!.WaitAsync(TimeSpan.FromSeconds(30));
-        Assert.Single(reader.Seen);
+        Assert.False(reader.www.isDone);
         var resumeFrame = Time.frameCount + 1;
         host.Step();
 
