@@ -42,6 +42,7 @@ public sealed class Runtime : IDisposable
         Routines = new CoroutineScheduler(this);
         Invokes = new InvokeScheduler();
         Destroyer = new Destroyer(this);
+        AddSystem(new Gui.ImmediateGui());
         _current = this;
     }
 
