@@ -42,6 +42,8 @@ public sealed class Runtime : IDisposable
         Routines = new CoroutineScheduler(this);
         Invokes = new InvokeScheduler();
         Destroyer = new Destroyer(this);
+        // Canvases first, then immediate-mode overlays, which the backend draws on top.
+        UI.UiSystem.Install(this);
         AddSystem(new Gui.ImmediateGui());
         _current = this;
     }

@@ -46,7 +46,11 @@ public struct UiDrawCommand
 
     public Texture2D? Texture;
 
-    /// <summary>The texture region in 0..1, origin top-left; (0,0,1,1) for the whole texture.</summary>
+    /// <summary>
+    /// The texture region in 0..1, origin top-left; (0,0,1,1) for the whole texture. The rectangle's left edge
+    /// samples u = Uv.x and its right edge u = Uv.x + Uv.width (likewise v from top to bottom), so a negative
+    /// width or height mirrors the picture (an element with a negative scale).
+    /// </summary>
     public Rect Uv;
 
     public string? Text;

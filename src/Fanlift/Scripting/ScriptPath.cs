@@ -191,12 +191,17 @@ internal sealed record MemberPath(Type Root, bool IsStatic, string[] Members, st
         return null;
     }
 
-    private static Type MemberType(MemberInfo m) => m switch
+    // A nullable value reads as its value or null, so its members are the value type's.
+    private static Type MemberType(MemberInfo m)
     {
-        FieldInfo f => f.FieldType,
-        PropertyInfo p => p.PropertyType,
-        _ => typeof(object),
-    };
+        var t = m switch
+        {
+            FieldInfo f => f.FieldType,
+            PropertyInfo p => p.PropertyType,
+            _ => typeof(object),
+        };
+        return Nullable.GetUnderlyingType(t) ?? t;
+    }
 
     private static object? GetValue(MemberInfo m, object? target)
     {

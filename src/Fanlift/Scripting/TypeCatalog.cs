@@ -15,6 +15,15 @@ internal static class TypeCatalog
 
     public static Type? Find(string shortName) => ByName.Value.GetValueOrDefault(shortName);
 
+    /// <summary>Makes the types of another assembly (a test's fixtures) known too, after the game's own.</summary>
+    internal static void Include(Assembly assembly)
+    {
+        lock (ByName)
+        {
+            AddTypes(ByName.Value, assembly);
+        }
+    }
+
     private static Dictionary<string, Type> Build()
     {
         var map = new Dictionary<string, Type>(StringComparer.Ordinal);
@@ -29,24 +38,40 @@ internal static class TypeCatalog
             {
                 continue;
             }
-            Type?[] types;
-            try
+            AddTypes(map, assembly);
+        }
+        return map;
+    }
+
+    private static void AddTypes(Dictionary<string, Type> map, Assembly assembly)
+    {
+        Type?[] types;
+        try
+        {
+            types = assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException e)
+        {
+            types = e.Types;
+        }
+        foreach (var t in types)
+        {
+            if (t is null || t.Name.Contains('<', StringComparison.Ordinal) || t.IsGenericTypeDefinition)
             {
-                types = assembly.GetTypes();
+                continue;
             }
-            catch (ReflectionTypeLoadException e)
+            // A nested type is known by its own name only when no top-level type has taken it.
+            if (!t.IsNested)
             {
-                types = e.Types;
-            }
-            foreach (var t in types)
-            {
-                if (t is null || t.IsNested || t.Name.Contains('<', StringComparison.Ordinal) || t.IsGenericTypeDefinition)
-                {
-                    continue;
-                }
                 map.TryAdd(t.Name, t);
             }
         }
-        return map;
+        foreach (var t in types)
+        {
+            if (t is { IsNested: true, IsGenericTypeDefinition: false } && !t.Name.Contains('<', StringComparison.Ordinal))
+            {
+                map.TryAdd(t.Name, t);
+            }
+        }
     }
 }

@@ -1,0 +1,7 @@
+namespace Fanlift.Engine.UI;
+
+/// <summary>Called when a dragging pointer moves.</summary>
+public interface IDragHandler
+{
+    void OnDrag(PointerEventData eventData);
+}
