@@ -1,0 +1,155 @@
+namespace Fanlift.Engine.Audio;
+
+/// <summary>
+/// The game's sounds, synthesised by code so the game ships no audio files: interface clicks, the checkpoint
+/// chime, the star sound of the level-completed panel, a seamless engine loop the car pitches with its revs, and
+/// two music loops (a calm one for the menu, a livelier one for the city) long and varied enough to listen to for
+/// minutes. Each is made once per process and shared.
+/// </summary>
+public static class SynthClips
+{
+    public const int EffectRate = 44100;
+
+    private static readonly Lazy<AudioClip> Click = new(MakeButtonClick);
+    private static readonly Lazy<AudioClip> ChimeClip = new(MakeChime);
+    private static readonly Lazy<AudioClip> Star = new(MakeStarSound);
+    private static readonly Lazy<AudioClip> Engine = new(MakeEngineLoop);
+    private static readonly Lazy<AudioClip> Menu = new(() => MusicLoop.Menu());
+    private static readonly Lazy<AudioClip> Play = new(() => MusicLoop.City());
+
+    /// <summary>A short, soft tick for buttons.</summary>
+    public static AudioClip ButtonClick() => Click.Value;
+
+    /// <summary>A bright two-note bell for passing a checkpoint.</summary>
+    public static AudioClip Chime() => ChimeClip.Value;
+
+    /// <summary>A rising sparkle for each star the player earns.</summary>
+    public static AudioClip StarSound() => Star.Value;
+
+    /// <summary>One second of engine at idle that loops without a seam; raise the source's pitch with the revs.</summary>
+    public static AudioClip EngineLoop() => Engine.Value;
+
+    /// <summary>The garage and menu music: warm chords, a slow arpeggio, a gentle tune.</summary>
+    public static AudioClip MenuMusic() => Menu.Value;
+
+    /// <summary>The city music: a steady beat under bright chords and a melody that comes and goes.</summary>
+    public static AudioClip PlayMusic() => Play.Value;
+
+    private static AudioClip MakeButtonClick()
+    {
+        var n = (int)(EffectRate * 0.08);
+        var data = new float[n];
+        var phase = 0.0;
+        var noise = new NoiseSource(11);
+        for (var i = 0; i < n; i++)
+        {
+            var t = (double)i / EffectRate;
+            var f = 900.0 + (700.0 * Math.Exp(-t / 0.01));
+            phase += f / EffectRate;
+            var body = Math.Sin(phase * 2.0 * Math.PI) * Math.Exp(-t / 0.018);
+            var tick = noise.Next() * Math.Exp(-t / 0.0015);
+            data[i] = (float)((body * 0.45) + (tick * 0.25));
+        }
+        Fade(data, 1, EffectRate, 0.002);
+        return AudioClip.FromSamples("ButtonClick", data, 1, EffectRate);
+    }
+
+    private static AudioClip MakeChime()
+    {
+        var data = new float[(int)(EffectRate * 1.4)];
+        var bell = new SynthVoice(1f, 0f, 0.35f, 0f, 0f, 0.12f);
+        var shimmer = new SynthVoice(1f);
+        // Two notes a fifth apart, the second a moment later: "passed!".
+        bell.AddNote(data, 1, EffectRate, 0.0, SynthVoice.MidiToHz(84), 0.45f, 0.003, 0.0, 0.28);
+        shimmer.AddNote(data, 1, EffectRate, 0.0, SynthVoice.MidiToHz(84) * 2.76, 0.08f, 0.003, 0.0, 0.12);
+        bell.AddNote(data, 1, EffectRate, 0.09, SynthVoice.MidiToHz(91), 0.42f, 0.003, 0.0, 0.35);
+        shimmer.AddNote(data, 1, EffectRate, 0.09, SynthVoice.MidiToHz(91) * 2.76, 0.07f, 0.003, 0.0, 0.15);
+        Normalize(data, 0.8f);
+        Fade(data, 1, EffectRate, 0.05);
+        return AudioClip.FromSamples("Chime", data, 1, EffectRate);
+    }
+
+    private static AudioClip MakeStarSound()
+    {
+        var data = new float[(int)(EffectRate * 1.1)];
+        var bell = new SynthVoice(1f, 0.25f, 0.3f, 0f, 0.1f);
+        int[] notes = [79, 84, 88, 91, 96];
+        for (var i = 0; i < notes.Length; i++)
+        {
+            bell.AddNote(data, 1, EffectRate, i * 0.05, SynthVoice.MidiToHz(notes[i]), 0.3f, 0.002, 0.0, 0.16 + (i * 0.03));
+        }
+        Normalize(data, 0.75f);
+        Fade(data, 1, EffectRate, 0.05);
+        return AudioClip.FromSamples("StarSound", data, 1, EffectRate);
+    }
+
+    private static AudioClip MakeEngineLoop()
+    {
+        // 40 firing pulses a second fit the loop exactly, so the end meets the start in phase.
+        const double firing = 40.0;
+        var n = EffectRate;
+        var data = new float[n];
+        var tone = new SynthVoice(1f, 0.7f, 0.45f, 0.5f, 0.2f, 0.25f, 0.1f, 0.12f);
+        var noise = new NoiseSource(7);
+        var rough = new float[n];
+        for (var i = 0; i < n; i++)
+        {
+            rough[i] = noise.Next();
+        }
+        // Low-pass the noise twice round the loop so its filter state wraps too.
+        var lp = 0f;
+        for (var pass = 0; pass < 2; pass++)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                lp += (rough[i] - lp) * 0.08f;
+                if (pass == 1)
+                {
+                    rough[i] = lp;
+                }
+            }
+        }
+        for (var i = 0; i < n; i++)
+        {
+            var cycles = firing * i / n * (n / (double)EffectRate);
+            var pulse = Math.Pow(0.5 + (0.5 * Math.Sin(cycles * 2.0 * Math.PI)), 3.0);
+            data[i] = (float)((tone.At(cycles * 0.5) * 0.5) + (rough[i] * (0.6 + (1.4 * pulse))));
+        }
+        Normalize(data, 0.6f);
+        return AudioClip.FromSamples("EngineLoop", data, 1, EffectRate);
+    }
+
+    internal static void Normalize(float[] data, float peakTarget)
+    {
+        var peak = 0f;
+        foreach (var s in data)
+        {
+            peak = MathF.Max(peak, MathF.Abs(s));
+        }
+        if (peak <= 0f)
+        {
+            return;
+        }
+        var k = peakTarget / peak;
+        for (var i = 0; i < data.Length; i++)
+        {
+            data[i] *= k;
+        }
+    }
+
+    /// <summary>Short fades at both ends so a one-shot never starts or stops with a click.</summary>
+    private static void Fade(float[] data, int channels, int rate, double seconds)
+    {
+        var frames = data.Length / channels;
+        var n = Math.Min(frames / 2, (int)(rate * seconds));
+        for (var i = 0; i < n; i++)
+        {
+            var k = (float)i / n;
+            for (var c = 0; c < channels; c++)
+            {
+                data[(i * channels) + c] *= k;
+                data[((frames - 1 - i) * channels) + c] *= k;
+            }
+        }
+    }
+}

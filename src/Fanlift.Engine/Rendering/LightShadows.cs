@@ -1,0 +1,8 @@
+namespace Fanlift.Engine.Rendering;
+
+public enum LightShadows
+{
+    None,
+    Hard,
+    Soft,
+}

@@ -1,0 +1,68 @@
+namespace Fanlift.Engine.Rendering;
+
+/// <summary>
+/// How a surface looks: a colour (multiplied by the texture and the vertex colours), an emissive colour that shines
+/// without light, and how it blends. One material is usually shared by many renderers; a renderer's
+/// <see cref="Renderer.material"/> makes a private copy the first time it is asked for, so tinting one object
+/// leaves the others alone.
+/// </summary>
+public sealed class Material : EngineObject
+{
+    public Material(string name = "Material")
+    {
+        this.name = name;
+    }
+
+    /// <summary>A copy of <paramref name="source"/> with every setting.</summary>
+    public Material(Material source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        name = source.name;
+        color = source.color;
+        mainTexture = source.mainTexture;
+        mainTextureScale = source.mainTextureScale;
+        emissionColor = source.emissionColor;
+        renderMode = source.renderMode;
+        lit = source.lit;
+        doubleSided = source.doubleSided;
+        renderQueueOffset = source.renderQueueOffset;
+    }
+
+    public Color color { get; set; } = Color.white;
+
+    public Texture2D? mainTexture { get; set; }
+
+    /// <summary>How often the texture repeats across texture coordinates 0..1.</summary>
+    public System.Numerics.Vector2 mainTextureScale { get; set; } = System.Numerics.Vector2.One;
+
+    /// <summary>Light the surface gives off by itself; black for none. Components above 1 glow brighter.</summary>
+    public Color emissionColor { get; set; } = Color.black;
+
+    public RenderMode renderMode { get; set; } = RenderMode.Opaque;
+
+    /// <summary>False for surfaces that show their colour as it is (sky boards, screens, flat signs).</summary>
+    public bool lit { get; set; } = true;
+
+    /// <summary>Both sides are drawn (leaves, flags, thin glass).</summary>
+    public bool doubleSided { get; set; }
+
+    /// <summary>Orders transparent surfaces that overlap: higher draws later.</summary>
+    public int renderQueueOffset { get; set; }
+
+    public bool isTransparent => renderMode != RenderMode.Opaque;
+
+    public bool isEmissive => emissionColor.r > 0f || emissionColor.g > 0f || emissionColor.b > 0f;
+
+    /// <summary>A lit opaque material of one colour.</summary>
+    public static Material Lit(Color c, string name = "Lit") => new(name) { color = c };
+
+    /// <summary>An unlit, glowing material: checkpoints, lamps, boosters.</summary>
+    public static Material Emissive(Color c, float intensity = 1f, string name = "Emissive") =>
+        new(name) { color = c, emissionColor = c * intensity, lit = false };
+
+    public static Material Transparent(Color c, string name = "Transparent") =>
+        new(name) { color = c, renderMode = RenderMode.Transparent };
+
+    public static Material Additive(Color c, string name = "Additive") =>
+        new(name) { color = c, renderMode = RenderMode.Additive, lit = false };
+}
