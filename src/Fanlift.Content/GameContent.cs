@@ -20,5 +20,6 @@ public static class GameContent
         SceneBuildList.Clear();
         SceneBuildList.Add(StartScene, StartSceneBuilder.Build);
         SceneBuildList.Add("Garage", static () => { });
+        Showcase.ShowcaseScene.Register();
     }
 }

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Fanlift.Engine.Raylib;
 using Fanlift.Engine.UI;
 using Fanlift.Kits.Joystick;
 using Fanlift.Scripting;
@@ -11,6 +13,14 @@ internal static class GameBindings
     {
         FindClickTarget = FindClickTarget,
         HoldJoystick = static d => FlightJoystick.Hold(d.X, d.Y),
+    };
+
+    public static ScriptBindings ForWindow(WindowedHost host) => new()
+    {
+        FindClickTarget = FindClickTarget,
+        HoldJoystick = static d => FlightJoystick.Hold(d.X, d.Y),
+        Screenshot = host.SaveScreenshot,
+        WindowSize = static () => new Vector2(Fanlift.Engine.Screen.width, Fanlift.Engine.Screen.height),
     };
 
     /// <summary>Where a click on the first pressable button bound to Type.Method lands, or why it cannot.</summary>

@@ -87,20 +87,16 @@ internal sealed class GameSession : IDisposable
     }
 
     /// <summary>Loads the first scene: the one asked for on the command line, else the start-up scene.</summary>
-    public bool LoadFirstScene(TextWriter error)
+    public void LoadFirstScene()
     {
         if (Options.Scene is { } name)
         {
-            if (SceneBuildList.IndexOf(name) < 0)
-            {
-                error.WriteLine($"There is no scene '{name}'. Scenes: {string.Join(", ", SceneBuildList.Names)}.");
-                return false;
-            }
             SceneManager.LoadSceneNow(name);
-            return true;
         }
-        SceneManager.LoadSceneNow(0);
-        return true;
+        else
+        {
+            SceneManager.LoadSceneNow(0);
+        }
     }
 
     /// <summary>Writes the progress store and lets go of the profile.</summary>

@@ -11,11 +11,8 @@ internal static class HeadlessLauncher
     public static int Run(GameSession session, IReadOnlyList<ScriptLine>? script, string scriptName, TextWriter output, TextWriter error)
     {
         using var host = new HeadlessHost(session.Options.FrameTime);
-        Screen.SetSize(1280, 720);
-        if (!session.LoadFirstScene(error))
-        {
-            return ExitCodes.BadInput;
-        }
+        Screen.SetSize(session.Options.WindowWidth ?? 1280, session.Options.WindowHeight ?? 720);
+        session.LoadFirstScene();
         using var stop = new StopOnInterrupt();
         if (script is null)
         {

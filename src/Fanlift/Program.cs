@@ -2,6 +2,7 @@ using System.Text;
 using Fanlift.Cli;
 using Fanlift.Content;
 using Fanlift.Engine;
+using Fanlift.Engine.Scenes;
 using Fanlift.Scripting;
 using Fanlift.Windowed;
 
@@ -21,6 +22,11 @@ internal static class Program
         }
 
         GameContent.Register();
+        if (options.Scene is { } scene && SceneBuildList.IndexOf(scene) < 0)
+        {
+            error.WriteLine($"There is no scene '{scene}'. Scenes: {string.Join(", ", SceneBuildList.Names)}.");
+            return ExitCodes.BadInput;
+        }
 
         // The script is read and checked before anything starts, so a typo costs no waiting and takes no lock.
         List<ScriptLine>? script = null;
@@ -58,7 +64,7 @@ internal static class Program
         {
             return options.Headless
                 ? HeadlessLauncher.Run(session, script, scriptName, output, error)
-                : WindowedLauncher.Run(options, session);
+                : WindowedLauncher.Run(session, script, scriptName, output, error);
         }
         catch (Exception e)
         {

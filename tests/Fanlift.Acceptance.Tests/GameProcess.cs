@@ -51,9 +51,12 @@ public sealed class GameProcess
         return start;
     }
 
-    public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 120)
+    public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 120) =>
+        Run(StartInfo(args, environment), timeoutSeconds);
+
+    public static Result Run(ProcessStartInfo start, int timeoutSeconds = 120)
     {
-        using var p = Process.Start(StartInfo(args, environment))!;
+        using var p = Process.Start(start)!;
         p.StandardInput.Close();
         var output = p.StandardOutput.ReadToEndAsync();
         var error = p.StandardError.ReadToEndAsync();

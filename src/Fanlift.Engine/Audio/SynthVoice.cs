@@ -61,21 +61,25 @@ internal sealed class SynthVoice
         var right = channels == 1 ? 0f : MathF.Sqrt(0.5f * (1f + pan));
         var phase = 0.0;
         var freq = frequency * Math.Pow(2.0, detune / 1200.0);
+        var attackEnd = (long)(attack * rate);
+        var holdEnd = (long)((attack + hold) * rate);
+        // The decay is a constant factor per sample, which is the exponential without an Exp call per sample.
+        var fall = Math.Exp(-1.0 / (decay * rate));
+        var env = 1.0;
         for (long i = 0; i < length; i++)
         {
             var t = (double)i / rate;
-            double env;
-            if (t < attack)
+            if (i < attackEnd)
             {
-                env = t / attack;
+                env = (double)i / attackEnd;
             }
-            else if (t < attack + hold)
+            else if (i < holdEnd)
             {
                 env = 1.0;
             }
             else
             {
-                env = Math.Exp(-(t - attack - hold) / decay);
+                env *= fall;
             }
             var f = vibratoDepth > 0 ? freq * (1.0 + (vibratoDepth * Math.Sin(t * 2.0 * Math.PI * 5.2) * Math.Min(1.0, t * 2.0))) : freq;
             phase += f / rate;

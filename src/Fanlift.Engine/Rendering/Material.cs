@@ -56,9 +56,12 @@ public sealed class Material : EngineObject
     /// <summary>A lit opaque material of one colour.</summary>
     public static Material Lit(Color c, string name = "Lit") => new(name) { color = c };
 
-    /// <summary>An unlit, glowing material: checkpoints, lamps, boosters.</summary>
+    /// <summary>
+    /// A glowing material that ignores light and shadow: checkpoints, lamps, boosters. Intensity 1 shows the colour
+    /// as it is; above 1 the emission brightens it further.
+    /// </summary>
     public static Material Emissive(Color c, float intensity = 1f, string name = "Emissive") =>
-        new(name) { color = c, emissionColor = c * intensity, lit = false };
+        new(name) { color = c, emissionColor = (c * MathF.Max(0f, intensity - 1f)).WithAlpha(1f), lit = false };
 
     public static Material Transparent(Color c, string name = "Transparent") =>
         new(name) { color = c, renderMode = RenderMode.Transparent };

@@ -56,7 +56,7 @@ internal static class ScriptParser
             "load" => ParseLoad(w, ref i),
             "network" => new NetworkCommand(OnOff(w, ref i, "network")),
             "ads" => new AdsCommand(OnOff(w, ref i, "ads")),
-            "screenshot" => new ScreenshotCommand(Word(w, ref i, "screenshot needs a FILE")),
+            "screenshot" => new ScreenshotCommand(Unquoted(Word(w, ref i, "screenshot needs a FILE"))),
             "quit" => new QuitCommand(),
             _ => throw new ScriptError($"unknown command '{w[0]}'."),
         };
@@ -163,6 +163,8 @@ internal static class ScriptParser
         }
         return new LoadCommand(name);
     }
+
+    private static string Unquoted(string word) => ScriptTokens.IsQuoted(word) ? ScriptTokens.Unquote(word) : word;
 
     private static string Word(List<string> w, ref int i, string missing)
     {

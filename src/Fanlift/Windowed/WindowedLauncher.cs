@@ -1,16 +1,39 @@
 using Fanlift.Cli;
+using Fanlift.Engine.Raylib;
+using Fanlift.Scripting;
 
 namespace Fanlift.Windowed;
 
-/// <summary>Starts the game in a window.</summary>
+/// <summary>Runs the game in a window, with or without an automation script.</summary>
 internal static class WindowedLauncher
 {
-    /// <summary>Runs the windowed game until it quits; returns the process exit code.</summary>
-    public static int Run(LaunchOptions options, GameSession session)
+    public static int Run(GameSession session, IReadOnlyList<ScriptLine>? script, string scriptName, TextWriter output, TextWriter error)
     {
-        _ = options;
-        _ = session;
-        Console.Error.WriteLine("Fanlift cannot open a window yet: run it with --headless (see --help).");
-        return 2;
+        var options = session.Options;
+        var hostOptions = new WindowedHostOptions
+        {
+            Width = options.WindowWidth ?? 1280,
+            Height = options.WindowHeight ?? 720,
+            IgnoreRememberedSize = options.WindowWidth is not null || options.WindowHeight is not null,
+            SettingsDirectory = session.Paths.ConfigDir,
+            PicturesDirectory = session.Paths.PicturesDir,
+            RunSeconds = options.RunSeconds,
+            Error = error,
+        };
+        ScriptRunner? runner = null;
+        var code = WindowedHost.Run(hostOptions, host =>
+        {
+            if (options.Fullscreen)
+            {
+                host.ToggleFullscreen();
+            }
+            session.LoadFirstScene();
+            if (script is not null)
+            {
+                var bindings = GameBindings.ForWindow(host);
+                runner = new ScriptRunner(scriptName, script, new ScriptContext(session.Log), bindings, output, error);
+            }
+        }, script is null ? null : () => runner!.Advance());
+        return runner?.ExitCode ?? code;
     }
 }

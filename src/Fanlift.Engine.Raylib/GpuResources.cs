@@ -1,0 +1,246 @@
+using System.Numerics;
+using Raylib_cs;
+using EMesh = Fanlift.Engine.Rendering.Mesh;
+using ETexture = Fanlift.Engine.Rendering.Texture2D;
+using RMesh = Raylib_cs.Mesh;
+using RTexture = Raylib_cs.Texture2D;
+using static Raylib_cs.Raylib;
+
+namespace Fanlift.Engine.Raylib;
+
+/// <summary>
+/// GPU copies of the game's meshes and textures, made when first drawn and remade when their version moves on.
+/// Copies unused for a while are let go, so the meshes of a scene that was left can be collected.
+/// </summary>
+internal sealed unsafe class GpuResources : IDisposable
+{
+    /// <summary>Indices are 16-bit: larger meshes are cut into parts.</summary>
+    private const int MaxPartVertices = 65535;
+
+    private const int EvictAfterFrames = 600;
+
+    private readonly Dictionary<EMesh, MeshEntry> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<ETexture, TextureEntry> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly List<EMesh> _staleMeshes = new();
+    private readonly List<ETexture> _staleTextures = new();
+    private int _frame;
+
+    public int MeshCount => _meshes.Count;
+
+    public RMesh[] MeshParts(EMesh mesh)
+    {
+        if (!_meshes.TryGetValue(mesh, out var e) || e.Version != mesh.Version)
+        {
+            if (e is not null)
+            {
+                Unload(e);
+            }
+            e = new MeshEntry { Parts = Upload(mesh), Version = mesh.Version };
+            _meshes[mesh] = e;
+        }
+        e.LastUsed = _frame;
+        return e.Parts;
+    }
+
+    public RTexture Texture(ETexture texture)
+    {
+        if (!_textures.TryGetValue(texture, out var e))
+        {
+            e = new TextureEntry { Texture = UploadTexture(texture), Version = texture.Version };
+            _textures[texture] = e;
+        }
+        else if (e.Version != texture.Version)
+        {
+            fixed (byte* p = texture.Pixels)
+            {
+                UpdateTexture(e.Texture, p);
+            }
+            GenTextureMipmaps(ref e.Texture);
+            e.Version = texture.Version;
+        }
+        e.LastUsed = _frame;
+        return e.Texture;
+    }
+
+    /// <summary>Called once a frame: lets go of copies nobody drew for ten seconds.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % 120 != 0)
+        {
+            return;
+        }
+        foreach (var (m, e) in _meshes)
+        {
+            if (_frame - e.LastUsed > EvictAfterFrames)
+            {
+                _staleMeshes.Add(m);
+            }
+        }
+        foreach (var m in _staleMeshes)
+        {
+            Unload(_meshes[m]);
+            _meshes.Remove(m);
+        }
+        _staleMeshes.Clear();
+        foreach (var (t, e) in _textures)
+        {
+            if (_frame - e.LastUsed > EvictAfterFrames)
+            {
+                _staleTextures.Add(t);
+            }
+        }
+        foreach (var t in _staleTextures)
+        {
+            UnloadTexture(_textures[t].Texture);
+            _textures.Remove(t);
+        }
+        _staleTextures.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _meshes.Values)
+        {
+            Unload(e);
+        }
+        _meshes.Clear();
+        foreach (var e in _textures.Values)
+        {
+            UnloadTexture(e.Texture);
+        }
+        _textures.Clear();
+    }
+
+    private static void Unload(MeshEntry e)
+    {
+        foreach (var part in e.Parts)
+        {
+            UnloadMesh(part);
+        }
+        e.Parts = [];
+    }
+
+    private static RTexture UploadTexture(ETexture texture)
+    {
+        RTexture tex;
+        fixed (byte* p = texture.Pixels)
+        {
+            var image = new Image
+            {
+                Data = p,
+                Width = texture.width,
+                Height = texture.height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            tex = LoadTextureFromImage(image);
+        }
+        GenTextureMipmaps(ref tex);
+        SetTextureFilter(tex, texture.Bilinear ? TextureFilter.Trilinear : TextureFilter.Point);
+        SetTextureWrap(tex, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        return tex;
+    }
+
+    private static RMesh[] Upload(EMesh mesh)
+    {
+        var tris = mesh.TriangleSpan;
+        if (mesh.vertexCount == 0 || tris.Length < 3)
+        {
+            return [];
+        }
+        if (mesh.vertexCount <= MaxPartVertices)
+        {
+            return [UploadPart(mesh, tris, null)];
+        }
+        // Cut into parts of whole triangles, each with its own compact vertex numbering.
+        var parts = new List<RMesh>();
+        var remap = new Dictionary<int, int>();
+        var order = new List<int>();
+        var start = 0;
+        for (var i = 0; i + 2 < tris.Length; i += 3)
+        {
+            if (remap.Count + 3 > MaxPartVertices)
+            {
+                parts.Add(UploadPart(mesh, tris[start..i], order));
+                remap.Clear();
+                order.Clear();
+                start = i;
+            }
+            for (var k = 0; k < 3; k++)
+            {
+                if (!remap.ContainsKey(tris[i + k]))
+                {
+                    remap[tris[i + k]] = order.Count;
+                    order.Add(tris[i + k]);
+                }
+            }
+        }
+        parts.Add(UploadPart(mesh, tris[start..], order));
+        return parts.ToArray();
+    }
+
+    /// <summary>Uploads the triangles; <paramref name="vertexOrder"/> lists the mesh vertices used, or null for all.</summary>
+    private static RMesh UploadPart(EMesh mesh, ReadOnlySpan<int> tris, List<int>? vertexOrder)
+    {
+        var pos = mesh.VertexSpan;
+        var nor = mesh.NormalSpan;
+        var uvs = mesh.UvSpan;
+        var cols = mesh.ColorSpan;
+        var count = vertexOrder?.Count ?? pos.Length;
+        var rm = new RMesh { VertexCount = count, TriangleCount = tris.Length / 3 };
+        rm.AllocVertices();
+        rm.AllocNormals();
+        rm.AllocTexCoords();
+        rm.AllocColors();
+        rm.AllocIndices();
+        var v = rm.VerticesAs<Vector3>();
+        var n = rm.NormalsAs<Vector3>();
+        var t = rm.TexCoordsAs<Vector2>();
+        var c = rm.ColorsAs<Color>();
+        var idx = rm.IndicesAs<ushort>();
+        Dictionary<int, int>? local = null;
+        if (vertexOrder is not null)
+        {
+            local = new Dictionary<int, int>(vertexOrder.Count);
+            for (var i = 0; i < vertexOrder.Count; i++)
+            {
+                local[vertexOrder[i]] = i;
+            }
+        }
+        for (var i = 0; i < count; i++)
+        {
+            var src = vertexOrder?[i] ?? i;
+            v[i] = Convert.Point(pos[src]);
+            n[i] = src < nor.Length ? Convert.Point(nor[src]) : Vector3.UnitY;
+            // Texture rows are stored top first, and texture coordinate v = 0 means the bottom.
+            t[i] = src < uvs.Length ? new Vector2(uvs[src].X, 1f - uvs[src].Y) : Vector2.Zero;
+            c[i] = src < cols.Length ? Convert.Color(cols[src]) : Color.White;
+        }
+        for (var i = 0; i + 2 < tris.Length; i += 3)
+        {
+            var a = local is null ? tris[i] : local[tris[i]];
+            var b = local is null ? tris[i + 1] : local[tris[i + 1]];
+            var d = local is null ? tris[i + 2] : local[tris[i + 2]];
+            idx[i] = (ushort)a;
+            idx[i + 1] = (ushort)d;
+            idx[i + 2] = (ushort)b;
+        }
+        UploadMesh(ref rm, false);
+        return rm;
+    }
+
+    private sealed class MeshEntry
+    {
+        public RMesh[] Parts = [];
+        public int Version;
+        public int LastUsed;
+    }
+
+    private sealed class TextureEntry
+    {
+        public RTexture Texture;
+        public int Version;
+        public int LastUsed;
+    }
+}

@@ -1,0 +1,268 @@
+using System.Diagnostics;
+using Fanlift.Engine.Audio;
+using Fanlift.Engine.Rendering;
+using Fanlift.Engine.UI;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Fanlift.Engine.Raylib;
+
+/// <summary>
+/// Runs the game in a resizable window at 60 frames a second: it polls the keyboard, mouse and gamepad into the
+/// game's input, runs one runtime frame, draws it and feeds the sound device. F11 or Alt+Enter toggles full
+/// screen, F12 saves a screenshot to the pictures folder and F3 shows the editor-gizmo overlay.
+///
+/// It checks for a display before touching raylib at all: without one raylib ends the process with a signal
+/// that nothing can catch.
+/// </summary>
+public sealed class WindowedHost
+{
+    public const int ExitOk = 0;
+
+    /// <summary>The exit code when no window can be opened (no display, no OpenGL 3.3).</summary>
+    public const int ExitNoWindow = 2;
+
+    public const string NoDisplayMessage =
+        "Fanlift cannot open its window: there is no display (neither DISPLAY nor WAYLAND_DISPLAY is set). Run it with --headless to play without a window.";
+
+    private readonly RaylibInput _input = new();
+    private RaylibRenderer? _renderer;
+    private AudioMixer? _mixer;
+    private int _windowedWidth;
+    private int _windowedHeight;
+
+    private WindowedHost(WindowedHostOptions options)
+    {
+        Options = options;
+        Runtime = null!;
+    }
+
+    public WindowedHostOptions Options { get; }
+
+    /// <summary>The runtime of the window's game; created before <c>onStarted</c> runs, disposed when the window closes.</summary>
+    public Runtime Runtime { get; private set; }
+
+    public int FrameCount { get; private set; }
+
+    /// <summary>Real seconds since the first frame.</summary>
+    public double Elapsed { get; private set; }
+
+    public bool IsFullscreen => IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Whether sound is really coming out (false without a sound device).</summary>
+    public bool HasSound => _mixer is not null;
+
+    /// <summary>The TTF file the UI is drawn with, or null for raylib's built-in font.</summary>
+    public string? FontPath => _renderer?.Fonts.FontPath;
+
+    /// <summary>
+    /// True when a window can be opened here. On Linux and the BSDs that needs an X11 or Wayland display;
+    /// <paramref name="reason"/> says what is missing otherwise.
+    /// </summary>
+    public static bool HasDisplay(out string? reason)
+    {
+        reason = null;
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
+        {
+            return true;
+        }
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+            !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            return true;
+        }
+        reason = NoDisplayMessage;
+        return false;
+    }
+
+    /// <summary>
+    /// Opens the window and runs frames until it is closed, the game quits, <see cref="WindowedHostOptions.RunSeconds"/>
+    /// pass or <paramref name="scriptStep"/> returns false. <paramref name="onStarted"/> runs once the window and the
+    /// runtime exist (load the first scene there). <paramref name="scriptStep"/> runs before every frame, the way the
+    /// headless loop drives an automation script: do one step's commands, say whether to run the frame.
+    /// Returns <see cref="ExitOk"/>, or <see cref="ExitNoWindow"/> after one line on <see cref="WindowedHostOptions.Error"/>.
+    /// </summary>
+    public static int Run(WindowedHostOptions options, Action<WindowedHost> onStarted, Func<bool>? scriptStep = null)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(onStarted);
+        var error = options.Error ?? Console.Error;
+        if (!HasDisplay(out var reason))
+        {
+            error.WriteLine(reason);
+            return ExitNoWindow;
+        }
+        return new WindowedHost(options).Loop(onStarted, scriptStep, error);
+    }
+
+    /// <summary>Saves a PNG of the next finished frame to <paramref name="path"/> (what the script's screenshot command calls).</summary>
+    public void SaveScreenshot(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        _renderer?.RequestScreenshot(path);
+    }
+
+    /// <summary>Saves a PNG of the next frame to the pictures folder, as F12 does; returns its path, or null without one.</summary>
+    public string? TakeScreenshot()
+    {
+        if (Options.PicturesDirectory is not { } dir)
+        {
+            return null;
+        }
+        try
+        {
+            Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError("Could not make the screenshot folder " + dir + ": " + e.Message);
+            return null;
+        }
+        var path = Screenshots.NewPathIn(dir);
+        SaveScreenshot(path);
+        return path;
+    }
+
+    public void ToggleFullscreen()
+    {
+        if (!IsFullscreen)
+        {
+            _windowedWidth = GetScreenWidth();
+            _windowedHeight = GetScreenHeight();
+        }
+        ToggleBorderlessWindowed();
+    }
+
+    private int Loop(Action<WindowedHost> onStarted, Func<bool>? scriptStep, TextWriter error)
+    {
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        var fallback = new WindowSettings(Options.Width, Options.Height, false);
+        var settings = Options.IgnoreRememberedSize ? fallback : WindowSettings.Load(Options.SettingsDirectory, fallback);
+        var flags = ConfigFlags.ResizableWindow;
+        if (Options.VSync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+        if (Options.Antialiasing)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+        SetConfigFlags(flags);
+        InitWindow(settings.Width, settings.Height, Options.Title);
+        if (!IsWindowReady())
+        {
+            error.WriteLine("Fanlift could not open its window: the graphics driver offers no OpenGL 3.3. Run it with --headless to play without a window.");
+            return ExitNoWindow;
+        }
+        SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
+        // Escape is the game's back key, not a way out of the window.
+        SetExitKey(KeyboardKey.Null);
+        SetTargetFPS(Options.TargetFps);
+        _windowedWidth = settings.Width;
+        _windowedHeight = settings.Height;
+        if (settings.Fullscreen)
+        {
+            ToggleFullscreen();
+        }
+
+        var previousMeasurer = UiSystem.TextMeasurer;
+        try
+        {
+            Runtime = new Runtime();
+            Screen.SetSize(GetScreenWidth(), GetScreenHeight());
+            UiSystem.Install(Runtime);
+            RenderingSystem.Require();
+            AudioSystem.Require();
+            var fontPath = FontLocator.Find();
+            if (fontPath is null)
+            {
+                Debug.LogWarning("No TrueType font was found in the usual font folders; the UI uses raylib's built-in font.");
+            }
+            var fonts = new FontSet(fontPath);
+            _renderer = new RaylibRenderer(fonts, Options.Renderer);
+            Runtime.Renderer = _renderer;
+            UiSystem.TextMeasurer = fonts;
+            _mixer = Options.Audio ? AudioMixer.TryOpen() : null;
+
+            onStarted(this);
+            RunFrames(scriptStep);
+            if (_renderer.HasPendingScreenshots)
+            {
+                // The script asked for a picture and ended: draw the frame it would have seen once more.
+                BeginDrawing();
+                _renderer.RenderFrame();
+                EndDrawing();
+            }
+            return ExitOk;
+        }
+        finally
+        {
+            if (!IsFullscreen)
+            {
+                _windowedWidth = GetScreenWidth();
+                _windowedHeight = GetScreenHeight();
+            }
+            new WindowSettings(_windowedWidth, _windowedHeight, IsFullscreen).Save(Options.SettingsDirectory);
+            _mixer?.Dispose();
+            _mixer = null;
+            Runtime?.Dispose();
+            _renderer?.Dispose();
+            _renderer = null;
+            UiSystem.TextMeasurer = previousMeasurer;
+            CloseWindow();
+        }
+    }
+
+    private void RunFrames(Func<bool>? scriptStep)
+    {
+        var clock = Stopwatch.StartNew();
+        var frameTime = 1.0 / Math.Max(1, Options.TargetFps);
+        while (!WindowShouldClose() && !Application.QuitRequested)
+        {
+            if (scriptStep is not null && !scriptStep())
+            {
+                break;
+            }
+            if (Application.QuitRequested)
+            {
+                break;
+            }
+            HandleHotkeys();
+            var w = GetScreenWidth();
+            var h = GetScreenHeight();
+            if (w != Screen.width || h != Screen.height)
+            {
+                Screen.SetSize(w, h);
+            }
+            _input.Poll(h);
+            var dt = FrameCount == 0 ? frameTime : Math.Clamp(GetFrameTime(), 1e-4, 0.25);
+            BeginDrawing();
+            Runtime.RunFrame(dt);
+            EndDrawing();
+            _mixer?.Update(AudioSystem.Current);
+            FrameCount++;
+            Elapsed = clock.Elapsed.TotalSeconds;
+            if (Options.RunSeconds is { } limit && Elapsed >= limit)
+            {
+                break;
+            }
+        }
+    }
+
+    private void HandleHotkeys()
+    {
+        var alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
+        if (IsKeyPressed(KeyboardKey.F11) || (alt && IsKeyPressed(KeyboardKey.Enter)))
+        {
+            ToggleFullscreen();
+        }
+        if (IsKeyPressed(KeyboardKey.F12))
+        {
+            TakeScreenshot();
+        }
+        if (IsKeyPressed(KeyboardKey.F3))
+        {
+            Runtime.GizmosEnabled = !Runtime.GizmosEnabled;
+        }
+    }
+}

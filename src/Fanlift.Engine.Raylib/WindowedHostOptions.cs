@@ -1,0 +1,39 @@
+namespace Fanlift.Engine.Raylib;
+
+/// <summary>How the window opens and where its files go.</summary>
+public sealed record WindowedHostOptions
+{
+    public string Title { get; init; } = "Fanlift";
+
+    /// <summary>Size of the first window, before any size is remembered.</summary>
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    /// <summary>Where the last window size is remembered (the profile's config folder); null to remember nothing.</summary>
+    public string? SettingsDirectory { get; init; }
+
+    /// <summary>Where F12 saves screenshots (the pictures folder, or the profile's); null to turn F12 off.</summary>
+    public string? PicturesDirectory { get; init; }
+
+    /// <summary>When set, the remembered size is ignored and this size is used (tests, screenshots of a known size).</summary>
+    public bool IgnoreRememberedSize { get; init; }
+
+    public int TargetFps { get; init; } = 60;
+
+    public bool VSync { get; init; } = true;
+
+    /// <summary>Four-sample antialiasing of edges.</summary>
+    public bool Antialiasing { get; init; } = true;
+
+    /// <summary>False keeps the game silent without trying the sound device.</summary>
+    public bool Audio { get; init; } = true;
+
+    /// <summary>Stops after this many seconds of real time (a timed run); null runs until the window closes.</summary>
+    public double? RunSeconds { get; init; }
+
+    public RendererOptions Renderer { get; init; } = new();
+
+    /// <summary>Where the one-line "no display" message goes.</summary>
+    public TextWriter? Error { get; init; }
+}

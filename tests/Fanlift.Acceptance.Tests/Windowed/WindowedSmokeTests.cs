@@ -1,0 +1,62 @@
+using Fanlift.Engine.Rendering;
+
+namespace Fanlift.Acceptance.Tests.Windowed;
+
+/// <summary>The real window, under a virtual X display: it opens, draws the showcase and saves what it drew.</summary>
+public sealed class WindowedSmokeTests
+{
+    private static string XvfbRun()
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            var candidate = Path.Combine(dir, "xvfb-run");
+            if (File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+        Assert.Fail("xvfb-run is not installed; .ci/run installs it (apt-get install xvfb xauth).");
+        return "";
+    }
+
+    [Fact]
+    public void The_showcase_opens_in_a_window_and_a_script_screenshot_shows_a_lit_scene()
+    {
+        var profile = GameProcess.NewProfile();
+        var shot = Path.Combine(profile, "showcase.png");
+        var script = Path.Combine(profile, "smoke.script");
+        File.WriteAllText(script, $"wait 3\nscreenshot \"{shot}\"\nframes 2\n");
+
+        var start = GameProcess.StartInfo(["--profile", profile, "--scene", "Showcase", "--width", "1280", "--height", "720", "--script", script]);
+        // Run the same command line under a fresh virtual display of the window's size.
+        start.ArgumentList.Insert(0, "dotnet");
+        start.ArgumentList.Insert(0, "-screen 0 1280x720x24");
+        start.ArgumentList.Insert(0, "-s");
+        start.ArgumentList.Insert(0, "-a");
+        start.FileName = XvfbRun();
+        var run = GameProcess.Run(start, timeoutSeconds: 180);
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        Assert.True(File.Exists(shot), "no screenshot was saved\n" + run);
+        var image = ImageConversion.TryDecode(File.ReadAllBytes(shot), out var problem);
+        Assert.True(image is not null, problem);
+        Assert.Equal((1280, 720), (image.width, image.height));
+
+        // Not blank and not one colour: a lit street has many distinct colours and real contrast.
+        var colours = new HashSet<int>();
+        float darkest = 1f, brightest = 0f;
+        for (var y = 0; y < image.height; y += 8)
+        {
+            for (var x = 0; x < image.width; x += 8)
+            {
+                var c = image.GetPixel(x, y);
+                colours.Add(((int)(c.r * 31) << 10) | ((int)(c.g * 31) << 5) | (int)(c.b * 31));
+                var luma = (0.3f * c.r) + (0.59f * c.g) + (0.11f * c.b);
+                darkest = MathF.Min(darkest, luma);
+                brightest = MathF.Max(brightest, luma);
+            }
+        }
+        Assert.True(colours.Count > 50, $"only {colours.Count} distinct colours");
+        Assert.True(brightest - darkest > 0.4f, $"contrast only {brightest - darkest}");
+    }
+}

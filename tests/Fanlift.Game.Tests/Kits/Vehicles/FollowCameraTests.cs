@@ -1,0 +1,58 @@
+using System.Numerics;
+using Fanlift.Engine;
+using Fanlift.Kits.Vehicles;
+using PhysicsQuery = Fanlift.Engine.Physics.Physics;
+
+namespace Fanlift.Game.Tests.Kits.Vehicles;
+
+[Collection("Vehicles")]
+public sealed class FollowCameraTests : IDisposable
+{
+    private readonly DrivingTrack _t = new();
+    private readonly FollowCamera _camera;
+
+    public FollowCameraTests()
+    {
+        _camera = new SceneObject("Main Camera").AddComponent<FollowCamera>();
+        _camera.target = _t.Car.transform;
+        _t.Host.Step();
+    }
+
+    public void Dispose() => _t.Dispose();
+
+    private Vector3 Look => _t.Car.transform.position + new Vector3(0f, _camera.lookHeight, 0f);
+
+    [Fact]
+    public void The_camera_sits_behind_and_above_the_car_looking_at_it_and_swings_round_after_a_turn()
+    {
+        var car = _t.Car.transform.position;
+        var cam = _camera.transform.position;
+        Assert.Equal(car.Z - _camera.distance, cam.Z, 0.05f);
+        Assert.Equal(car.Y + _camera.height, cam.Y, 0.05f);
+        Assert.True(Vector3.Dot(_camera.transform.forward, Vector3.Normalize(Look - cam)) > 0.999f);
+
+        _t.Car.Drive(0.5f, 0f, 1f);
+        _t.Host.StepSeconds(2.5);
+        _t.Car.Drive(0f, 1f, 0f);
+        _t.Host.StepSeconds(3);
+
+        var behind = _t.Car.transform.position - (_t.Car.transform.forward * _camera.distance);
+        var flat = _camera.transform.position - behind;
+        Assert.True(new Vector2(flat.X, flat.Z).Length() < 0.5f, $"camera {flat} off its place behind the car");
+    }
+
+    [Fact]
+    public void With_a_building_behind_the_car_the_camera_stays_on_the_cars_side_of_its_wall()
+    {
+        var wall = DrivingTrack.StaticBox("Building", new Vector3(0f, 10f, -4f), new Vector3(30f, 20f, 2f));
+        _t.Host.StepSeconds(0.5);
+
+        var cam = _camera.transform.position;
+        Assert.True(cam.Z > -3f + _camera.wallMargin - 0.05f, $"camera at z {cam.Z:F2}, the wall's face is at -3");
+        Assert.False(PhysicsQuery.Linecast(Look, cam, out _, _t.Body), "the view from the car to the camera is clear");
+
+        wall.sceneObject.SetActive(false);
+        _t.Host.StepSeconds(1);
+        Assert.Equal(_t.Car.transform.position.Z - _camera.distance, _camera.transform.position.Z, 0.1f);
+    }
+}
