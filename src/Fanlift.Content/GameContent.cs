@@ -1,4 +1,5 @@
 using Fanlift.Engine.Scenes;
+using Fanlift.Game.App;
 
 namespace Fanlift.Content;
 
@@ -18,8 +19,9 @@ public static class GameContent
         }
         _registered = true;
         SceneBuildList.Clear();
-        SceneBuildList.Add(StartScene, StartSceneBuilder.Build);
-        SceneBuildList.Add("Garage", static () => { });
+        SceneBuildList.Add(StartScene, Frame.FrameScenes.BuildStart);
+        SceneBuildList.Add(SceneNames.Garage, Frame.GarageRoom.Build);
+        SceneBuildList.Add(SceneNames.Loading, Frame.FrameScenes.BuildLoading);
         Showcase.ShowcaseScene.Register();
     }
 }

@@ -127,6 +127,11 @@ internal sealed unsafe class AudioMixer : IDisposable
     private double Render(AudioClip clip, double cursor, double step, float gain, bool loop, out bool ended)
     {
         ended = false;
+        if (!clip.isReady)
+        {
+            // Still being composed: stay silent at the start until it is.
+            return cursor;
+        }
         var data = clip.Data;
         var frames = clip.samples;
         var stereo = clip.channels == 2;

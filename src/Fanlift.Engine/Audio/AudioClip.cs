@@ -7,6 +7,7 @@ namespace Fanlift.Engine.Audio;
 public sealed class AudioClip : EngineObject
 {
     private readonly float[] _data;
+    private volatile bool _ready = true;
 
     private AudioClip(string name, float[] data, int channels, int frequency)
     {
@@ -27,6 +28,9 @@ public sealed class AudioClip : EngineObject
     /// <summary>Seconds.</summary>
     public float length => (float)samples / frequency;
 
+    /// <summary>False while a generated clip is still being written; sources wait for it, silent.</summary>
+    public bool isReady => _ready;
+
     /// <summary>The interleaved samples, read by the mixer without copying.</summary>
     internal ReadOnlySpan<float> Data => _data;
 
@@ -37,6 +41,46 @@ public sealed class AudioClip : EngineObject
         ArgumentOutOfRangeException.ThrowIfGreaterThan(channels, 2);
         ArgumentOutOfRangeException.ThrowIfLessThan(frequency, 1000);
         return new AudioClip(name, new float[lengthSamples * channels], channels, frequency);
+    }
+
+    /// <summary>
+    /// A clip whose samples <paramref name="write"/> fills on a worker thread; it can be handed to sources at once
+    /// and plays from its start as soon as it is ready. A writer that fails leaves the clip silent and logs why.
+    /// </summary>
+    public static AudioClip Generate(string name, int lengthSamples, int channels, int frequency, Action<float[]> write)
+    {
+        ArgumentNullException.ThrowIfNull(write);
+        var clip = Create(name, lengthSamples, channels, frequency);
+        clip._ready = false;
+        _ = Task.Run(() =>
+        {
+            try
+            {
+                write(clip._data);
+            }
+            catch (Exception e)
+            {
+                Array.Clear(clip._data);
+                Debug.LogError($"The sound '{name}' could not be made: {e.Message}");
+            }
+            clip._ready = true;
+        });
+        return clip;
+    }
+
+    /// <summary>Waits until a generated clip is written (tools and tests; the game never blocks on it).</summary>
+    public bool WaitUntilReady(TimeSpan timeout)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!_ready)
+        {
+            if (clock.Elapsed > timeout)
+            {
+                return false;
+            }
+            Thread.Sleep(1);
+        }
+        return true;
     }
 
     /// <summary>A clip that takes ownership of <paramref name="interleaved"/>.</summary>

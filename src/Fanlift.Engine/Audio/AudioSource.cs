@@ -183,7 +183,7 @@ public sealed class AudioSource : Behaviour
                 _oneShots[i] = s;
             }
         }
-        if (Playing && !Paused && _clip is { } c)
+        if (Playing && !Paused && _clip is { isReady: true } c)
         {
             Position += seconds * c.frequency * _pitch;
             if (Position >= c.samples || Position < 0)

@@ -62,13 +62,21 @@ internal static class MusicLoop
             PadGain: 0.11f, ArpGain: 0.08f, LeadGain: 0.17f, BassGain: 0.3f, WalkingBass: true));
     }
 
+    /// <summary>
+    /// The clip at once, its music written on a worker thread: a loop takes a moment to compose, and the first
+    /// screen must not wait for it. Sources playing the clip start when it is ready.
+    /// </summary>
     private static AudioClip Compose(Style s)
+    {
+        var frames = (int)Math.Round(s.Bars.Length * (60.0 / s.Bpm) * BeatsPerBar * Rate);
+        return AudioClip.Generate(s.Name, frames, Channels, Rate, dry => Write(s, frames, dry));
+    }
+
+    private static void Write(Style s, int frames, float[] dry)
     {
         var beat = 60.0 / s.Bpm;
         var bar = beat * BeatsPerBar;
         var totalBars = s.Bars.Length;
-        var frames = (int)Math.Round(totalBars * bar * Rate);
-        var dry = new float[frames * Channels];
         var pads = new float[frames * Channels];
         var echo = new float[frames * Channels];
 
@@ -149,7 +157,6 @@ internal static class MusicLoop
             dry[i] += pads[i] + echo[i];
         }
         SoftLimit(dry);
-        return AudioClip.FromSamples(s.Name, dry, Channels, Rate);
     }
 
     /// <summary>Four two-bar halves of a motif: [first half, first half varied, second half, second half varied].</summary>

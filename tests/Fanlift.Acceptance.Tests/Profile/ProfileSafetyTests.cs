@@ -59,6 +59,21 @@ public sealed class ProfileSafetyTests
         Assert.True(after.ExitCode == 0, after.ToString());
     }
 
+    /// <summary>Waits until the store was written since the game started (the first script frame has run).</summary>
+    private static void WaitUntilWriting(Process p, string prefs)
+    {
+        var before = File.Exists(prefs) ? File.GetLastWriteTimeUtc(prefs) : DateTime.MinValue;
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(60) && !p.HasExited)
+        {
+            if (File.Exists(prefs) && File.GetLastWriteTimeUtc(prefs) > before)
+            {
+                return;
+            }
+            Thread.Sleep(5);
+        }
+    }
+
     /// <summary>
     /// Kills the game at random moments while it writes the progress store every frame. Each time the store must
     /// open cleanly and hold a pair of values that one frame wrote together.
@@ -86,7 +101,9 @@ public sealed class ProfileSafetyTests
             using (var p = Process.Start(GameProcess.StartInfo(["--headless", "--profile", profile, "--script", file]))!)
             {
                 p.StandardInput.Close();
-                Thread.Sleep(random.Next(150, 900));
+                // Start-up takes its own time; the kill must land while the script is writing.
+                WaitUntilWriting(p, prefs);
+                Thread.Sleep(random.Next(0, 400));
                 p.Kill();
                 p.WaitForExit();
             }
@@ -102,7 +119,7 @@ public sealed class ProfileSafetyTests
             Assert.InRange(counter, 1, 20_000);
             Assert.Equal("S" + counter, scene);
         }
-        Assert.True(sawWrites >= 10, $"only {sawWrites} of 40 runs got as far as writing");
+        Assert.True(sawWrites >= 30, $"only {sawWrites} of 40 runs got as far as writing");
         Debug.RemoveSink(warnings);
         Assert.Empty(Directory.GetFiles(profile, "prefs.json.corrupt*"));
         Assert.Equal(0, warnings.Count(LogLevel.Warning));

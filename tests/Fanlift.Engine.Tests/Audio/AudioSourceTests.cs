@@ -35,6 +35,28 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void A_source_waits_silently_at_the_start_of_a_clip_still_being_written()
+    {
+        using var release = new ManualResetEventSlim();
+        var clip = AudioClip.Generate("slow", 8000, 1, 8000, data =>
+        {
+            release.Wait(TimeSpan.FromSeconds(30));
+            data[0] = 0.5f;
+        });
+        var s = Source(clip);
+        s.Play();
+        _host.StepSeconds(0.5);
+        Assert.False(clip.isReady);
+        Assert.True(s.isPlaying);
+        Assert.Equal(0f, s.time);
+
+        release.Set();
+        Assert.True(clip.WaitUntilReady(TimeSpan.FromSeconds(30)));
+        _host.StepSeconds(0.5);
+        Assert.InRange(s.time, 0.4f, 0.6f);
+    }
+
+    [Fact]
     public void A_clip_that_does_not_loop_ends_after_its_length_in_real_time()
     {
         var s = Source(Clip(1f));

@@ -6,7 +6,14 @@ public sealed class SynthClipsTests
 {
     public static TheoryData<string> Clips => new() { "click", "chime", "star", "engine", "menu", "play" };
 
-    private static AudioClip Get(string name) => name switch
+    private static AudioClip Get(string name)
+    {
+        var clip = Pick(name);
+        Assert.True(clip.WaitUntilReady(TimeSpan.FromSeconds(60)), name + " was never written");
+        return clip;
+    }
+
+    private static AudioClip Pick(string name) => name switch
     {
         "click" => SynthClips.ButtonClick(),
         "chime" => SynthClips.Chime(),
