@@ -374,7 +374,8 @@ public sealed class Rigidbody : Component
 
     internal override void OnEngineDestroy() => RequestSync();
 
-    private bool TakesForces => Body is not null && !_isKinematic;
+    // Forces given before the body joins the world (in Awake or Start, say) wait for its first step.
+    private bool TakesForces => !_isKinematic && (Body is not null || Running);
 
     private void AddTorqueFromForce(Vector3 torque, ForceMode mode)
     {

@@ -14,6 +14,21 @@ public sealed class BodyTests : IDisposable
         _s.Dispose();
     }
 
+    private sealed class Kicker : Behaviour
+    {
+        protected override void Start() => GetComponent<Rigidbody>()!.AddForce(new Vector3(0f, 0f, 5f), ForceMode.Impulse);
+    }
+
+    [Fact]
+    public void An_impulse_given_in_Start_before_the_first_step_still_moves_the_body()
+    {
+        var body = PhysicsScene.Box("kicked", new Vector3(0f, 10f, 0f));
+        body.useGravity = false;
+        body.sceneObject.AddComponent<Kicker>();
+        _s.Seconds(0.1);
+        Assert.InRange(body.velocity.Z, 4.9f, 5.1f);
+    }
+
     [Fact]
     public void A_box_dropped_on_the_ground_comes_to_rest_on_it_and_its_transform_follows()
     {
