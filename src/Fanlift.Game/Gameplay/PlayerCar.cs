@@ -1,0 +1,777 @@
+using System.Collections;
+using System.Numerics;
+using Fanlift.Engine;
+using Fanlift.Engine.Animation;
+using Fanlift.Engine.Coroutines;
+using Fanlift.Engine.Physics;
+using Fanlift.Engine.Rendering;
+using Fanlift.Engine.UI;
+using Fanlift.Game.App;
+using Fanlift.Game.Panels;
+using Fanlift.Kits.Vehicles;
+
+namespace Fanlift.Game.Gameplay;
+
+/// <summary>
+/// Turns the kit-driven car into one that flies. On the ground the car controller drives and this only watches;
+/// with the fly button the fans unfold, and once the car is fast enough it lifts off: engine and gravity go off and
+/// from then on this moves the car along its nose every frame, steered by the flight joystick. A second press
+/// starts the descent; touching a road or the city with the wheels or the body lands it and hands it back to the
+/// kit. Also owns the boost, the fan spinner switch and the camera's view distance.
+/// </summary>
+public sealed class PlayerCar : Behaviour
+{
+    private const string FanClip = "Take 001";
+    private const string CityTag = "CITY";
+    private const string RoadTag = "Road";
+
+    /// <summary>Ground contact of each wheel, scratch for the ground test while airborne.</summary>
+    public WheelHit FL;
+    public WheelHit FR;
+    public WheelHit RL;
+    public WheelHit RR;
+
+    public WheelCollider? FRC;
+    public WheelCollider? FLC;
+    public WheelCollider? RLC;
+    public WheelCollider? RRC;
+
+    /// <summary>The booster flames, playing while the fans are out.</summary>
+    public ParticleSystem[] booster = [];
+
+    /// <summary>The fan objects, shown again by the repair button.</summary>
+    public SceneObject[] fans = [];
+
+    /// <summary>The checkpoint arrow; career mode only.</summary>
+    public SceneObject? arrow;
+
+    public RawImage? flyImage;
+    public RawImage? boosterImage;
+
+    /// <summary>The flight joystick's knob: its local position is the stick deflection.</summary>
+    public Transform? joyObject;
+
+    /// <summary>In flight (set at lift-off).</summary>
+    public bool IsFlyCar;
+
+    /// <summary>The fans are deployed.</summary>
+    public bool IsFan;
+
+    /// <summary>Flight is established, half a second after lift-off; landing and level-off wait for it.</summary>
+    public bool IsTriger;
+
+    /// <summary>The fans can be knocked off, 3 s after they deploy.</summary>
+    public bool DestroyFan;
+
+    /// <summary>The main fan is gone: no flying until the repair button is used.</summary>
+    public bool IsMainFan;
+
+    /// <summary>The flight joystick, shown only in flight.</summary>
+    public SceneObject? joystick;
+
+    /// <summary>Current flight speed in units per second.</summary>
+    public float moveSkySpeed = 10f;
+
+    /// <summary>The flight speed the car settles at: 50 climbing, 30 once the descent was chosen.</summary>
+    public float moveMaxSpeed = 50f;
+
+    /// <summary>Scratch position during the descent.</summary>
+    public Vector3 localPosition;
+
+    public CarController? carKit;
+    public Rigidbody? Rigid;
+
+    /// <summary>The fan spinner; a vehicle may have none.</summary>
+    public FanRotate? FanR;
+
+    /// <summary>The boost is running.</summary>
+    public bool Booster;
+
+    /// <summary>Airborne in flight; set and cleared together with <see cref="IsFlyCar"/>.</summary>
+    public bool flyUp;
+
+    /// <summary>The vehicle shows its hazard lights all the time.</summary>
+    public bool isSiren;
+
+    /// <summary>Fly mode is on: climbing, or waiting on the ground for lift-off speed.</summary>
+    public bool takeOff;
+
+    /// <summary>Which way the next view-distance trigger switches.</summary>
+    public bool isFieldView;
+
+    /// <summary>Skid-mark width for this vehicle.</summary>
+    public float skidWidth = 0.275f;
+
+    /// <summary>Scene light intensity for this vehicle.</summary>
+    public float lightIntensity = 1f;
+
+    public float tiltArounY;
+
+    /// <summary>Yaw step in degrees per frame.</summary>
+    public float YYY;
+
+    /// <summary>Roll step in degrees per frame.</summary>
+    public float ZZZ;
+
+    public float tiltArounX;
+
+    /// <summary>Pitch step in degrees per frame.</summary>
+    public float XXX;
+
+    /// <summary>The far clipping distance the main camera moves towards.</summary>
+    public float farView = 250f;
+
+    /// <summary>Kit speed in km/h from which the car lifts off with the fans out.</summary>
+    public float liftOffSpeed = 30f;
+
+    /// <summary>Kit speed in km/h from which a ground contact with the city or traffic is a hard hit.</summary>
+    public float hitSpeed = 20f;
+
+    /// <summary>Above this height the descent is a free fall.</summary>
+    public float glideHeight = 100f;
+
+    /// <summary>Units per second the car sinks while gliding down.</summary>
+    public float sinkRate = 7f;
+
+    /// <summary>No flight goes higher.</summary>
+    public float ceiling = 600f;
+
+    /// <summary>Flight speed change per frame while it settles on <see cref="moveMaxSpeed"/>.</summary>
+    public float speedStep = 0.05f;
+
+    /// <summary>Maximum speed and torque the boost adds for its 15 s.</summary>
+    public float boostSpeed = 200f;
+
+    public float boostTorque = 2000f;
+
+    public float boostDuration = 15f;
+
+    private enum Drop
+    {
+        WheelLanding,
+        BodyLanding,
+        MainFanLost,
+        WaterResume,
+    }
+
+    private PlayerButton? _hud;
+    private Button? _flyButton;
+    private Animation? _fanAnimation;
+
+    protected override void OnEnable()
+    {
+        StopBoosters();
+        takeOff = false;
+    }
+
+    protected override void Start()
+    {
+        carKit = GetComponent<CarController>();
+        Rigid = GetComponent<Rigidbody>();
+        if (carKit is not null)
+        {
+            FLC = carKit.frontLeftWheel?.wheelCollider;
+            FRC = carKit.frontRightWheel?.wheelCollider;
+            RLC = carKit.rearLeftWheel?.wheelCollider;
+            RRC = carKit.rearRightWheel?.wheelCollider;
+        }
+        var gm = GameManager.instance;
+        if (gm.IsAlive())
+        {
+            _hud = gm!.playerButton;
+            if (_hud.IsAlive())
+            {
+                flyImage = _hud!.flyImage;
+                boosterImage = _hud.boosterImage;
+            }
+            joystick = gm.joystick;
+            joyObject = gm.joyObject;
+        }
+        _flyButton = flyImage.IsAlive() ? flyImage!.GetComponentInParent<Button>() : null;
+        _fanAnimation = GetComponentInChildren<Animation>(includeInactive: true);
+        StartCoroutine(nameof(joystrickdelay));
+        if (isSiren && carKit is not null)
+        {
+            carKit.indicatorMode = IndicatorMode.All;
+        }
+        arrow?.SetActive(PlayerPrefs.GetInt(PrefsKeys.Mode) != 1);
+    }
+
+    protected override void Update()
+    {
+        if (GameManager.gameOver)
+        {
+            return;
+        }
+        if (IsFlyCar && flyUp)
+        {
+            GetHited();
+        }
+        if (!IsFlyCar)
+        {
+            if (IsFan && !IsMainFan && carKit is not null && carKit.speed >= liftOffSpeed)
+            {
+                LiftOff();
+            }
+        }
+        else if (takeOff)
+        {
+            Climb();
+        }
+        else
+        {
+            Descend();
+        }
+        var t = transform;
+        var p = t.position;
+        if (p.Y > ceiling)
+        {
+            t.position = new Vector3(p.X, ceiling, p.Z);
+        }
+        var cam = Camera.main;
+        if (cam is not null)
+        {
+            cam.farClipPlane = Mathf.Lerp(cam.farClipPlane, farView, Time.deltaTime * 0.5f);
+        }
+    }
+
+    // --- fly button and boost ---
+
+    public void FlyVehicleClick()
+    {
+        if (IsMainFan)
+        {
+            return;
+        }
+        if (takeOff)
+        {
+            SetFlyImage(1);
+            SetFlyButtonPressable(false);
+            takeOff = false;
+            farView = 250f;
+            moveMaxSpeed = 30f;
+        }
+        else if (!flyUp)
+        {
+            SetFlyImage(0);
+            takeOff = true;
+            Invoke(nameof(EnableFan), 3f);
+            SetBoostImage(0);
+            TrafficOff();
+            farView = 500f;
+            moveMaxSpeed = 50f;
+        }
+        if (!IsFan)
+        {
+            DeployFans();
+            PlayBoosters();
+            IsFan = true;
+            StartCoroutine(nameof(FanFlag));
+            return;
+        }
+        if (flyUp)
+        {
+            return;
+        }
+        // Fans out but still on the ground: the press cancels fly mode.
+        FoldFans();
+        GroundBody();
+        StopBoosters();
+        IsFlyCar = false;
+        IsFan = false;
+        IsTriger = false;
+        DestroyFan = false;
+        StopCoroutine(nameof(StartSkyFly));
+        StopCoroutine(nameof(FanFlag));
+        joystick?.SetActive(false);
+        flyUp = false;
+        // The cancel went through the descent branch above, which locks the fly button and leaves traffic off
+        // until a landing; on the ground no landing can come, so give back what a landing would.
+        SetFlyButtonPressable(true);
+        SetBoostImage(1);
+        TrafficOn();
+    }
+
+    public void BoostVehicle()
+    {
+        SetBoostImage(0);
+        if (carKit is not null)
+        {
+            carKit.maxSpeed += boostSpeed;
+            carKit.engineTorque += boostTorque;
+        }
+        Booster = true;
+        StartCoroutine(nameof(BusterOff));
+    }
+
+    /// <summary>Ends a running boost at once; the rewards that resume a run call this.</summary>
+    public void BusterOff_Crash()
+    {
+        if (!Booster)
+        {
+            return;
+        }
+        EndBoost();
+        StopCoroutine(nameof(BusterOff));
+    }
+
+    /// <summary>Starts the fan spinner; asked for 3 s after fly mode is switched on.</summary>
+    public void EnableFan()
+    {
+        if (FanR.IsAlive())
+        {
+            FanR!.enabled = true;
+        }
+    }
+
+    /// <summary>The repair button: every fan is back on the car.</summary>
+    public void EnableFans()
+    {
+        foreach (var f in fans)
+        {
+            if (f.IsAlive())
+            {
+                f.SetActive(true);
+            }
+        }
+    }
+
+    // --- timed routines ---
+
+    public IEnumerator joystrickdelay()
+    {
+        joystick?.SetActive(false);
+        yield return new WaitForSeconds(0.01f);
+        joystick?.SetActive(false);
+    }
+
+    public IEnumerator StartSkyFly()
+    {
+        yield return new WaitForSeconds(0.5f);
+        if (IsMainFan)
+        {
+            yield break;
+        }
+        if (Rigid is not null)
+        {
+            Rigid.isKinematic = true;
+        }
+        IsTriger = true;
+        yield return new WaitForSeconds(0.1f);
+        if (Rigid is not null)
+        {
+            Rigid.isKinematic = false;
+            Rigid.useGravity = false;
+        }
+    }
+
+    public IEnumerator FanFlag()
+    {
+        yield return new WaitForSeconds(3f);
+        DestroyFan = true;
+    }
+
+    public IEnumerator BusterOff()
+    {
+        yield return new WaitForSeconds(boostDuration);
+        EndBoost();
+    }
+
+    // --- contacts and triggers ---
+
+    /// <summary>Ground test while airborne: a wheel on a road or the city lands the car.</summary>
+    public void GetHited()
+    {
+        if (WheelOnLandingSurface(FLC, ref FL))
+        {
+            FlyOff();
+        }
+        if (WheelOnLandingSurface(FRC, ref FR))
+        {
+            FlyOff();
+        }
+        if (WheelOnLandingSurface(RLC, ref RL))
+        {
+            FlyOff();
+        }
+        if (WheelOnLandingSurface(RRC, ref RR))
+        {
+            FlyOff();
+        }
+    }
+
+    /// <summary>Landing on the wheels.</summary>
+    public void FlyOff()
+    {
+        if (IsFan && IsFlyCar && IsTriger)
+        {
+            DropOutOfFlight(Drop.WheelLanding);
+        }
+    }
+
+    /// <summary>After a continue from a water crash, once the car stands at a spawn point.</summary>
+    public void AfterWaterCrashedResume()
+    {
+        if (IsFan && IsFlyCar && IsTriger)
+        {
+            DropOutOfFlight(Drop.WaterResume);
+        }
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (GameManager.gameOver)
+        {
+            return;
+        }
+        var other = collision.sceneObject;
+        if (other is null)
+        {
+            return;
+        }
+        if (other.CompareTag(CityTag) || other.CompareTag(RoadTag))
+        {
+            if (DestroyFan && collision.contactCount > 0)
+            {
+                var mine = collision.GetContact(0).thisCollider;
+                if (mine.IsAlive() && mine.CompareTag("FAN"))
+                {
+                    mine.GetComponentInChildren<Fan>()?.ItsMe();
+                    if (IsMainFan)
+                    {
+                        DropOutOfFlight(Drop.MainFanLost);
+                    }
+                }
+            }
+            if (IsFan && IsFlyCar && IsTriger)
+            {
+                DropOutOfFlight(Drop.BodyLanding);
+            }
+        }
+        // After the landing above, so a car that comes down hard on a building lands and takes a hit at once.
+        if ((other.CompareTag(CityTag) || other.CompareTag("Vehicle") || other.CompareTag("AIFlying")) &&
+            carKit is not null && carKit.speed >= hitSpeed && !IsFlyCar)
+        {
+            CrashPanel()?.CrashedVehicle();
+        }
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (GameManager.gameOver)
+        {
+            return;
+        }
+        if (other.CompareTag("CheckPoint"))
+        {
+            other.sceneObject.SetActive(false);
+            var sound = BGSound.Instance;
+            if (sound.IsAlive())
+            {
+                sound!.CheckPoinPlay();
+            }
+            var gm = GameManager.instance;
+            if (gm.IsAlive())
+            {
+                gm!.currentCount++;
+                if (gm.completed.IsAlive())
+                {
+                    gm.completed!.CompleteLevel();
+                }
+            }
+        }
+        else if (other.CompareTag("FieldView"))
+        {
+            if (isFieldView)
+            {
+                farView = 500f;
+                isFieldView = false;
+            }
+            else
+            {
+                farView = 1500f;
+                isFieldView = true;
+            }
+        }
+        else if (other.CompareTag("Water"))
+        {
+            var crashed = CrashPanel();
+            if (crashed is not null)
+            {
+                crashed.isWaterCrashed = true;
+                crashed.crashedCount = 0;
+                crashed.CrashedVehicle();
+            }
+        }
+    }
+
+    // --- the flight model's pieces ---
+
+    private void LiftOff()
+    {
+        var rb = Rigid;
+        // The body's own speed in units per second, not the kit's km/h figure.
+        moveSkySpeed = rb is null ? 0f : rb.velocity.Length();
+        if (rb is not null)
+        {
+            rb.useGravity = false;
+        }
+        StartCoroutine(nameof(StartSkyFly));
+        IsFlyCar = true;
+        if (carKit is not null && carKit.engineRunning)
+        {
+            carKit.ToggleEngine();
+        }
+        joystick?.SetActive(true);
+        flyUp = true;
+    }
+
+    private void Climb()
+    {
+        var t = transform;
+        var dt = Time.deltaTime;
+        SpeedStep();
+        t.Translate(0f, 0f, moveSkySpeed * dt);
+        var stick = Stick();
+        tiltArounY = stick.X;
+        YYY = 0.5f * tiltArounY;
+        ZZZ = -0.5f * tiltArounY;
+        tiltArounX = stick.Y;
+        XXX = tiltArounX / -3f;
+        // Degrees per frame, not per second: the steering feel is tuned at 60 frames a second.
+        t.Rotate(XXX, YYY, ZZZ);
+        LevelOff(stick);
+    }
+
+    private void Descend()
+    {
+        var t = transform;
+        var rb = Rigid;
+        if (t.position.Y > glideHeight)
+        {
+            if (rb is not null)
+            {
+                rb.useGravity = true;
+            }
+            return;
+        }
+        if (rb is not null && rb.useGravity)
+        {
+            rb.useGravity = false;
+            rb.velocity = Vector3.Zero;
+        }
+        var dt = Time.deltaTime;
+        SpeedStep();
+        t.Translate(0f, 0f, moveSkySpeed * dt);
+        localPosition = t.position;
+        localPosition.Y -= sinkRate * dt;
+        t.position = localPosition;
+        var stick = Stick();
+        tiltArounY = stick.X;
+        YYY = 0.5f * tiltArounY;
+        ZZZ = -0.5f * tiltArounY;
+        t.Rotate(0f, YYY, ZZZ);
+        LevelOff(stick);
+    }
+
+    // Once per frame on purpose: the speed creeps to its target over seconds at 60 frames a second.
+    private void SpeedStep() => moveSkySpeed += moveSkySpeed <= moveMaxSpeed ? speedStep : -speedStep;
+
+    private void LevelOff(Vector2 stick)
+    {
+        if (stick.X != 0f || stick.Y != 0f || !IsTriger)
+        {
+            return;
+        }
+        var t = transform;
+        var e = t.eulerAngles;
+        var target = new Vector3(e.X > 180f ? 360f : 0f, e.Y, e.Z > 180f ? 360f : 0f);
+        t.eulerAngles = Mathf.Slerp(e, target, Time.deltaTime);
+    }
+
+    private Vector2 Stick()
+    {
+        if (!joyObject.IsAlive())
+        {
+            return Vector2.Zero;
+        }
+        var p = joyObject!.localPosition;
+        return new Vector2(p.X, p.Y);
+    }
+
+    private static bool WheelOnLandingSurface(WheelCollider? wheel, ref WheelHit hit)
+    {
+        if (wheel is null || !wheel.GetGroundHit(out hit))
+        {
+            return false;
+        }
+        var ground = hit.collider;
+        return ground.IsAlive() && (ground.CompareTag(CityTag) || ground.CompareTag(RoadTag));
+    }
+
+    /// <summary>
+    /// The four ways out of flight share their steps: a landing by the wheels (the only one with a bounce), a landing
+    /// by the body, the loss of the main fan (fans stay out, the fly button stays as it was, the repair prompt plays)
+    /// and the resume after a water crash (the continue starts the engine itself).
+    /// </summary>
+    private void DropOutOfFlight(Drop how)
+    {
+        SetFlyImage(1);
+        // A water resume gives the button back too: a crash during the descent had locked it, and a car on
+        // the ground can no longer land to unlock it.
+        if (how != Drop.MainFanLost)
+        {
+            SetFlyButtonPressable(true);
+        }
+        takeOff = false;
+        if (how != Drop.MainFanLost)
+        {
+            FoldFans();
+        }
+        GroundBody();
+        StopBoosters();
+        IsFlyCar = false;
+        IsFan = false;
+        IsTriger = false;
+        if (how != Drop.MainFanLost)
+        {
+            DestroyFan = false;
+        }
+        StopCoroutine(nameof(StartSkyFly));
+        StopCoroutine(nameof(FanFlag));
+        if (how != Drop.WaterResume && carKit is not null && !carKit.engineRunning)
+        {
+            carKit.ToggleEngine();
+        }
+        if (how == Drop.WheelLanding && Rigid is not null)
+        {
+            // A bounce on touch-down, as strong as the car is fast.
+            Rigid.AddForce(transform.up * Rigid.velocity.Length(), ForceMode.Force);
+        }
+        joystick?.SetActive(false);
+        if (FanR.IsAlive())
+        {
+            FanR!.enabled = false;
+        }
+        SetBoostImage(1);
+        // A water resume restores the clear distance too: fly mode had set it to 0, and with no landing to come
+        // traffic would vanish the moment it left the screen.
+        TrafficOn();
+        flyUp = false;
+        farView = 250f;
+        if (how == Drop.MainFanLost)
+        {
+            var prompt = _hud.IsAlive() ? _hud!.repairAnim : null;
+            prompt?.Play();
+        }
+    }
+
+    private void GroundBody()
+    {
+        if (Rigid is null)
+        {
+            return;
+        }
+        Rigid.useGravity = true;
+        Rigid.isKinematic = false;
+    }
+
+    private void DeployFans()
+    {
+        var state = _fanAnimation?.GetState(FanClip);
+        if (state is null)
+        {
+            return;
+        }
+        state.speed = 1f;
+        _fanAnimation!.Play(FanClip);
+    }
+
+    /// <summary>Plays the fan clip backwards from its end, so the fans fold away.</summary>
+    internal void FoldFans()
+    {
+        var state = _fanAnimation?.GetState(FanClip);
+        if (state is null)
+        {
+            return;
+        }
+        state.speed = -1f;
+        state.time = state.length;
+        _fanAnimation!.Play(FanClip);
+    }
+
+    /// <summary>Makes the fly button pressable or not (a repair after losing the main fan gives it back).</summary>
+    internal void SetFlyButtonPressable(bool pressable)
+    {
+        if (_flyButton.IsAlive())
+        {
+            _flyButton!.interactable = pressable;
+        }
+    }
+
+    private void PlayBoosters()
+    {
+        foreach (var b in booster)
+        {
+            if (b.IsAlive())
+            {
+                b.Play();
+            }
+        }
+    }
+
+    private void StopBoosters()
+    {
+        foreach (var b in booster)
+        {
+            if (b.IsAlive())
+            {
+                b.Stop();
+            }
+        }
+    }
+
+    private void EndBoost()
+    {
+        Booster = false;
+        if (carKit is not null)
+        {
+            carKit.maxSpeed -= boostSpeed;
+            carKit.engineTorque -= boostTorque;
+        }
+        SetBoostImage(1);
+    }
+
+    private void SetFlyImage(int index)
+    {
+        var hud = _hud;
+        if (flyImage.IsAlive() && hud.IsAlive() && index < hud!.flyTex.Length)
+        {
+            flyImage!.texture = hud.flyTex[index];
+        }
+    }
+
+    private void SetBoostImage(int index)
+    {
+        var hud = _hud;
+        if (boosterImage.IsAlive() && hud.IsAlive() && index < hud!.boosterTex.Length)
+        {
+            boosterImage!.texture = hud.boosterTex[index];
+        }
+    }
+
+    private static Crashed? CrashPanel()
+    {
+        var gm = GameManager.instance;
+        return gm.IsAlive() && gm!.crashed.IsAlive() ? gm.crashed : null;
+    }
+
+    // Fly mode clears the sky of traffic: no new vehicles, and those out of sight go at once.
+    private static void TrafficOff() => GameManager.SetTraffic(spawning: false, clearDistance: 0f);
+
+    private static void TrafficOn()
+    {
+        var gm = GameManager.instance;
+        GameManager.SetTraffic(spawning: true, clearDistance: gm.IsAlive() ? gm!.clearDistance : GameManager.DefaultClearDistance);
+    }
+}

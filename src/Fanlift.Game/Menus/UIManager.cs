@@ -1,0 +1,18 @@
+using Fanlift.Engine;
+using Fanlift.Game.Panels;
+
+namespace Fanlift.Game.Menus;
+
+// Placeholder for the menu scene's hub, holding only what the services manager reaches; the menu scene fills it later.
+public sealed class UIManager : Behaviour
+{
+    /// <summary>The menu scene's hub; it keeps naming a destroyed manager after the menu is left, so test it for liveness.</summary>
+    public static UIManager? instance;
+
+    public TryAgain? tryAgain;
+    public EnoughCoin? enoughCoin;
+    public NoInternet? noInternet;
+    public Footer? footer;
+
+    protected override void Awake() => instance = this;
+}

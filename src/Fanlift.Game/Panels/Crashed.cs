@@ -1,0 +1,193 @@
+using System.Collections;
+using System.Numerics;
+using Fanlift.Engine;
+using Fanlift.Engine.Coroutines;
+using Fanlift.Engine.Templates;
+using Fanlift.Game.App;
+using Fanlift.Game.Gameplay;
+using Fanlift.Game.Services;
+
+namespace Fanlift.Game.Panels;
+
+/// <summary>
+/// The crash panel and the car's damage budget. Hard hits on the ground use up the budget; the one that empties it
+/// ends the run with the crash sequence (the wreck and an explosion take the car's place, a moment of slow motion)
+/// before the panel opens. Water ends the run at once, without the sequence. A watched video continues the run with
+/// a fresh budget of six hits, as often as the player likes.
+/// </summary>
+public sealed class Crashed : Singleton<Crashed>
+{
+    private const string BlastVehiclePrefix = "BlastVehicle/";
+    private const string BombBlast = "Bomb_Blast";
+
+    /// <summary>Hits left before the run ends; also what the completed panel counts its stars from.</summary>
+    public int crashedCount = 4;
+
+    /// <summary>Set by the car's water trigger before it reports the crash.</summary>
+    public bool isWaterCrashed;
+
+    /// <summary>The wreck the crash sequence put in the car's place.</summary>
+    public SceneObject? blast;
+
+    /// <summary>The player's car, taken from the hub on the first frame.</summary>
+    public Transform? player;
+
+    /// <summary>Hits a continue gives.</summary>
+    public int continueHits = 6;
+
+    /// <summary>How far the follow camera pulls back and rises to show the wreck.</summary>
+    public float crashCameraDistance = 5f;
+
+    public float crashCameraHeight = 3f;
+
+    /// <summary>Time scale of the slow-motion moment.</summary>
+    public float slowMotion = 0.5f;
+
+    // Set while the follow camera stands pulled back, so only a continue after a crash that moved it moves it back.
+    private bool _cameraPulledBack;
+
+    protected override void Start()
+    {
+        var gm = GameManager.instance;
+        if (gm.IsAlive() && gm!.player.IsAlive())
+        {
+            player = gm.player!.transform;
+        }
+    }
+
+    /// <summary>A hard hit on the ground, or the water (which has emptied the budget first).</summary>
+    public void CrashedVehicle()
+    {
+        if (GameManager.gameOver)
+        {
+            return;
+        }
+        crashedCount--;
+        if (crashedCount > 0)
+        {
+            return;
+        }
+        GameManager.gameOver = true;
+        var gm = GameManager.instance;
+        if (gm.IsAlive())
+        {
+            gm!.joystick?.SetActive(false);
+        }
+        if (isWaterCrashed)
+        {
+            this.Open();
+            return;
+        }
+        var camera = PanelActions.FollowCamera;
+        if (camera is not null)
+        {
+            camera.distance += crashCameraDistance;
+            camera.height += crashCameraHeight;
+            _cameraPulledBack = true;
+        }
+        if (gm.IsAlive())
+        {
+            PanelActions.StopEngine(gm!);
+        }
+        StartCoroutine(nameof(crahingGame));
+    }
+
+    /// <summary>The crash sequence: the wreck replaces the car, a second of slow motion, then the panel.</summary>
+    public IEnumerator crahingGame()
+    {
+        yield return new WaitForSeconds(0.2f);
+        var car = player.IsAlive() ? player!.sceneObject : null;
+        car?.SetActive(false);
+        Time.timeScale = slowMotion;
+        if (car is not null)
+        {
+            var position = player!.position;
+            var rotation = player.rotation;
+            blast = Spawn(BlastVehiclePrefix + car.name, position, rotation);
+            Spawn(BombBlast, position, rotation);
+        }
+        // Two seconds of real time at half speed.
+        yield return new WaitForSeconds(1f);
+        Time.timeScale = 1f;
+        this.Open();
+    }
+
+    public void ContinueClick()
+    {
+        PanelActions.ClickSound();
+        var gm = GameManager.instance;
+        PanelActions.RequestVideo(GoogleMobileAdsDemoScript.reward.survive, gm.IsAlive() ? gm!.noInternet : null);
+    }
+
+    /// <summary>A watched continue video: the car is back (at a spawn point after water) with a fresh budget.</summary>
+    public void ContinueGame()
+    {
+        var gm = GameManager.instance;
+        var live = gm.IsAlive() ? gm : null;
+        if (isWaterCrashed)
+        {
+            live?.SetPlayer();
+            isWaterCrashed = false;
+            if (live is not null && live.playerCar.IsAlive())
+            {
+                live.playerCar!.AfterWaterCrashedResume();
+            }
+        }
+        else
+        {
+            if (blast.IsAlive())
+            {
+                Destroy(blast);
+            }
+            blast = null;
+            var camera = PanelActions.FollowCamera;
+            if (camera is not null && _cameraPulledBack)
+            {
+                camera.distance -= crashCameraDistance;
+                camera.height -= crashCameraHeight;
+            }
+            _cameraPulledBack = false;
+            if (player.IsAlive())
+            {
+                player!.sceneObject.SetActive(true);
+            }
+        }
+        if (live is not null)
+        {
+            PanelActions.ClearControls(live);
+        }
+        crashedCount = continueHits;
+        GameManager.gameOver = false;
+        this.Close();
+        if (live is not null)
+        {
+            PanelActions.StartEngine(live);
+        }
+        PanelActions.LogClicked(AnalyticsEvents.ContinueGame);
+    }
+
+    public void RestartClick()
+    {
+        PanelActions.ClickSound();
+        PanelActions.ReloadPlayScene();
+    }
+
+    public void HomeClick()
+    {
+        PanelActions.ClickSound();
+        PanelActions.GoHome();
+    }
+
+    public void MoreGamesClick()
+    {
+        PanelActions.ClickSound();
+        PanelActions.MoreGames();
+    }
+
+    // A missing template has already been reported by the loader; the sequence goes on without that piece.
+    private static SceneObject? Spawn(string path, Vector3 position, Quaternion rotation)
+    {
+        var template = Resources.Load(path);
+        return template is null ? null : Instantiate(template, position, rotation);
+    }
+}

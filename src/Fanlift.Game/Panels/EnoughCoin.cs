@@ -1,0 +1,37 @@
+using Fanlift.Engine;
+using Fanlift.Game.App;
+using Fanlift.Game.Menus;
+using Fanlift.Game.Services;
+
+namespace Fanlift.Game.Panels;
+
+/// <summary>
+/// The garage's not-enough-coins dialog, with an offer of free coins for a video. Every coin video watched in the
+/// menu pays through here, whichever button asked for it; the dialog stays open, so the player closes it and buys
+/// again.
+/// </summary>
+public sealed class EnoughCoin : Behaviour
+{
+    /// <summary>Coins a free-coins video pays in the menu.</summary>
+    public int freeCoins = 100;
+
+    public void CloseClick()
+    {
+        PanelActions.ClickSound();
+        this.Close();
+    }
+
+    public void FreeCoinsClick()
+    {
+        PanelActions.ClickSound();
+        var menu = UIManager.instance;
+        PanelActions.RequestVideo(GoogleMobileAdsDemoScript.reward.coin, menu.IsAlive() ? menu!.noInternet : null);
+    }
+
+    /// <summary>A watched coin video while the menu is loaded: <see cref="freeCoins"/> more in the balance.</summary>
+    public void FreeCoinsReward()
+    {
+        PlayerPrefs.SetInt(PrefsKeys.UserCoins, PlayerPrefs.GetInt(PrefsKeys.UserCoins) + freeCoins);
+        // TODO: show the new balance on the garage's coin label ("#,#") once the garage screen exists.
+    }
+}

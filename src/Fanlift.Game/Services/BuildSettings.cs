@@ -1,0 +1,87 @@
+namespace Fanlift.Game.Services;
+
+/// <summary>
+/// The few values a build is configured with: the ad network's application key, the store and studio addresses
+/// and the cross-promotion feed. Everything that needs one reads it here; tests set their own and call
+/// <see cref="Reset"/> afterwards. The addresses are placeholders on the reserved ".example" domain until a
+/// release fills in the real pages, so an unconfigured build never sends a player to somebody else's site.
+/// </summary>
+public static class BuildSettings
+{
+    public const string DefaultAppKey = "e4a07c93";
+
+    public const string DefaultStorePage = "https://store.fanlift.example/app/fanlift";
+
+    public const string DefaultPublisherPage = "https://store.fanlift.example/developer/fanlift-studio";
+
+    public const string DefaultWebsite = "https://www.fanlift.example/";
+
+    public const string DefaultStudioName = "Fanlift Studio";
+
+    public const string DefaultFeedAddress = "https://sheets.fanlift.example/promo/pub?output=tsv";
+
+    public const string DefaultFacebookPage = "https://social.fanlift.example/facebook";
+
+    public const string DefaultInstagramPage = "https://social.fanlift.example/instagram";
+
+    public const string DefaultTwitterPage = "https://social.fanlift.example/twitter";
+
+    public const string DefaultYouTubePage = "https://social.fanlift.example/youtube";
+
+    public const string DefaultGooglePlusPage = "https://social.fanlift.example/googleplus";
+
+    /// <summary>The rewarded-video network's application key.</summary>
+    public static string AppKey { get; set; } = DefaultAppKey;
+
+    /// <summary>The game's own page in the store (rating, and the check that the feed does not promote this game).</summary>
+    public static string StorePage { get; set; } = DefaultStorePage;
+
+    /// <summary>The publisher's page in the store, listing the studio's other games.</summary>
+    public static string PublisherPage { get; set; } = DefaultPublisherPage;
+
+    public static string Website { get; set; } = DefaultWebsite;
+
+    /// <summary>The studio's name, as the "Website" analytics event names it.</summary>
+    public static string StudioName { get; set; } = DefaultStudioName;
+
+    /// <summary>The cross-promotion feed, a published sheet in its tab-separated export.</summary>
+    public static string FeedAddress { get; set; } = DefaultFeedAddress;
+
+    public static string FacebookPage { get; set; } = DefaultFacebookPage;
+
+    public static string InstagramPage { get; set; } = DefaultInstagramPage;
+
+    public static string TwitterPage { get; set; } = DefaultTwitterPage;
+
+    public static string YouTubePage { get; set; } = DefaultYouTubePage;
+
+    public static string GooglePlusPage { get; set; } = DefaultGooglePlusPage;
+
+    /// <summary>
+    /// The studio's social page by its number: 0 Facebook, 1 Instagram, 2 Twitter, 3 YouTube, 4 Google+.
+    /// </summary>
+    public static string SocialPage(int action) => action switch
+    {
+        0 => FacebookPage,
+        1 => InstagramPage,
+        2 => TwitterPage,
+        3 => YouTubePage,
+        4 => GooglePlusPage,
+        _ => throw new ArgumentOutOfRangeException(nameof(action), action, "Social pages are numbered 0 to 4."),
+    };
+
+    public static void Reset()
+    {
+        AppKey = DefaultAppKey;
+        StorePage = DefaultStorePage;
+        PublisherPage = DefaultPublisherPage;
+        Website = DefaultWebsite;
+        StudioName = DefaultStudioName;
+        FeedAddress = DefaultFeedAddress;
+        FacebookPage = DefaultFacebookPage;
+        InstagramPage = DefaultInstagramPage;
+        TwitterPage = DefaultTwitterPage;
+        YouTubePage = DefaultYouTubePage;
+        GooglePlusPage = DefaultGooglePlusPage;
+    }
+}

@@ -1,0 +1,48 @@
+using System.Numerics;
+using Fanlift.Engine;
+using Fanlift.Engine.Rendering;
+using Fanlift.Kits.Traffic;
+
+namespace Fanlift.Game.World;
+
+/// <summary>
+/// Sits on a traffic object and removes it once it is far from the player and out of sight, handing its place
+/// back to the traffic kit so that new traffic appears near the player.
+/// </summary>
+public sealed class DestroySceneObject : Behaviour
+{
+    /// <summary>Beyond this distance from the player hidden traffic goes; each play scene sets its own.</summary>
+    public static float clearDistance = 200f;
+
+    public SceneObject? myRoot;
+    public Renderer? myBody;
+    public bool human;
+    public bool vehicle;
+
+    protected override void Update()
+    {
+        var manager = AIManager.instance;
+        if (!manager.IsAlive() || !manager!.hasPlayer)
+        {
+            return;
+        }
+        if (Vector3.Distance(transform.position, manager.player!.position) <= clearDistance || IsOnScreen())
+        {
+            return;
+        }
+        Destroy(myRoot);
+        if (human)
+        {
+            manager.PedestrianRemoved();
+        }
+        if (vehicle)
+        {
+            manager.VehicleRemoved();
+        }
+        // The root goes at the end of the frame; until then this must not hand the same place back again.
+        enabled = false;
+    }
+
+    // An object whose renderer is gone has nothing left on screen.
+    private bool IsOnScreen() => myBody.IsAlive() && myBody!.isVisible;
+}

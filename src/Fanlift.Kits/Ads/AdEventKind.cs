@@ -1,0 +1,13 @@
+namespace Fanlift.Kits.Ads;
+
+internal enum AdEventKind
+{
+    Opened,
+    Closed,
+    AvailabilityChanged,
+    Started,
+    Ended,
+    Rewarded,
+    ShowFailed,
+    Clicked,
+}

@@ -1,0 +1,131 @@
+using System.Numerics;
+using Fanlift.Engine;
+using Fanlift.Engine.Physics;
+using Fanlift.Engine.Templates;
+
+namespace Fanlift.Kits.Traffic;
+
+/// <summary>
+/// What the vehicle and pedestrian creators share: at most one new agent every <see cref="spawnInterval"/>
+/// seconds of game time while their switch is on, the manager has a player and a graph, and a count is below its
+/// target. The look of an agent is content: a stored template (one at random when there are several) or a factory
+/// the scene builder sets. The kit adds what the traffic needs if the template lacks it.
+/// </summary>
+public abstract class TrafficCreator : Behaviour
+{
+    private float _wait;
+    private bool _warned;
+
+    /// <summary>The manager to spawn for; the scene's <see cref="AIManager.instance"/> when not set.</summary>
+    public AIManager? manager;
+
+    /// <summary>Seconds of game time between two spawns.</summary>
+    public float spawnInterval = 0.1f;
+
+    protected AIManager? Manager =>
+        manager.IsAlive() ? manager : AIManager.instance.IsAlive() ? AIManager.instance : null;
+
+    protected abstract bool spawningOn { get; }
+
+    protected override void Update()
+    {
+        var dt = Time.deltaTime;
+        if (dt <= 0f || !spawningOn)
+        {
+            return;
+        }
+        _wait -= dt;
+        if (_wait > 0f)
+        {
+            return;
+        }
+        var m = Manager;
+        if (m is null || !m.hasPlayer || m.roadGraph is null)
+        {
+            return;
+        }
+        _wait = spawnInterval;
+        TrySpawn(m);
+    }
+
+    protected abstract void TrySpawn(AIManager m);
+
+    /// <summary>A fresh object from a template or the factory at the spawn point; null when neither is set.</summary>
+    protected SceneObject? Create(Template?[] templates, Func<SceneObject>? factory, in SpawnPoint at)
+    {
+        var usable = 0;
+        foreach (var t in templates)
+        {
+            if (t is not null)
+            {
+                usable++;
+            }
+        }
+        if (usable > 0)
+        {
+            var pick = GameRandom.Range(0, usable);
+            foreach (var t in templates)
+            {
+                if (t is not null && pick-- == 0)
+                {
+                    return Instantiate(t, at.position, at.rotation);
+                }
+            }
+        }
+        if (factory is not null)
+        {
+            var made = factory();
+            made.transform.SetPositionAndRotation(at.position, at.rotation);
+            return made;
+        }
+        if (!_warned)
+        {
+            _warned = true;
+            Debug.LogWarning($"{GetType().Name} on '{name}' has no template or factory to make traffic from.");
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="root"/> an agent of kind <typeparamref name="T"/> on the lane: the behaviour, a
+    /// kinematic body when it has colliders, and the tag, if given, on the root and every object with a collider.
+    /// </summary>
+    protected static T Adopt<T>(SceneObject root, AIManager m, in SpawnPoint at, string? tag, Vector3? defaultBox)
+        where T : LaneFollower, new()
+    {
+        var agent = root.GetComponent<T>() ?? root.AddComponent<T>();
+        var colliders = root.GetComponentsInChildren<Collider>(includeInactive: true);
+        if (colliders.Length == 0 && defaultBox is { } size)
+        {
+            var box = root.AddComponent<BoxCollider>();
+            box.size = size;
+            box.center = new Vector3(0f, size.Y * 0.5f, 0f);
+            colliders = [box];
+        }
+        if (colliders.Length > 0)
+        {
+            var body = root.GetComponent<Rigidbody>() ?? root.AddComponent<Rigidbody>();
+            body.useGravity = false;
+            body.isKinematic = true;
+        }
+        if (root.GetComponent<BoxCollider>() is { } own)
+        {
+            var s = own.size * root.transform.lossyScale;
+            agent.halfWidth = MathF.Abs(s.X) * 0.5f;
+            agent.halfLength = MathF.Abs(s.Z) * 0.5f;
+            agent.halfHeight = MathF.Abs(s.Y) * 0.5f;
+        }
+        if (tag is not null)
+        {
+            root.tag = tag;
+            foreach (var c in colliders)
+            {
+                c.sceneObject.tag = tag;
+            }
+        }
+        agent.JoinManager(m);
+        agent.PlaceOn(at.lane, at.distance);
+        m.Spawned(agent.laneKind);
+        return agent;
+    }
+}

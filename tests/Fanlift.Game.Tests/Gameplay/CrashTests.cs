@@ -1,0 +1,108 @@
+using System.Numerics;
+using Fanlift.Game.Gameplay;
+
+namespace Fanlift.Game.Tests.Gameplay;
+
+public sealed class CrashTests
+{
+    [Theory]
+    [InlineData(19f, "CITY", 4)]
+    [InlineData(20f, "CITY", 3)]
+    [InlineData(20f, "Vehicle", 3)]
+    [InlineData(20f, "AIFlying", 3)]
+    [InlineData(60f, "Road", 4)]
+    [InlineData(60f, "Untagged", 4)]
+    public void AGroundContactIsAHardHitFromTwentyKmhWithTheCityOrTraffic(float kmh, string tag, int hitsLeft)
+    {
+        using var run = PlayScene.Career();
+        run.CrateOnMovingCar(kmh, tag);
+        Assert.Equal(hitsLeft, run.Crashed.crashedCount);
+    }
+
+    [Fact]
+    public void AFlyingCarThatMeetsTrafficLosesNoHitAndFliesOn()
+    {
+        using var run = PlayScene.Career();
+        run.FlyAt(40f);
+        run.Kit.body.velocity = Vector3.Zero;
+        var above = run.CarTransform.position + new Vector3(0f, 0.8f, 0f);
+        run.DropCrate("Vehicle", above, new Vector3(0f, -5f, run.Car.moveSkySpeed));
+        Assert.Equal(4, run.Crashed.crashedCount);
+        Assert.True(run.Car.IsFlyCar);
+    }
+
+    [Fact]
+    public void TheFourthHitEndsTheRunAndAfterAContinueTheSixth()
+    {
+        using var run = PlayScene.Career();
+        for (var hit = 1; hit <= 3; hit++)
+        {
+            run.CrateOnMovingCar(30f, "CITY");
+        }
+        Assert.Equal(1, run.Crashed.crashedCount);
+        Assert.False(GameManager.gameOver);
+
+        run.CrateOnMovingCar(30f, "CITY");
+        Assert.True(GameManager.gameOver);
+
+        run.Seconds(3);
+        run.Crashed.ContinueGame();
+        Assert.Equal(6, run.Crashed.crashedCount);
+        for (var hit = 1; hit <= 5; hit++)
+        {
+            run.CrateOnMovingCar(30f, "CITY");
+        }
+        Assert.False(GameManager.gameOver);
+        run.CrateOnMovingCar(30f, "CITY");
+        Assert.True(GameManager.gameOver);
+    }
+
+    [Fact]
+    public void WaterEndsTheRunAtOnceWhateverHitsAreLeft()
+    {
+        using var run = PlayScene.Career();
+        run.PutAt(PlayScene.WaterCentre, Quaternion.Identity);
+        run.Step(2);
+        Assert.True(run.Crashed.isWaterCrashed);
+        Assert.True(GameManager.gameOver);
+        Assert.True(run.Crashed.crashedCount <= 0);
+    }
+
+    [Fact]
+    public void AContinueFromWaterPutsAFlyingCarBackOnItsWheelsWithTheFlyButtonFree()
+    {
+        using var run = PlayScene.Career();
+        run.FlyAt(30f);
+        run.Car.FlyVehicleClick();
+        Assert.False(run.FlyButton.interactable);
+        run.PutAt(PlayScene.WaterCentre, Quaternion.Identity);
+        run.Step(2);
+        Assert.True(GameManager.gameOver);
+
+        run.Crashed.ContinueGame();
+
+        Assert.Equal(PlayScene.Spawn, run.CarTransform.position);
+        Assert.False(run.Car.IsFlyCar);
+        Assert.False(run.Car.IsFan);
+        Assert.True(run.Body.useGravity);
+        Assert.True(run.Kit.engineRunning);
+        Assert.True(run.FlyButton.interactable);
+        run.Hud.FlyClick();
+        Assert.True(run.Car.takeOff);
+    }
+
+    [Fact]
+    public void NothingTouchesTheCarWhileTheRunIsOver()
+    {
+        using var run = PlayScene.Career();
+        GameManager.gameOver = true;
+        run.PutAt(PlayScene.WaterCentre, Quaternion.Identity);
+        run.Step(2);
+        Assert.False(run.Crashed.isWaterCrashed);
+
+        run.PutAt(PlayScene.CheckPointCentres[0], Quaternion.Identity);
+        run.Step(2);
+        Assert.Equal(0, run.Manager.currentCount);
+        Assert.True(run.Route!.checkPoints[0].sceneObject.activeSelf);
+    }
+}

@@ -1,0 +1,181 @@
+using System.Numerics;
+using Fanlift.Engine;
+using Fanlift.Game.World;
+
+namespace Fanlift.Game.Tests.Gameplay;
+
+public sealed class FlightTests
+{
+    private const float Frame = 1f / 60f;
+
+    [Fact]
+    public void FlyOnTheGroundUnfoldsTheFansAndLiftsOffInTheFirstFrameAtThirtyKmh()
+    {
+        using var run = PlayScene.Career();
+        Assert.False(run.Manager.joystick!.activeSelf);
+
+        run.Car.FlyVehicleClick();
+        run.Step();
+        Assert.True(run.Car.IsFan);
+        Assert.True(run.Car.takeOff);
+        Assert.True(run.FanAnimation.IsPlaying("Take 001"));
+        Assert.Same(run.FlyTex[0], run.Hud.flyImage!.texture);
+        Assert.Same(run.BoostTex[0], run.Hud.boosterImage!.texture);
+        // Fly mode clears the way: no new traffic, and what is out of sight goes.
+        Assert.False(run.Traffic.vehicleSpawning);
+        Assert.Equal(0f, DestroySceneObject.clearDistance);
+
+        // Standing still, the fans are out but nothing lifts.
+        run.Seconds(1);
+        Assert.False(run.Car.IsFlyCar);
+
+        run.Kit.Drive(1f, 0f, 0f);
+        var frames = 0;
+        while (run.Kit.speed < 30f)
+        {
+            Assert.False(run.Car.IsFlyCar, $"lifted off at {run.Kit.speed:F2} km/h");
+            run.Step();
+            Assert.True(++frames < 60 * 20, "never reached 30 km/h");
+        }
+        Assert.True(run.Car.IsFlyCar);
+        Assert.True(run.Car.flyUp);
+        Assert.False(run.Body.useGravity);
+        Assert.False(run.Kit.engineRunning);
+        Assert.True(run.Manager.joystick.activeSelf);
+        // The body's own speed in units per second, not the kit's km/h figure.
+        Assert.Equal(run.Body.velocity.Length(), run.Car.moveSkySpeed, 0.01f);
+        Assert.InRange(run.Car.moveSkySpeed, 8.3f, 9f);
+    }
+
+    [Fact]
+    public void FlightSpeedCreepsTowardsFiftyByAFixedStepEachFrameAndTheCarFollowsItsNose()
+    {
+        using var run = PlayScene.Career();
+        run.FlyAt(200f);
+        var start = run.Car.moveSkySpeed;
+
+        run.Step(60);
+        Assert.Equal(start + (60 * 0.05f), run.Car.moveSkySpeed, 0.01f);
+
+        var before = run.CarTransform.position;
+        run.Step();
+        var moved = run.CarTransform.position - before;
+        Assert.Equal(run.Car.moveSkySpeed * Frame, moved.Z, 0.002f);
+        Assert.Equal(0f, moved.Y, 0.002f);
+
+        // At the target it alternates around it rather than settling.
+        run.Car.moveSkySpeed = 49.99f;
+        run.Step();
+        Assert.Equal(50.04f, run.Car.moveSkySpeed, 0.001f);
+        run.Step();
+        Assert.Equal(49.99f, run.Car.moveSkySpeed, 0.001f);
+    }
+
+    [Fact]
+    public void StickUpRaisesTheNoseAndStickRightTurnsAndBanksRight()
+    {
+        using var run = PlayScene.Career();
+        run.FlyAt(200f);
+        run.Stick(0f, 1.5f);
+        run.Step(30);
+        Assert.Equal(360f - 15f, run.CarTransform.eulerAngles.X, 0.1f);
+
+        run.PutAt(run.CarTransform.position, Quaternion.Identity);
+        run.Stick(1.5f, 0f);
+        run.Step(30);
+        var e = run.CarTransform.eulerAngles;
+        Assert.InRange(e.Y, 20f, 25f);
+        Assert.InRange(e.Z, 335f, 340f);
+    }
+
+    [Theory]
+    [InlineData(340f, 360f)]
+    [InlineData(20f, 0f)]
+    public void AReleasedStickLevelsThePitchOffKeepingTheHeading(float pitch, float level)
+    {
+        using var run = PlayScene.Career();
+        run.FlyAt(300f);
+        run.Stick(0f, 0f);
+        run.PutAt(run.CarTransform.position, Mathf.Euler(pitch, 0f, 0f));
+
+        run.Step();
+        // Each frame closes the frame time's share of what is left.
+        Assert.Equal(pitch + ((level - pitch) * Frame), run.CarTransform.eulerAngles.X, 0.01f);
+
+        run.Seconds(5);
+        var e = run.CarTransform.eulerAngles;
+        Assert.InRange(MathF.Abs(Mathf.DeltaAngle(e.X, 0f)), 0f, 0.3f);
+        Assert.InRange(MathF.Abs(Mathf.DeltaAngle(e.Y, 0f)), 0f, 0.01f);
+    }
+
+    [Fact]
+    public void AHeldStickIsNotLevelledOff()
+    {
+        using var run = PlayScene.Career();
+        run.FlyAt(300f);
+        run.PutAt(run.CarTransform.position, Mathf.Euler(340f, 0f, 0f));
+        run.Stick(0f, 0.3f);
+        run.Step();
+        Assert.Equal(340f - 0.1f, run.CarTransform.eulerAngles.X, 0.01f);
+    }
+
+    [Fact]
+    public void ACarAboveTheCeilingIsPutBackAtSixHundredInTheSameFrame()
+    {
+        using var run = PlayScene.Career();
+        run.FlyAt(300f);
+        run.PutAt(new Vector3(5f, 650f, 70f), Quaternion.Identity);
+        run.Step();
+        var p = run.CarTransform.position;
+        Assert.Equal(600f, p.Y);
+        Assert.Equal(5f, p.X, 0.001f);
+    }
+
+    [Fact]
+    public void TheDescentGlidesAndSinksSevenUnitsASecondAtOrBelowAHundred()
+    {
+        using var run = PlayScene.Career();
+        run.FlyAt(90f);
+        run.Car.FlyVehicleClick();
+        Assert.False(run.Car.takeOff);
+        Assert.Equal(30f, run.Car.moveMaxSpeed);
+        Assert.False(run.FlyButton.interactable);
+        Assert.Same(run.FlyTex[1], run.Hud.flyImage!.texture);
+
+        var before = run.CarTransform.position;
+        var speed = run.Car.moveSkySpeed;
+        run.Step(60);
+        var after = run.CarTransform.position;
+        Assert.Equal(7f, before.Y - after.Y, 0.05f);
+        Assert.InRange(after.Z - before.Z, speed, speed + 3f);
+        Assert.False(run.Body.useGravity);
+        Assert.Equal(speed + 3f, run.Car.moveSkySpeed, 0.01f);
+    }
+
+    [Fact]
+    public void TheDescentAboveAHundredIsAFreeFallWithoutForwardDrive()
+    {
+        using var run = PlayScene.Career();
+        run.FlyAt(300f);
+        run.Car.FlyVehicleClick();
+        var before = run.CarTransform.position;
+        run.Step(60);
+        var after = run.CarTransform.position;
+        Assert.True(run.Body.useGravity);
+        Assert.InRange(before.Y - after.Y, 4f, 6f);
+        Assert.Equal(before.Z, after.Z, 0.01f);
+    }
+
+    [Fact]
+    public void TheCameraDrawsFurtherOutInFlyModeAndBackAfterwards()
+    {
+        using var run = PlayScene.Career();
+        run.Seconds(20);
+        Assert.Equal(250f, run.Camera.farClipPlane, 5f);
+
+        run.Car.FlyVehicleClick();
+        Assert.Equal(500f, run.Car.farView);
+        run.Seconds(20);
+        Assert.Equal(500f, run.Camera.farClipPlane, 5f);
+    }
+}

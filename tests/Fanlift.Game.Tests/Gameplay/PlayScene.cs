@@ -1,0 +1,369 @@
+using System.Numerics;
+using Fanlift.Engine;
+using Fanlift.Engine.Animation;
+using Fanlift.Engine.Audio;
+using Fanlift.Engine.Hosting;
+using Fanlift.Engine.Physics;
+using Fanlift.Engine.Rendering;
+using Fanlift.Engine.Scenes;
+using Fanlift.Engine.Templates;
+using Fanlift.Engine.UI;
+using Fanlift.Game.App;
+using Fanlift.Game.Gameplay;
+using Fanlift.Game.Panels;
+using Fanlift.Game.World;
+using Fanlift.Kits.Traffic;
+using Fanlift.Kits.Vehicles;
+
+namespace Fanlift.Game.Tests.Gameplay;
+
+/// <summary>
+/// A small play scene on the headless host: a flat road, a building, a water volume, a two-checkpoint route or a
+/// coin, the HUD with its buttons, the outcome panels, the flight joystick (a bare knob the tests move), a follow
+/// camera, and the test vehicle "FinalVehicles/Fly_Car_0" with two fans (the main one on the left), spawned at the
+/// origin facing +z. Everything global it touches is put back on dispose.
+/// </summary>
+internal sealed class PlayScene : IDisposable
+{
+    public const string FlyingKey = "fly";
+
+    /// <summary>Where the car stands at the start: on the road at the origin.</summary>
+    public static readonly Vector3 Spawn = new(0f, 0.8f, 0f);
+
+    /// <summary>A building well off the car's path, so nothing touches it unless a test moves there.</summary>
+    public static readonly Vector3 BuildingCentre = new(-80f, 10f, 40f);
+
+    /// <summary>A raised slab of ground that is neither road nor city: nothing lands on it.</summary>
+    public static readonly Vector3 PlazaCentre = new(120f, 1f, -40f);
+
+    public static readonly Vector3 WaterCentre = new(80f, 5f, 40f);
+
+    public static readonly Vector3[] CheckPointCentres = [new(0f, 30f, 200f), new(60f, 30f, 260f)];
+
+    public static readonly Vector3 CoinCentre = new(0f, 1f, 30f);
+
+    private readonly float _clearDistance = DestroySceneObject.clearDistance;
+
+    private PlayScene(int mode, int level, int levelTime)
+    {
+        PrefsStore.Use(PrefsStore.InMemory());
+        AudioListener.Reset();
+        Resources.Clear();
+        PlayerPrefs.SetInt(PrefsKeys.Mode, mode);
+        PlayerPrefs.SetInt(PrefsKeys.City, 1);
+        PlayerPrefs.SetInt(PrefsKeys.Level, level);
+        PlayerPrefs.SetInt(PrefsKeys.CurrentVehicle, 0);
+        Resources.Register("FinalVehicles/Fly_Car_0", TestVehicle.Build);
+        Resources.Register("City_1/Level" + level, BuildRoute);
+        Resources.Register("City_1/FreeModeLevel", BuildCoins);
+        Host = new HeadlessHost();
+        LevelTime = levelTime;
+        SceneManager.LoadSceneNow("City_1", BuildScene);
+        Manager = GameManager.instance!;
+        Car = Manager.playerCar!;
+        Kit = Manager.controllerV3!;
+        Host.Step();
+    }
+
+    public HeadlessHost Host { get; }
+
+    public int LevelTime { get; }
+
+    public GameManager Manager { get; }
+
+    public PlayerCar Car { get; }
+
+    public CarController Kit { get; }
+
+    public Rigidbody Body => Car.Rigid!;
+
+    public Transform CarTransform => Car.transform;
+
+    public PlayerButton Hud { get; private set; } = null!;
+
+    public Crashed Crashed { get; private set; } = null!;
+
+    public Transform Knob { get; private set; } = null!;
+
+    public Button FlyButton { get; private set; } = null!;
+
+    public Camera Camera { get; private set; } = null!;
+
+    public VehicleCreator Traffic { get; private set; } = null!;
+
+    public Texture2D[] FlyTex { get; } = [new Texture2D(1, 1) { name = "fly on" }, new Texture2D(1, 1) { name = "fly off" }];
+
+    public Texture2D[] BoostTex { get; } = [new Texture2D(1, 1) { name = "boost off" }, new Texture2D(1, 1) { name = "boost on" }];
+
+    public CheckPoints? Route => Manager.checkPoints;
+
+    public Fan MainFan => Car.fans[0].GetComponent<Fan>()!;
+
+    public Fan SideFan => Car.fans[1].GetComponent<Fan>()!;
+
+    public Animation FanAnimation => Car.GetComponentInChildren<Animation>(includeInactive: true)!;
+
+    /// <summary>A career level (the route of two checkpoints) with a countdown of <paramref name="levelTime"/> seconds.</summary>
+    public static PlayScene Career(int level = 1, int levelTime = 90) => new(2, level, levelTime);
+
+    /// <summary>Free mode: one coin ahead of the car and the fuel gauge.</summary>
+    public static PlayScene Free() => new(1, 1, 90);
+
+    public void Step(int frames = 1) => Host.Step(frames);
+
+    public void Seconds(double s) => Host.StepSeconds(s);
+
+    /// <summary>Holds the flight stick at (x, y) in its own units (the knob's local position).</summary>
+    public void Stick(float x, float y) => Knob.localPosition = new Vector3(x, y, 0f);
+
+    /// <summary>Presses fly and drives on the throttle until the car has lifted off.</summary>
+    public void TakeOff()
+    {
+        Car.FlyVehicleClick();
+        Kit.Drive(1f, 0f, 0f);
+        Assert.True(Host.StepUntil(() => Car.IsFlyCar, 20), $"no lift-off (speed {Kit.speed:F1} km/h)");
+        Kit.Drive(0f, 0f, 0f);
+    }
+
+    /// <summary>Takes off, puts the car level at <paramref name="height"/> and waits until flight is established.</summary>
+    public void FlyAt(float height)
+    {
+        TakeOff();
+        PutAt(new Vector3(CarTransform.position.X, height, CarTransform.position.Z), Quaternion.Identity);
+        Assert.True(Host.StepUntil(() => Car.IsTriger && !Body.isKinematic, 2));
+        PutAt(new Vector3(CarTransform.position.X, height, CarTransform.position.Z), Quaternion.Identity);
+    }
+
+    public void PutAt(Vector3 position, Quaternion rotation)
+    {
+        CarTransform.SetPositionAndRotation(position, rotation);
+    }
+
+    /// <summary>
+    /// Lifts the car 20 m above the road with gravity off, sends it along +z at <paramref name="kmh"/> and drops a
+    /// light crate tagged <paramref name="tag"/> onto its roof, moving with it: a contact that leaves the speed as
+    /// it was. Returns once the crate has touched the car.
+    /// </summary>
+    public void CrateOnMovingCar(float kmh, string tag)
+    {
+        var v = new Vector3(0f, 0f, (float)(kmh / 3.6));
+        var top = new Vector3(CarTransform.position.X, 20f, CarTransform.position.Z);
+        PutAt(top, Quaternion.Identity);
+        Body.useGravity = false;
+        Body.velocity = v;
+        Body.angularVelocity = Vector3.Zero;
+        DropCrate(tag, top + new Vector3(0f, 0.8f, 0f), v);
+    }
+
+    /// <summary>A light crate tagged <paramref name="tag"/> let go at <paramref name="position"/>; returns once it has touched the car.</summary>
+    public void DropCrate(string tag, Vector3 position, Vector3 velocity)
+    {
+        var crate = Crate(tag, position, velocity);
+        Assert.True(Host.StepUntil(() => Touching(crate), 2), $"the crate never reached the car at {CarTransform.position} moving {Body.velocity} kin={Body.isKinematic} sleep={Body.IsSleeping()} grav={Body.useGravity} cons={Body.constraints}");
+        crate.sceneObject.SetActive(false);
+        EngineObject.Destroy(crate.sceneObject);
+    }
+
+    /// <summary>Drops a crate tagged <paramref name="tag"/> onto one of the car's fans; returns once it has landed on it.</summary>
+    public void CrateOnFan(Fan fan, string tag = "CITY") =>
+        DropCrate(tag, fan.transform.position + new Vector3(0f, 0.6f, 0f), Vector3.Zero);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Resources.Clear();
+        PrefsStore.Use(PrefsStore.InMemory());
+        AudioListener.Reset();
+        GameManager.instance = null;
+        GameManager.gameOver = false;
+        DestroySceneObject.clearDistance = _clearDistance;
+    }
+
+    private readonly HashSet<Rigidbody> _touched = [];
+
+    private bool Touching(Rigidbody crate) => _touched.Contains(crate);
+
+    private Rigidbody Crate(string tag, Vector3 position, Vector3 velocity)
+    {
+        var so = new SceneObject("Crate") { tag = tag };
+        so.transform.position = position;
+        so.AddComponent<BoxCollider>().size = new Vector3(0.6f, 0.3f, 0.6f);
+        var rb = so.AddComponent<Rigidbody>();
+        rb.mass = 0.5f;
+        rb.velocity = velocity;
+        so.AddComponent<TouchProbe>().Touched = other =>
+        {
+            if (ReferenceEquals(other, Body))
+            {
+                _touched.Add(rb);
+            }
+        };
+        return rb;
+    }
+
+    private void BuildScene()
+    {
+        StaticBox("Ground", new Vector3(0f, -0.5f, 400f), new Vector3(300f, 1f, 1200f), "Road");
+        StaticBox("Building", BuildingCentre, new Vector3(20f, 20f, 20f), "CITY");
+        StaticBox("Water", WaterCentre, new Vector3(20f, 10f, 20f), "Water").isTrigger = true;
+        StaticBox("Plaza", PlazaCentre, new Vector3(20f, 2f, 20f), "Untagged");
+
+        var spawn = new SceneObject("Spawn");
+        spawn.transform.position = Spawn;
+
+        var cameraObject = new SceneObject("Follow Camera") { tag = Camera.MainCameraTag };
+        Camera = cameraObject.AddComponent<Camera>();
+        Camera.farClipPlane = 1000f;
+        cameraObject.AddComponent<FollowCamera>();
+
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        Hud = BuildHud(canvas.transform);
+
+        var joystick = new SceneObject("Joystick");
+        joystick.transform.SetParent(canvas.transform, false);
+        var knob = new SceneObject("Knob");
+        knob.transform.SetParent(joystick.transform, false);
+        Knob = knob.transform;
+
+        Crashed = Panel<Crashed>(canvas.transform, "Crashed");
+        var manager = new SceneObject("GameManager").AddComponent<GameManager>();
+        manager.playerButton = Hud;
+        manager.pause = Panel<Pause>(canvas.transform, "Pause");
+        manager.completed = Panel<Completed>(canvas.transform, "Completed");
+        manager.completed.coins = Enumerable.Repeat(100, 20).ToArray();
+        manager.fuelOver = Panel<FuelOver>(canvas.transform, "FuelOver");
+        manager.timeOver = Panel<TimeOver>(canvas.transform, "TimeOver");
+        manager.crashed = Crashed;
+        manager.joyObject = Knob;
+        manager.joystick = joystick;
+        manager.playerPos = [spawn.transform];
+        manager.lightDirectional = new SceneObject("Sun").AddComponent<Light>();
+        var traffic = new SceneObject("Traffic");
+        traffic.AddComponent<AIManager>();
+        Traffic = traffic.AddComponent<VehicleCreator>();
+        manager.createAI = Traffic;
+    }
+
+    private PlayerButton BuildHud(Transform canvas)
+    {
+        var hud = new SceneObject("HUD");
+        hud.transform.SetParent(canvas, false);
+        var buttons = hud.AddComponent<PlayerButton>();
+        buttons.flyTex = FlyTex;
+        buttons.boosterTex = BoostTex;
+        buttons.gearTex = [new Texture2D(1, 1) { name = "reverse" }, new Texture2D(1, 1) { name = "forward" }];
+        buttons.flyImage = Image(hud.transform, "Fly", FlyTex[1], withButton: true);
+        FlyButton = buttons.flyImage.GetComponent<Button>()!;
+        buttons.boosterImage = Image(hud.transform, "Boost", BoostTex[1], withButton: true);
+        buttons.gearImage = Image(hud.transform, "Gear", buttons.gearTex[1], withButton: true);
+        buttons.coinText = Label(hud.transform, "Counter");
+        buttons.timeText = Label(hud.transform, "Clock");
+        buttons.levelMsg = Label(hud.transform, "Mission");
+        buttons.levelMsg.sceneObject.AddComponent<Animation>().clip = Pulse("Mission");
+        buttons.fuelObj = Child(hud.transform, "Fuel");
+        buttons.timerObj = Child(hud.transform, "Timer");
+        buttons.fuelImage = RectTransform.Create("Needle", buttons.fuelObj.transform);
+        var repair = Image(hud.transform, "Repair", null, withButton: true);
+        buttons.repairAnim = repair.sceneObject.AddComponent<Animation>();
+        buttons.repairAnim.clip = Pulse("Prompt");
+        buttons.levelTimer = Enumerable.Repeat(LevelTime, 20).ToArray();
+        buttons.levelMissions = Enumerable.Range(1, 20).Select(n => "Mission " + n).ToArray();
+        return buttons;
+    }
+
+    private static SceneObject BuildRoute()
+    {
+        var root = new SceneObject("Level");
+        var route = root.AddComponent<CheckPoints>();
+        route.checkPoints = new Transform[CheckPointCentres.Length];
+        for (var i = 0; i < CheckPointCentres.Length; i++)
+        {
+            var cp = new SceneObject("CheckPoint" + i) { tag = "CheckPoint" };
+            cp.transform.SetParent(root.transform, false);
+            cp.transform.position = CheckPointCentres[i];
+            var box = cp.AddComponent<BoxCollider>();
+            box.size = new Vector3(10f, 10f, 2f);
+            box.isTrigger = true;
+            route.checkPoints[i] = cp.transform;
+        }
+        return root;
+    }
+
+    private static SceneObject BuildCoins()
+    {
+        var root = new SceneObject("FreeModeLevel");
+        var pickUp = new SceneObject("Coin");
+        pickUp.transform.SetParent(root.transform, false);
+        pickUp.transform.position = CoinCentre;
+        var box = pickUp.AddComponent<BoxCollider>();
+        box.size = new Vector3(3f, 3f, 3f);
+        box.isTrigger = true;
+        pickUp.AddComponent<FreeModeCheckPoint>();
+        var coin = new SceneObject("Visible coin");
+        coin.transform.SetParent(pickUp.transform, false);
+        coin.AddComponent<Animation>().clip = Pulse("Bob");
+        return root;
+    }
+
+    private static BoxCollider StaticBox(string name, Vector3 centre, Vector3 size, string tag)
+    {
+        var so = new SceneObject(name) { tag = tag };
+        so.transform.position = centre;
+        var box = so.AddComponent<BoxCollider>();
+        box.size = size;
+        return box;
+    }
+
+    private static T Panel<T>(Transform canvas, string name)
+        where T : Behaviour, new()
+    {
+        var so = new SceneObject(name);
+        so.transform.SetParent(canvas, false);
+        PanelClips.AddTo(so);
+        return so.AddComponent<T>();
+    }
+
+    private static RawImage Image(Transform parent, string name, Texture2D? texture, bool withButton)
+    {
+        var so = new SceneObject(name);
+        so.transform.SetParent(parent, false);
+        var image = so.AddComponent<RawImage>();
+        image.texture = texture;
+        if (withButton)
+        {
+            so.AddComponent<Button>().targetGraphic = image;
+        }
+        return image;
+    }
+
+    private static Text Label(Transform parent, string name)
+    {
+        var so = new SceneObject(name);
+        so.transform.SetParent(parent, false);
+        return so.AddComponent<Text>();
+    }
+
+    private static SceneObject Child(Transform parent, string name)
+    {
+        var so = new SceneObject(name);
+        so.transform.SetParent(parent, false);
+        return so;
+    }
+
+    /// <summary>A half-second clip that only nudges the object's scale: enough to see whether it played.</summary>
+    internal static AnimationClip Pulse(string name)
+    {
+        var clip = new AnimationClip(name) { wrapMode = WrapMode.Once };
+        clip.SetCurve(string.Empty, AnimatedProperty.LocalScaleX, AnimationCurve.Linear(0f, 1f, 0.5f, 1.1f));
+        return clip;
+    }
+}
+
+/// <summary>Tells its test which body its object touched.</summary>
+internal sealed class TouchProbe : Behaviour
+{
+    public Action<Rigidbody?>? Touched { get; set; }
+
+    protected override void OnCollisionEnter(Collision collision) => Touched?.Invoke(collision.rigidbody);
+}
