@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fanlift.Engine.Raylib;
 using Fanlift.Engine.UI;
+using Fanlift.Kits.Ads;
 using Fanlift.Kits.Joystick;
 using Fanlift.Scripting;
 
@@ -13,12 +14,14 @@ internal static class GameBindings
     {
         FindClickTarget = FindClickTarget,
         HoldJoystick = static d => FlightJoystick.Hold(d.X, d.Y),
+        SetAdsAvailable = static available => RewardedVideoNetwork.ForceAvailable(available),
     };
 
     public static ScriptBindings ForWindow(WindowedHost host) => new()
     {
         FindClickTarget = FindClickTarget,
         HoldJoystick = static d => FlightJoystick.Hold(d.X, d.Y),
+        SetAdsAvailable = static available => RewardedVideoNetwork.ForceAvailable(available),
         Screenshot = host.SaveScreenshot,
         WindowSize = static () => new Vector2(Fanlift.Engine.Screen.width, Fanlift.Engine.Screen.height),
     };

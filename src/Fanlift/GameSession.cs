@@ -2,7 +2,8 @@ using Fanlift.Cli;
 using Fanlift.Engine;
 using Fanlift.Engine.Logging;
 using Fanlift.Engine.Platform;
-using Fanlift.Engine.Scenes;
+using Fanlift.Content;
+using Fanlift.Kits.Analytics;
 
 namespace Fanlift;
 
@@ -82,27 +83,19 @@ internal sealed class GameSession : IDisposable
             GameRandom.InitState(seed);
         }
         WebRequest.Offline = options.Offline;
+        AnalyticsService.DataFolder = paths.DataDir;
         Debug.Log($"Fanlift {Application.version} started with profile {paths.ConfigDir}.");
         return session;
     }
 
     /// <summary>Loads the first scene: the one asked for on the command line, else the start-up scene.</summary>
-    public void LoadFirstScene()
-    {
-        if (Options.Scene is { } name)
-        {
-            SceneManager.LoadSceneNow(name);
-        }
-        else
-        {
-            SceneManager.LoadSceneNow(0);
-        }
-    }
+    public void LoadFirstScene() => GameContent.LoadFirstScene(Options.Scene);
 
     /// <summary>Writes the progress store and lets go of the profile.</summary>
     public void Dispose()
     {
         PrefsStore.Current.Save();
+        AnalyticsService.Flush(TimeSpan.FromSeconds(2));
         Debug.Log("Fanlift stopped.");
         Debug.RemoveSink(Log);
         Debug.RemoveSink(_console);

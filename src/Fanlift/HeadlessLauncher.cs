@@ -10,7 +10,7 @@ internal static class HeadlessLauncher
 {
     public static int Run(GameSession session, IReadOnlyList<ScriptLine>? script, string scriptName, TextWriter output, TextWriter error)
     {
-        using var host = new HeadlessHost(session.Options.FrameTime);
+        using var host = new HeadlessHost(session.Options.FrameTime) { AwaitSceneBuilds = true };
         Screen.SetSize(session.Options.WindowWidth ?? 1280, session.Options.WindowHeight ?? 720);
         session.LoadFirstScene();
         using var stop = new StopOnInterrupt();

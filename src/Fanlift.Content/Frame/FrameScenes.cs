@@ -1,6 +1,7 @@
 using Fanlift.Engine;
 using Fanlift.Engine.Audio;
 using Fanlift.Game.App;
+using Fanlift.Game.Services;
 
 namespace Fanlift.Content.Frame;
 
@@ -26,11 +27,14 @@ public static class FrameScenes
     }
 
     /// <summary>
-    /// What every run needs whichever scene it starts in: the background audio with its five sources. A copy
-    /// made when one already lives removes itself at once, so this is safe to call for every start.
+    /// What every run needs whichever scene it starts in: the services manager (which applies the first-run
+    /// defaults as it is created) and the background audio with its five sources. A copy made when one already
+    /// lives removes itself at once, so this is safe to call for every start.
     /// </summary>
     public static void BuildPersistentObjects()
     {
+        new SceneObject("GoogleMobileAdsDemoScript").AddComponent<GoogleMobileAdsDemoScript>();
+
         var root = new SceneObject("BGSound");
         root.SetActive(false);
         var sound = root.AddComponent<BGSound>();

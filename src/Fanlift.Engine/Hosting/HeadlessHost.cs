@@ -37,6 +37,13 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Unscaled seconds of game time run so far.</summary>
     public double Elapsed { get; private set; }
 
+    /// <summary>
+    /// When set, a scene that starts building in the background is waited for at the end of its frame, so it is
+    /// swapped in at the next one. Scripted runs use this: frames run far faster than real time, and a load must
+    /// take the same number of frames on every machine. Off, a load takes as many frames as its build takes.
+    /// </summary>
+    public bool AwaitSceneBuilds { get; set; }
+
     /// <summary>Called after each frame, once the frame's own end-of-frame work is done.</summary>
     public event Action? FrameEnded;
 
@@ -97,6 +104,10 @@ public sealed class HeadlessHost : IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         Runtime.RunFrame(FrameTime);
         Elapsed += FrameTime;
+        if (AwaitSceneBuilds && !SceneManager.WaitForPendingBuilds(TimeSpan.FromMinutes(2)))
+        {
+            Debug.LogError("A scene took more than two minutes to build.");
+        }
     }
 
     private void OnAfterFrame() => FrameEnded?.Invoke();

@@ -188,6 +188,32 @@ public static class SceneManager
         }
     }
 
+    /// <summary>
+    /// Blocks until every background scene build has finished (or <paramref name="timeout"/> passed), so the next
+    /// frame swaps the scene in. Headless runs use it to make loads take the same frames on every machine.
+    /// </summary>
+    internal static bool WaitForPendingBuilds(TimeSpan timeout)
+    {
+        if (PendingAsync.Count == 0)
+        {
+            return true;
+        }
+        var tasks = new Task[PendingAsync.Count];
+        for (var i = 0; i < tasks.Length; i++)
+        {
+            tasks[i] = PendingAsync[i].Item3;
+        }
+        try
+        {
+            return Task.WaitAll(tasks, timeout);
+        }
+        catch (AggregateException)
+        {
+            // A failed build is reported when the frame loop picks it up.
+            return true;
+        }
+    }
+
     internal static void Reset()
     {
         _active = null;

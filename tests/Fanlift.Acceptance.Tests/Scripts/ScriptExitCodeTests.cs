@@ -18,6 +18,7 @@ public sealed class ScriptExitCodeTests
             expect pref.Scene == "Garage"
             expect pref.NeverWritten == 0
             until Time.frameCount > 200 timeout 10
+            ads on
             print Time.timeScale
             print scene
             key tap Space
@@ -29,7 +30,7 @@ public sealed class ScriptExitCodeTests
             """);
         Assert.True(r.ExitCode == 0, r.ToString());
         Assert.Contains("Time.timeScale = 1", r.Output, StringComparison.Ordinal);
-        Assert.Contains("scene = \"Start\"", r.Output, StringComparison.Ordinal);
+        Assert.Contains("scene = \"Garage\"", r.Output, StringComparison.Ordinal);
         Assert.Contains("skipped", r.Output, StringComparison.Ordinal);
     }
 
