@@ -38,8 +38,8 @@ public sealed class WindowedSmokeTests
         Assert.True(run.ExitCode == 0, run.ToString());
 
         Assert.True(File.Exists(shot), "no screenshot was saved\n" + run);
-        var image = ImageConversion.TryDecode(File.ReadAllBytes(shot), out var problem);
-        Assert.True(image is not null, problem);
+        Assert.True(PngImage.TryDecode(File.ReadAllBytes(shot), 4096, out var image, out var problem), problem);
+        Assert.NotNull(image);
         Assert.Equal((1280, 720), (image.width, image.height));
 
         // Not blank and not one colour: a lit street has many distinct colours and real contrast.

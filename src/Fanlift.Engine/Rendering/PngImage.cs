@@ -1,9 +1,8 @@
 using System.Buffers.Binary;
 using System.Globalization;
 using System.IO.Compression;
-using Fanlift.Engine.Rendering;
 
-namespace Fanlift.Game.Services;
+namespace Fanlift.Engine.Rendering;
 
 /// <summary>
 /// Decodes a PNG picture (every colour type and bit depth, interlaced or not, with transparency) into a texture.
