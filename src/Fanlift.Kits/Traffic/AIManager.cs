@@ -23,6 +23,9 @@ public sealed class AIManager : Behaviour
 
     public RoadGraph? roadGraph;
 
+    /// <summary>Width, height and length of the box around the player that traffic stops for, metres.</summary>
+    public Vector3 playerSize = new(2f, 3f, 4.8f);
+
     public int maxPedestrians = 20;
 
     /// <summary>Target for road and flying traffic together.</summary>

@@ -8,8 +8,9 @@ namespace Fanlift.Kits.Traffic;
 /// Something that moves along lanes of the road graph: a car, a pedestrian or flying traffic. Each frame it works
 /// out how fast it may go (the lane's limit, the coming turn, whatever is in its way), eases its speed towards that
 /// and moves on along the lane's centre line and the curves across junctions, turning to face the way it goes.
-/// It is moved, not pushed: its body, if it has one, is kinematic, and things it meets must get out of its way or
-/// stop it through <see cref="LaneFollower"/>'s look ahead.
+/// It is moved, not pushed: its body, if it has one, is kinematic, so nothing would stop it but itself. Vehicles
+/// therefore look down their own way for traffic and the player, cast a ray along it for everything else, and hold
+/// a junction while they cross it, so that no two cross it on ways that meet.
 /// </summary>
 public abstract class LaneFollower : Behaviour
 {
@@ -18,6 +19,13 @@ public abstract class LaneFollower : Behaviour
 
     // A car that would wait for a queue that waits for it goes first when it is the oldest in the circle.
     private const int MaxWaitChain = 8;
+
+    // Room kept beside whatever it passes, and between two ways across one junction, in metres.
+    private const float SideMargin = 0.3f;
+    private const float CrossingMargin = 0.5f;
+
+    // Below this (m/s) a car at the start of the lane after a junction counts as a queue there.
+    private const float QueueSpeed = 1f;
 
     private readonly Vector3[] _ahead = new Vector3[MaxSamples];
     private readonly float[] _aheadAlong = new float[MaxSamples];
@@ -101,6 +109,7 @@ public abstract class LaneFollower : Behaviour
     public void PlaceOn(Lane lane, float distance)
     {
         ArgumentNullException.ThrowIfNull(lane);
+        LeaveJunction();
         Cursor = new PathCursor(lane, distance);
         _placed = true;
         ApplyPose(0f);
@@ -237,7 +246,7 @@ public abstract class LaneFollower : Behaviour
             }
             var oTurn = o.Cursor.Turn;
             var oFrom = !o.Cursor.OnTurn ? 0f : oTurn.Length > 1e-6f ? Math.Clamp(o.Cursor.Distance / oTurn.Length, 0f, 1f) : 1f;
-            if (Cursor.Turn.Meets(0f, oTurn, oFrom, halfWidth + o.halfWidth + 0.5f))
+            if (Cursor.Turn.Meets(0f, oTurn, oFrom, halfWidth + o.halfWidth + CrossingMargin))
             {
                 return false;
             }
@@ -254,7 +263,7 @@ public abstract class LaneFollower : Behaviour
         {
             var a = agents[i];
             if (!ReferenceEquals(a, this) && a._placed && ReferenceEquals(a.Cursor.Lane, next) && !a.Cursor.OnTurn
-                && a.Cursor.Distance - a.halfLength < room && a.speed < 1f)
+                && a.Cursor.Distance - a.halfLength < room && a.speed < QueueSpeed)
             {
                 return false;
             }
@@ -376,7 +385,8 @@ public abstract class LaneFollower : Behaviour
             if (m.hasPlayer)
             {
                 var p = m.player!;
-                var g = GapTo(p.position, p.forward, 1f, 2.4f, 1.5f, count);
+                var half = m.playerSize * 0.5f;
+                var g = GapTo(p.position, p.forward, half.X, half.Z, half.Y, count);
                 if (g < gap)
                 {
                     gap = g;
@@ -435,7 +445,7 @@ public abstract class LaneFollower : Behaviour
             }
             var x = MathF.Abs(Vector3.Dot(d, r)) - hw;
             var z = MathF.Abs(Vector3.Dot(d, f)) - hl;
-            var clearance = MathF.Max(MathF.Max(x, z), 0f) - (halfWidth + 0.3f);
+            var clearance = MathF.Max(MathF.Max(x, z), 0f) - (halfWidth + SideMargin);
             if (clearance < 0f)
             {
                 if (i == 0)

@@ -21,25 +21,26 @@ public sealed class PedestrianCreator : TrafficCreator
 
     protected override bool spawningOn => pedestrianSpawning;
 
-    protected override void TrySpawn(AIManager m)
+    protected override LaneFollower? TrySpawn(AIManager m)
     {
         if (m.pedestrianCount >= m.maxPedestrians || m.roadGraph!.LaneCount(LaneKind.Sidewalk) == 0)
         {
-            return;
+            return null;
         }
         if (!m.TryFindSpawnPoint(LaneKind.Sidewalk, clearance, 2f, out var at))
         {
-            return;
+            return null;
         }
         var root = Create(pedestrianTemplates, pedestrianFactory, at);
         if (root is null)
         {
-            return;
+            return null;
         }
-        var walker = Adopt<AIPedestrian>(root, m, at, tag: null, defaultBox: null);
+        var walker = Adopt<AIPedestrian>(root, m, tag: null, defaultBox: null);
         walker.walkSpeed = GameRandom.Range(minWalkSpeed, maxWalkSpeed);
         var room = MathF.Max(0f, (at.lane.width * 0.5f) - walker.halfWidth - 0.1f);
         walker.lateralOffset = GameRandom.Range(-room, room);
-        walker.PlaceOn(at.lane, at.distance);
+        Release(walker, m, at);
+        return walker;
     }
 }

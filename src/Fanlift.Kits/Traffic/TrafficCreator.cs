@@ -9,18 +9,25 @@ namespace Fanlift.Kits.Traffic;
 /// What the vehicle and pedestrian creators share: at most one new agent every <see cref="spawnInterval"/>
 /// seconds of game time while their switch is on, the manager has a player and a graph, and a count is below its
 /// target. The look of an agent is content: a stored template (one at random when there are several) or a factory
-/// the scene builder sets. The kit adds what the traffic needs if the template lacks it.
+/// the scene builder sets. The kit adds what the traffic needs if the template lacks it. Traffic that is removed
+/// as soon as it appears (the remover clears everything out of sight while the player flies) is not worth making,
+/// so each one gone before the next try doubles the wait before the next spawn, up to <see cref="maxBackoff"/>
+/// seconds.
 /// </summary>
 public abstract class TrafficCreator : Behaviour
 {
     private float _wait;
+    private float _backoff;
     private bool _warned;
+    private LaneFollower? _last;
 
     /// <summary>The manager to spawn for; the scene's <see cref="AIManager.instance"/> when not set.</summary>
     public AIManager? manager;
 
     /// <summary>Seconds of game time between two spawns.</summary>
     public float spawnInterval = 0.1f;
+
+    public float maxBackoff = 2f;
 
     protected AIManager? Manager =>
         manager.IsAlive() ? manager : AIManager.instance.IsAlive() ? AIManager.instance : null;
@@ -44,11 +51,18 @@ public abstract class TrafficCreator : Behaviour
         {
             return;
         }
-        _wait = spawnInterval;
-        TrySpawn(m);
+        if (_last is not null)
+        {
+            // Gone before the next try: removed as soon as it appeared.
+            _backoff = _last.IsAlive() ? 0f : MathF.Min(MathF.Max(_backoff * 2f, spawnInterval), maxBackoff);
+            _last = null;
+        }
+        _wait = spawnInterval + _backoff;
+        _last = TrySpawn(m);
     }
 
-    protected abstract void TrySpawn(AIManager m);
+    /// <summary>Spawns one agent if one is wanted and there is a place for it; returns it, or null.</summary>
+    protected abstract LaneFollower? TrySpawn(AIManager m);
 
     /// <summary>A fresh object from a template or the factory at the spawn point; null when neither is set.</summary>
     protected SceneObject? Create(Template?[] templates, Func<SceneObject>? factory, in SpawnPoint at)
@@ -87,10 +101,11 @@ public abstract class TrafficCreator : Behaviour
     }
 
     /// <summary>
-    /// Makes <paramref name="root"/> an agent of kind <typeparamref name="T"/> on the lane: the behaviour, a
+    /// Makes <paramref name="root"/> an agent of kind <typeparamref name="T"/> of the manager: the behaviour, a
     /// kinematic body when it has colliders, and the tag, if given, on the root and every object with a collider.
+    /// <see cref="Release"/> then puts it on its lane.
     /// </summary>
-    protected static T Adopt<T>(SceneObject root, AIManager m, in SpawnPoint at, string? tag, Vector3? defaultBox)
+    protected static T Adopt<T>(SceneObject root, AIManager m, string? tag, Vector3? defaultBox)
         where T : LaneFollower, new()
     {
         var agent = root.GetComponent<T>() ?? root.AddComponent<T>();
@@ -124,8 +139,13 @@ public abstract class TrafficCreator : Behaviour
             }
         }
         agent.JoinManager(m);
+        return agent;
+    }
+
+    /// <summary>Puts a new agent on its lane and counts it.</summary>
+    protected static void Release(LaneFollower agent, AIManager m, in SpawnPoint at)
+    {
         agent.PlaceOn(at.lane, at.distance);
         m.Spawned(agent.laneKind);
-        return agent;
     }
 }

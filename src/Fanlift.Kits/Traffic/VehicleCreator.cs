@@ -32,11 +32,11 @@ public sealed class VehicleCreator : TrafficCreator
 
     protected override bool spawningOn => vehicleSpawning;
 
-    protected override void TrySpawn(AIManager m)
+    protected override LaneFollower? TrySpawn(AIManager m)
     {
         if (m.vehicleCount >= m.maxVehicles)
         {
-            return;
+            return null;
         }
         var graph = m.roadGraph!;
         var canFly = graph.LaneCount(LaneKind.Sky) > 0 && (HasAny(flyingTemplates) || flyingFactory is not null);
@@ -61,28 +61,25 @@ public sealed class VehicleCreator : TrafficCreator
         }
         else
         {
-            return;
+            return null;
         }
         var kind = fly ? LaneKind.Sky : LaneKind.Road;
         var clearance = fly ? flyingClearance : carClearance;
         if (!m.TryFindSpawnPoint(kind, clearance, defaultBodySize.Z, out var at))
         {
-            return;
+            return null;
         }
         var root = fly ? Create(flyingTemplates, flyingFactory, at) : Create(carTemplates, carFactory, at);
         if (root is null)
         {
-            return;
+            return null;
         }
-        if (fly)
-        {
-            Adopt<AIFlyingCar>(root, m, at, AIFlyingCar.Tag, defaultBodySize);
-        }
-        else
-        {
-            var car = Adopt<AICar>(root, m, at, AICar.Tag, defaultBodySize);
-            car.speedFactor = GameRandom.Range(0.85f, 1f);
-        }
+        LaneFollower agent = fly
+            ? Adopt<AIFlyingCar>(root, m, AIFlyingCar.Tag, defaultBodySize)
+            : Adopt<AICar>(root, m, AICar.Tag, defaultBodySize);
+        agent.speedFactor = GameRandom.Range(0.85f, 1f);
+        Release(agent, m, at);
+        return agent;
     }
 
     private static bool HasAny(Template?[] templates)

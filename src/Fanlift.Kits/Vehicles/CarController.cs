@@ -200,6 +200,15 @@ public sealed class CarController : Behaviour
     /// <summary>Raised when the body takes a dent, with the closing speed in m/s.</summary>
     public event Action<float>? Damaged;
 
+    /// <summary>
+    /// Raised with each dent: where the hit landed (the middle of the contact points, in world space), the way
+    /// it pushed into the body (a unit vector) and the closing speed in m/s. The body's look follows this.
+    /// </summary>
+    public event Action<Vector3, Vector3, float>? DentedAt;
+
+    /// <summary>Raised once a repair request has been carried out.</summary>
+    public event Action? Repaired;
+
     /// <summary>The four wheels: front-left, front-right, rear-left, rear-right.</summary>
     public CarWheel[] wheels => _wheels;
 
@@ -317,6 +326,7 @@ public sealed class CarController : Behaviour
         {
             damage = 0f;
             repairRequested = false;
+            Repaired?.Invoke();
         }
         UpdateIndicators(Time.deltaTime);
     }
@@ -330,6 +340,22 @@ public sealed class CarController : Behaviour
         }
         damage = Mathf.Clamp01(damage + ((closing - damageSpeed) / 40f));
         Damaged?.Invoke(closing);
+        if (DentedAt is null || collision.contactCount == 0)
+        {
+            return;
+        }
+        var point = Vector3.Zero;
+        var push = Vector3.Zero;
+        for (var i = 0; i < collision.contactCount; i++)
+        {
+            var c = collision.GetContact(i);
+            point += c.point;
+            push += c.normal;
+        }
+        point /= collision.contactCount;
+        // The contact normals point out of what was hit, into this body; head-on they are the way of the dent.
+        push = push.LengthSquared() > 1e-8f ? Vector3.Normalize(push) : Vector3.Normalize(collision.relativeVelocity);
+        DentedAt(point, push, closing);
     }
 
     private void ReadControls()
