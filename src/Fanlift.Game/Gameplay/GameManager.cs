@@ -126,6 +126,11 @@ public sealed class GameManager : Behaviour
         {
             controllerV3.Invoke(nameof(CarController.StartEngine), 1f);
         }
+        var skids = SkidMarks.instance;
+        if (skids.IsAlive() && playerCar is not null)
+        {
+            skids!.markWidth = playerCar.skidWidth;
+        }
         var traffic = AIManager.instance;
         if (traffic.IsAlive() && player is not null)
         {

@@ -147,7 +147,11 @@ internal static class PanelActions
         {
             gm.playerCar!.BusterOff_Crash();
         }
-        // TODO: release the kit's held on-screen driving buttons here once the vehicle kit has them.
+        var controls = DrivingControls.instance;
+        if (controls.IsAlive())
+        {
+            controls!.ReleaseAll();
+        }
     }
 
     /// <summary>Replays the current play scene: "Scene" still names its city (and "Level" the level to play).</summary>
