@@ -136,6 +136,12 @@ public sealed class CarController : Behaviour
 
     public float indicatorBlinkInterval = 0.4f;
 
+    /// <summary>
+    /// Whether the engine is running when the car appears. A play scene sets this off and starts the engine a
+    /// moment later with a delayed "StartEngine", so the player hears it start.
+    /// </summary>
+    public bool engineRunningAtStart = true;
+
     // --- state ---
 
     private Rigidbody _rb = null!;
@@ -213,6 +219,15 @@ public sealed class CarController : Behaviour
     public CarWheel[] wheels => _wheels;
 
     public Rigidbody body => _rb;
+
+    // On the first frame, so a builder that sets the field after adding the component is heard.
+    protected override void Start()
+    {
+        if (!engineRunningAtStart)
+        {
+            _engineRunning = false;
+        }
+    }
 
     protected override void Awake()
     {
