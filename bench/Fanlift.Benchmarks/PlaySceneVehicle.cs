@@ -1,0 +1,78 @@
+using System.Numerics;
+using Fanlift.Engine;
+using Fanlift.Engine.Animation;
+using Fanlift.Engine.Physics;
+using Fanlift.Engine.Rendering;
+using Fanlift.Engine.Templates;
+using Fanlift.Game.Gameplay;
+using Fanlift.Kits.Vehicles;
+
+namespace Fanlift.Benchmarks;
+
+/// <summary>
+/// The bench's fan car: a 1200 kg body on four ray-cast wheels, tagged "Player", with a body mesh, two fans out at
+/// the sides (the main one on the left) whose colliders are tagged "FAN", a fan spinner, the fan clip "Take 001",
+/// a booster flame and the checkpoint arrow. The engine starts a moment after the scene does, as in the game.
+/// </summary>
+internal static class PlaySceneVehicle
+{
+    public static SceneObject Build()
+    {
+        var size = new Vector3(1.8f, 0.5f, 4.2f);
+        var root = new SceneObject("Fly_Car") { tag = "Player" };
+        root.AddComponent<BoxCollider>().size = size;
+        root.AddComponent<MeshFilter>().sharedMesh = Mesh.Box(size);
+        root.AddComponent<MeshRenderer>();
+        root.AddComponent<Rigidbody>().mass = 1200f;
+        var i = 0;
+        foreach (var (x, z) in new[] { (-0.8f, 1.35f), (0.8f, 1.35f), (-0.8f, -1.35f), (0.8f, -1.35f) })
+        {
+            var wheel = Child(root, "Wheel" + i++, new Vector3(x, -0.25f, z));
+            wheel.AddComponent<WheelCollider>().radius = 0.35f;
+            wheel.AddComponent<CarWheel>();
+        }
+        root.AddComponent<CarController>().engineRunningAtStart = false;
+
+        var rig = Child(root, "FanRig", Vector3.Zero);
+        var looseFan = new Template("LooseFan", () => new SceneObject("Loose fan"));
+        var mainFan = Fan(rig, "Main fan", new Vector3(-1.6f, 0.4f, 0f), main: true, looseFan);
+        var sideFan = Fan(rig, "Side fan", new Vector3(1.6f, 0.4f, 0f), main: false, looseFan);
+        var unfold = new AnimationClip("Take 001") { wrapMode = WrapMode.Once };
+        unfold.SetCurve("Main fan", AnimatedProperty.LocalScaleY, AnimationCurve.Linear(0f, 0.2f, 1f, 1f));
+        unfold.SetCurve("Side fan", AnimatedProperty.LocalScaleY, AnimationCurve.Linear(0f, 0.2f, 1f, 1f));
+        rig.AddComponent<Animation>().AddClip(unfold);
+
+        var spinner = Child(rig, "Spinner", new Vector3(0f, 0.6f, 0f)).AddComponent<FanRotate>();
+        spinner.enabled = false;
+        var flame = Child(root, "Booster", new Vector3(0f, 0f, -2.2f)).AddComponent<ParticleSystem>();
+        flame.playOnAwake = false;
+        var arrow = Child(root, "Arrow", new Vector3(0f, 1.5f, 0f));
+        arrow.AddComponent<LookAtArrow>();
+
+        var car = root.AddComponent<PlayerCar>();
+        car.fans = [mainFan, sideFan];
+        car.FanR = spinner;
+        car.booster = [flame];
+        car.arrow = arrow;
+        return root;
+    }
+
+    private static SceneObject Fan(SceneObject rig, string name, Vector3 position, bool main, Template looseFan)
+    {
+        var so = Child(rig, name, position);
+        so.tag = "FAN";
+        so.AddComponent<BoxCollider>().size = new Vector3(1.2f, 0.2f, 1.2f);
+        var fan = so.AddComponent<Fan>();
+        fan.Imain = main ? 1 : 0;
+        fan.fanTemplate = looseFan;
+        return so;
+    }
+
+    private static SceneObject Child(SceneObject parent, string name, Vector3 localPosition)
+    {
+        var so = new SceneObject(name);
+        so.transform.SetParent(parent.transform, false);
+        so.transform.localPosition = localPosition;
+        return so;
+    }
+}
