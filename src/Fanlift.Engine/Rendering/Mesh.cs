@@ -114,6 +114,32 @@ public sealed partial class Mesh : EngineObject
 
     public void SetVertices(IReadOnlyList<Vector3> list) => vertices = ToArray(list);
 
+    /// <summary>
+    /// Replaces the vertices with a copy of <paramref name="values"/>, reusing the mesh's own array when the count
+    /// is unchanged, so a mesh rewritten every frame (skid marks, trails) allocates nothing.
+    /// </summary>
+    public void WriteVertices(ReadOnlySpan<Vector3> values)
+    {
+        if (_vertices.Length != values.Length)
+        {
+            _vertices = new Vector3[values.Length];
+        }
+        values.CopyTo(_vertices);
+        RecalculateBounds();
+        Version++;
+    }
+
+    /// <summary>As <see cref="WriteVertices"/>, for the vertex colours.</summary>
+    public void WriteColors(ReadOnlySpan<Color> values)
+    {
+        if (_colors.Length != values.Length)
+        {
+            _colors = new Color[values.Length];
+        }
+        values.CopyTo(_colors);
+        Version++;
+    }
+
     public void SetNormals(IReadOnlyList<Vector3> list) => normals = ToArray(list);
 
     public void SetUVs(int channel, IReadOnlyList<Vector2> list)

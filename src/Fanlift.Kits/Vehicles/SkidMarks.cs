@@ -158,9 +158,9 @@ public sealed class SkidMarks : Behaviour
             return;
         }
         _dirty = false;
-        // The mesh keeps copies of what it is given, so a frame that laid marks allocates those two copies.
-        _mesh.vertices = _vertices;
-        _mesh.colors = _colors;
+        // Written into the mesh's own arrays: a frame that lays marks allocates nothing.
+        _mesh.WriteVertices(_vertices);
+        _mesh.WriteColors(_colors);
     }
 
     private void EnsurePool()

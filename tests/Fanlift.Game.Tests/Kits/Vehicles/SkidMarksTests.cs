@@ -106,6 +106,27 @@ public sealed class SkidMarksTests : IDisposable
     }
 
     [Fact]
+    public void Laying_marks_frame_after_frame_allocates_nothing_once_the_pool_exists()
+    {
+        var index = SkidMarks.NoMark;
+        var z = 0f;
+        void Lay(int frames)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                z += 0.5f;
+                index = _marks.AddSkidMark(new Vector3(0f, 0f, z), Vector3.UnitY, 1f, index);
+                _t.Host.Step();
+            }
+        }
+        Lay(2 * Pool);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Lay(Pool);
+        var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / Pool;
+        Assert.True(perFrame < 64, $"{perFrame} bytes a frame");
+    }
+
+    [Fact]
     public void A_wheel_that_barely_moved_adds_nothing_and_one_that_jumped_starts_a_new_mark()
     {
         var first = _marks.AddSkidMark(Vector3.Zero, Vector3.UnitY, 1f, SkidMarks.NoMark);
