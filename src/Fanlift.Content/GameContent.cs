@@ -38,5 +38,6 @@ public static class GameContent
         SceneBuildList.Add(SceneNames.Garage, Frame.GarageRoom.Build);
         SceneBuildList.Add(SceneNames.Loading, Frame.FrameScenes.BuildLoading);
         Showcase.ShowcaseScene.Register();
+        Screens.PlayScreens.RegisterPreview();
     }
 }

@@ -1,0 +1,71 @@
+using Fanlift.Engine;
+using Fanlift.Engine.UI;
+
+namespace Fanlift.Content.Screens;
+
+/// <summary>
+/// Keyboard keys for the HUD's buttons on a desktop: Space flies, Left Shift boosts, G changes gear, R repairs,
+/// Escape or P pauses (and resumes while the pause panel is up). A key does exactly what a click on its button
+/// does, and only when a click could: the button is pressable, shown and not covered by a panel.
+/// </summary>
+public sealed class HudShortcuts : Behaviour
+{
+    public Button? flyButton;
+    public Button? boostButton;
+    public Button? gearButton;
+    public Button? repairButton;
+    public Button? pauseButton;
+
+    /// <summary>The pause panel's resume button: the pause keys press it while the panel is up.</summary>
+    public Button? resumeButton;
+
+    public Key flyKey = Key.Space;
+    public Key boostKey = Key.LeftShift;
+    public Key gearKey = Key.G;
+    public Key repairKey = Key.R;
+    public Key pauseKey = Key.Escape;
+    public Key pauseKeyAlternative = Key.P;
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(flyKey))
+        {
+            Press(flyButton);
+        }
+        if (Input.GetKeyDown(boostKey))
+        {
+            Press(boostButton);
+        }
+        if (Input.GetKeyDown(gearKey))
+        {
+            Press(gearButton);
+        }
+        if (Input.GetKeyDown(repairKey))
+        {
+            Press(repairButton);
+        }
+        if (Input.GetKeyDown(pauseKey) || Input.GetKeyDown(pauseKeyAlternative))
+        {
+            // While the pause panel covers the HUD its resume button is the one a click would reach.
+            if (!Press(resumeButton))
+            {
+                Press(pauseButton);
+            }
+        }
+    }
+
+    /// <summary>Clicks <paramref name="button"/> from the keyboard if a pointer could click it now.</summary>
+    public static bool Press(Button? button)
+    {
+        if (!CanPress(button))
+        {
+            return false;
+        }
+        button!.onClick.Invoke();
+        return true;
+    }
+
+    /// <summary>Pressable, running and reachable: on screen, at full size and not under another element.</summary>
+    public static bool CanPress(Button? button) =>
+        button.IsAlive() && button!.IsInteractable() && UiSystem.TryGetClickPoint(button, out _, out _);
+}

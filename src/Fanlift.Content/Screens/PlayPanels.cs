@@ -1,0 +1,218 @@
+using System.Numerics;
+using Fanlift.Engine;
+using Fanlift.Engine.Animation;
+using Fanlift.Engine.Rendering;
+using Fanlift.Engine.UI;
+using Fanlift.Game.Panels;
+using static Fanlift.Content.Screens.ScreenPalette;
+using static Fanlift.Content.Screens.ScreenUi;
+using Animation = Fanlift.Engine.Animation.Animation;
+
+namespace Fanlift.Content.Screens;
+
+/// <summary>
+/// Builds the play scene's outcome panels and dialogs: white cards with a coloured band and a round badge, a
+/// line or two for the player, and big buttons. Each panel shrinks away closed and grows in on "Open" while the
+/// game behind it dims; dialogs come after the panels, so one opened over a panel stands in front of it.
+/// </summary>
+internal static class PlayPanels
+{
+    public static readonly Vector2 PanelSize = new(980f, 700f);
+    public static readonly Vector2 DialogSize = new(820f, 500f);
+
+    /// <summary>Time from the completed panel's opening to each star's pop, matched to the staggered star sounds.</summary>
+    public static readonly float[] StarPopTimes = [1.5f, 2.0f, 2.5f];
+
+    private const float BandHeight = 176f;
+    private static readonly Vector2 ButtonSize = new(270f, 104f);
+    private static readonly Vector2 WideButtonSize = new(560f, 112f);
+    private static readonly Vector2 DialogButtonSize = new(300f, 104f);
+
+    public static void Build(RectTransform canvas, PlayScreensRefs refs, LevelTables tables)
+    {
+        var root = canvas.transform;
+        refs.completed = BuildCompleted(root, tables);
+        refs.crashed = BuildOutcome<Crashed>(root, "Crashed", "CRASHED!", Coral, CoralDeep, IconShapes.Burst,
+            "Your car is a wreck! Watch a short video\nto carry on right where you crashed.",
+            "CONTINUE", nameof(Crashed.ContinueClick), nameof(Crashed.RestartClick), nameof(Crashed.HomeClick), nameof(Crashed.MoreGamesClick));
+        refs.timeOver = BuildOutcome<TimeOver>(root, "TimeOver", "TIME'S UP!", Orange, OrangeDeep, IconShapes.Stopwatch,
+            "The clock ran out before the last ring.\nWatch a video for 45 more seconds.",
+            "+45 SECONDS", nameof(TimeOver.ContinueClick), nameof(TimeOver.RestartClick), nameof(TimeOver.HomeClick), nameof(TimeOver.MoreGamesClick));
+        refs.fuelOver = BuildOutcome<FuelOver>(root, "FuelOver", "OUT OF FUEL!", SunDeep, OrangeDeep, IconShapes.FuelPump,
+            "Your tank is empty. Watch a video\nto fill it up and keep on flying.",
+            "REFUEL", nameof(FuelOver.RefuelClick), nameof(FuelOver.RestartClick), nameof(FuelOver.HomeClick), nameof(FuelOver.MoreGamesClick));
+        refs.pause = BuildPause(root);
+        refs.rateUs = BuildRateUs(root);
+        refs.noInternet = BuildDialog<NoInternet>(root, "NoInternet", "NO INTERNET", Violet, VioletDeep, IconShapes.NoSignal,
+            "You need a connection for that.\nCheck your internet and try again.", nameof(NoInternet.CloseClick));
+        refs.tryAgain = BuildDialog<TryAgain>(root, "TryAgain", "NO VIDEO YET", Sky, SkyDeep, IconShapes.Video,
+            "No video is ready right now.\nPlease try again in a moment.", nameof(TryAgain.CloseClick));
+        refs.fullVideo = BuildDialog<FullVideo>(root, "FullVideo", "VIDEO NOT AVAILABLE", Sky, SkyDeep, IconShapes.Video,
+            "This video isn't available at the moment.\nYour reward is waiting for next time.", nameof(FullVideo.CloseClick));
+        refs.shortcuts.resumeButton = FindButton(refs.pause, nameof(Pause.ResumeClick));
+    }
+
+    private static Completed BuildCompleted(Transform root, LevelTables tables)
+    {
+        var (completed, card) = Frame<Completed>(root, "Completed", PanelSize, "LEVEL COMPLETE!", Mint, MintDeep, IconShapes.Check);
+        completed.coins = (int[])tables.coins.Clone();
+        completed.starAnim = new Animation[3];
+        for (var i = 0; i < 3; i++)
+        {
+            var middle = i == 1;
+            var size = middle ? 170f : 136f;
+            var slot = Rect("Star" + (i + 1), card.transform, Centre, new Vector2((i - 1) * 200f, middle ? 110f : 88f), new Vector2(size, size), Centre);
+            Picture(slot, ScreenArt.Star(170, filled: false));
+            var gold = Fill("Gold", slot.transform);
+            Picture(gold, ScreenArt.Star(170, filled: true));
+            var anim = gold.sceneObject.AddComponent<Animation>();
+            anim.clip = StarClip(i);
+            gold.localScale = new Vector3(0f, 0f, 1f);
+            completed.starAnim[i] = anim;
+        }
+
+        // The coin leads the line; the line is laid out for a typical reward and starts where its text starts.
+        var width = EstimateWidth("you have earned : 1,000", 44);
+        var line = Rect("Reward", card.transform, Centre, new Vector2(0f, -34f), new Vector2(width + 80f, 70f), Centre);
+        Picture(Rect("Coin", line.transform, Centre, new Vector2(-(width * 0.5f) - 20f, 0f), new Vector2(64f, 64f), Centre), ScreenArt.Coin(96));
+        var text = Rect("Text", line.transform, Centre, new Vector2(40f, 0f), new Vector2(width + 40f, 70f), Centre);
+        completed.coinText = Label(text, "you have earned : ", 44, Ink, TextAnchor.MiddleLeft);
+
+        Pill(card.transform, "ExtraCoins", new Vector2(0f, -142f), WideButtonSize, "WATCH VIDEO  +50", Icon("Video", IconShapes.Video), Orange, OrangeDeep, completed, nameof(Completed.ExtraCoinsClick));
+        BottomRow(card.transform, completed,
+            ("Home", "HOME", IconShapes.House, Sky, SkyDeep, nameof(Completed.HomeClick)),
+            ("Restart", "RETRY", IconShapes.Restart, Violet, VioletDeep, nameof(Completed.RestartClick)),
+            ("Next", "NEXT", IconShapes.ArrowRight, Mint, MintDeep, nameof(Completed.NextClick)));
+        return completed;
+    }
+
+    private static T BuildOutcome<T>(Transform root, string name, string title, Color top, Color bottom, Func<Vector2, float> badge,
+        string message, string continueLabel, string continueMethod, string restartMethod, string homeMethod, string moreGamesMethod)
+        where T : Behaviour, new()
+    {
+        var (panel, card) = Frame<T>(root, name, PanelSize, title, top, bottom, badge);
+        Body(card, message, new Vector2(0f, 70f));
+        Pill(card.transform, "Continue", new Vector2(0f, -92f), WideButtonSize, continueLabel, Icon("Video", IconShapes.Video), Mint, MintDeep, panel, continueMethod, 44);
+        BottomRow(card.transform, panel,
+            ("Home", "HOME", IconShapes.House, Sky, SkyDeep, homeMethod),
+            ("Restart", "RETRY", IconShapes.Restart, Violet, VioletDeep, restartMethod),
+            ("MoreGames", "MORE", IconShapes.Grid, Orange, OrangeDeep, moreGamesMethod));
+        return panel;
+    }
+
+    private static Pause BuildPause(Transform root)
+    {
+        var (pause, card) = Frame<Pause>(root, "Pause", PanelSize, "PAUSED", Sky, SkyDeep, IconShapes.PauseBars);
+        Body(card, "Take a breather. The city will wait.", new Vector2(0f, 84f));
+        Pill(card.transform, "Resume", new Vector2(0f, -70f), WideButtonSize, "RESUME", Icon("Play", IconShapes.Play), Mint, MintDeep, pause, nameof(Pause.ResumeClick), 46);
+        Pill(card.transform, "Home", new Vector2(-150f, -242f), ButtonSize, "HOME", Icon("House", IconShapes.House), Sky, SkyDeep, pause, nameof(Pause.HomeClick));
+        Pill(card.transform, "Restart", new Vector2(150f, -242f), ButtonSize, "RETRY", Icon("Restart", IconShapes.Restart), Violet, VioletDeep, pause, nameof(Pause.RestartClick));
+        // Escape or P resumes from here as well.
+        KeyHint(card.transform, "ESC", new Vector2(WideButtonSize.X * 0.5f + 50f, -70f));
+        return pause;
+    }
+
+    private static RateUs BuildRateUs(Transform root)
+    {
+        var (rate, card) = Frame<RateUs>(root, "RateUs", DialogSize, "ENJOYING FANLIFT?", Sun, SunDeep, IconShapes.Star);
+        for (var i = 0; i < 5; i++)
+        {
+            Picture(Rect("Star" + (i + 1), card.transform, Centre, new Vector2((i - 2) * 74f, 24f), new Vector2(64f, 64f), Centre), ScreenArt.Star(96, filled: true));
+        }
+        Body(card, "Tell us with five stars!", new Vector2(0f, -44f), 34);
+        Pill(card.transform, "Later", new Vector2(-180f, -168f), DialogButtonSize, "LATER", null, Slate, SlateDeep, rate, nameof(RateUs.CloseRateUSClick));
+        Pill(card.transform, "Rate", new Vector2(180f, -168f), DialogButtonSize, "RATE NOW", Icon("Star", IconShapes.Star), Mint, MintDeep, rate, nameof(RateUs.Rate_AlertClick));
+        return rate;
+    }
+
+    private static T BuildDialog<T>(Transform root, string name, string title, Color top, Color bottom, Func<Vector2, float> badge, string message, string closeMethod)
+        where T : Behaviour, new()
+    {
+        var (dialog, card) = Frame<T>(root, name, DialogSize, title, top, bottom, badge);
+        Body(card, message, new Vector2(0f, -6f));
+        Pill(card.transform, "Ok", new Vector2(0f, -168f), DialogButtonSize, "OK", Icon("Check", IconShapes.Check), top, bottom, dialog, closeMethod);
+        return dialog;
+    }
+
+    /// <summary>
+    /// A panel's frame: a dimmer over the whole screen, the card with its shadow, band, badge and title, and
+    /// the "Open" and "Close" clips (the dimmer fades with them). Returns the panel's component and its card.
+    /// </summary>
+    private static (T Panel, RectTransform Card) Frame<T>(Transform root, string name, Vector2 size, string title, Color top, Color bottom, Func<Vector2, float> badge)
+        where T : Behaviour, new()
+    {
+        var panel = Rect(name, root, Centre, Vector2.Zero, size, Centre);
+        // Far bigger than any screen, so it covers the game behind the card until the card has all but vanished.
+        var dim = Rect("Dim", panel.transform, Centre, Vector2.Zero, new Vector2(6000f, 6000f), Centre);
+        var dimImage = dim.sceneObject.AddComponent<Image>();
+        dimImage.color = ScreenPalette.Dim;
+        dimImage.raycastTarget = true;
+
+        Picture(Rect("Shadow", panel.transform, Centre, new Vector2(0f, -14f), size + new Vector2(2f * ScreenArt.ShadowMargin), Centre), ScreenArt.CardShadow((int)size.X, (int)size.Y));
+        var card = Fill("Card", panel.transform);
+        var body = card.sceneObject.AddComponent<RawImage>();
+        body.texture = ScreenArt.CardBody((int)size.X, (int)size.Y);
+        // The card itself catches the pointer, so a press on it never falls through to the game.
+        body.raycastTarget = true;
+        Picture(Rect("Band", card.transform, TopCentre, Vector2.Zero, new Vector2(size.X, BandHeight), TopCentre), ScreenArt.Band((int)size.X, (int)BandHeight), Lighter(top, 0.08f));
+        Picture(Rect("Badge", card.transform, TopCentre, Vector2.Zero, new Vector2(ScreenArt.BadgePixels), Centre), ScreenArt.Badge(name, top, bottom, badge));
+        var heading = Rect("Title", card.transform, TopCentre, new Vector2(0f, -128f), new Vector2(size.X - 60f, 80f), Centre);
+        Label(heading, title, size.X < PanelSize.X ? 50 : 58, Color.white, TextAnchor.MiddleCenter, 3f, bottom);
+
+        var anim = PanelClips.AddTo(panel.sceneObject);
+        var dimAlpha = ScreenPalette.Dim.a;
+        anim.GetClip(PanelClips.Open)!.SetCurve("Dim", AnimatedProperty.ColorA, AnimationCurve.EaseInOut(0f, 0f, PanelClips.OpenDuration * 0.8f, dimAlpha));
+        anim.GetClip(PanelClips.Close)!.SetCurve("Dim", AnimatedProperty.ColorA, AnimationCurve.EaseInOut(0f, dimAlpha, PanelClips.CloseDuration, 0f));
+        return (panel.sceneObject.AddComponent<T>(), card);
+    }
+
+    private static void Body(RectTransform card, string message, Vector2 position, int size = 36)
+    {
+        // The card is stretched over its panel, so the panel's rectangle gives the width.
+        var width = card.parentRect!.sizeDelta.X - 100f;
+        Label(Rect("Message", card.transform, Centre, position, new Vector2(width, 130f), Centre), message, size, InkSoft, TextAnchor.MiddleCenter);
+    }
+
+    private static void BottomRow(Transform card, Component target,
+        params (string Name, string Label, Func<Vector2, float> Icon, Color Top, Color Bottom, string Method)[] buttons)
+    {
+        var step = ButtonSize.X + 26f;
+        var first = -step * (buttons.Length - 1) * 0.5f;
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var b = buttons[i];
+            Pill(card, b.Name, new Vector2(first + (step * i), -272f), ButtonSize, b.Label, Icon(b.Name, b.Icon), b.Top, b.Bottom, target, b.Method);
+        }
+    }
+
+    private static Texture2D Icon(string name, Func<Vector2, float> shape) => ScreenArt.Pictogram(name, shape, 64);
+
+    /// <summary>
+    /// Star <paramref name="index"/> pops in with a little spin at its moment; all three clips start together
+    /// when the panel opens, so each holds at nothing until then.
+    /// </summary>
+    private static AnimationClip StarClip(int index)
+    {
+        var pop = StarPopTimes[index] - 0.2f;
+        var clip = new AnimationClip("Star") { wrapMode = WrapMode.Once };
+        var scale = new AnimationCurve(
+            new Keyframe(0f, 0f), new Keyframe(pop, 0f), new Keyframe(pop + 0.2f, 1.3f), new Keyframe(pop + 0.32f, 0.92f), new Keyframe(pop + 0.44f, 1f));
+        clip.SetCurve(string.Empty, AnimatedProperty.LocalScaleX, scale);
+        clip.SetCurve(string.Empty, AnimatedProperty.LocalScaleY, scale);
+        clip.SetCurve(string.Empty, AnimatedProperty.LocalEulerAnglesZ, new AnimationCurve(
+            new Keyframe(0f, -50f), new Keyframe(pop, -50f), new Keyframe(pop + 0.3f, 0f)));
+        return clip;
+    }
+
+    private static Button? FindButton(Component panel, string method)
+    {
+        foreach (var b in panel.sceneObject.GetComponentsInChildren<Button>(includeInactive: true))
+        {
+            if (b.onClick.HasHandler(panel.GetType(), method))
+            {
+                return b;
+            }
+        }
+        return null;
+    }
+}

@@ -1,0 +1,48 @@
+using Fanlift.Engine.UI;
+using Fanlift.Game.Gameplay;
+using Fanlift.Game.Panels;
+using Fanlift.Game.World;
+using Fanlift.Kits.Joystick;
+using Fanlift.Kits.Vehicles;
+
+namespace Fanlift.Content.Screens;
+
+/// <summary>What <see cref="PlayScreens"/> built: the canvas, the HUD and its buttons, and every panel and dialog.</summary>
+public sealed class PlayScreensRefs
+{
+    public Canvas canvas = null!;
+
+    /// <summary>The HUD; its object also keeps the HUD inside the screen's safe area.</summary>
+    public PlayerButton hud = null!;
+
+    public ScreenSafeArea safeArea = null!;
+
+    public HudShortcuts shortcuts = null!;
+
+    public HudFlightLayout flightLayout = null!;
+
+    public HudCounter counter = null!;
+
+    public Speedometer speedometer = null!;
+
+    public FlightJoystick joystick = null!;
+
+    /// <summary>The vehicle kit's on-screen driving controls (wheel, arrows, pedals).</summary>
+    public DrivingControls drivingControls = null!;
+
+    public Button flyButton = null!;
+    public Button boostButton = null!;
+    public Button gearButton = null!;
+    public Button repairButton = null!;
+    public Button pauseButton = null!;
+
+    public Completed completed = null!;
+    public Crashed crashed = null!;
+    public TimeOver timeOver = null!;
+    public FuelOver fuelOver = null!;
+    public Pause pause = null!;
+    public RateUs rateUs = null!;
+    public NoInternet noInternet = null!;
+    public TryAgain tryAgain = null!;
+    public FullVideo fullVideo = null!;
+}
