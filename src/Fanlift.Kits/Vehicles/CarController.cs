@@ -394,7 +394,8 @@ public sealed class CarController : Behaviour
         {
             steer += 1f;
         }
-        var pulled = Input.GetKey(Key.Space);
+        // Space is the fly key, so the handbrake sits on Left Ctrl.
+        var pulled = Input.GetKey(Key.LeftControl);
         if (Input.gamepadConnected)
         {
             throttle = MathF.Max(throttle, Input.rightTrigger);
