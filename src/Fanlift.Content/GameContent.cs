@@ -37,6 +37,7 @@ public static class GameContent
         SceneBuildList.Add(StartScene, Frame.FrameScenes.BuildStart);
         SceneBuildList.Add(SceneNames.Garage, Frame.GarageRoom.Build);
         SceneBuildList.Add(SceneNames.Loading, Frame.FrameScenes.BuildLoading);
+        Play.City1Scene.Register();
         Showcase.ShowcaseScene.Register();
         Screens.PlayScreens.RegisterPreview();
     }

@@ -67,7 +67,16 @@ public sealed class VehicleCreator : TrafficCreator
         var clearance = fly ? flyingClearance : carClearance;
         if (!m.TryFindSpawnPoint(kind, clearance, defaultBodySize.Z, out var at))
         {
-            return null;
+            // No room for the kind whose turn it is (no sky lane within reach, say): try the other one, if it is
+            // still below its share, rather than spawning nothing at all.
+            var other = !fly;
+            var otherWanted = other ? flying < flyingTarget : driving < roadTarget;
+            if (!otherWanted || !m.TryFindSpawnPoint(other ? LaneKind.Sky : LaneKind.Road,
+                    other ? flyingClearance : carClearance, defaultBodySize.Z, out at))
+            {
+                return null;
+            }
+            fly = other;
         }
         var root = fly ? Create(flyingTemplates, flyingFactory, at) : Create(carTemplates, carFactory, at);
         if (root is null)

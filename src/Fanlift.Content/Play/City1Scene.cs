@@ -1,0 +1,159 @@
+using System.Numerics;
+using Fanlift.Content.City;
+using Fanlift.Content.Routes;
+using Fanlift.Content.Screens;
+using Fanlift.Content.Vehicles;
+using Fanlift.Engine;
+using Fanlift.Engine.Platform;
+using Fanlift.Engine.Rendering;
+using Fanlift.Engine.Scenes;
+using Fanlift.Game.App;
+using Fanlift.Game.Gameplay;
+using Fanlift.Kits.Traffic;
+using Fanlift.Kits.Vehicles;
+
+namespace Fanlift.Content.Play;
+
+/// <summary>
+/// The play scene "City_1": the city, its routes and coins, the follow camera, traffic, the hub with the screens
+/// and a fade in from black. The hub builds the run when the scene wakes (the car from the garage, the level or
+/// the coin field), so everything it reads is in place by the end of <see cref="Build"/>. The builder may run on
+/// the loading thread: it only creates objects and reads the progress store.
+/// </summary>
+public static class City1Scene
+{
+    public const string Name = SceneNames.City_1;
+
+    /// <summary>Adds "City_1" to the build list, with the car templates its hub loads.</summary>
+    public static void Register()
+    {
+        VehicleTemplates.Register();
+        SceneBuildList.Add(Name, Build);
+    }
+
+    public static void Build()
+    {
+        EnterCity1();
+        var layout = City1World.Build();
+        City1Routes.Register(layout);
+        var map = new SceneObject("City Map").AddComponent<CityMap>();
+        map.layout = layout;
+        map.routes = City1Routes.Plan(layout);
+
+        FollowCamera();
+        Skids();
+        var traffic = Traffic(layout);
+
+        var hub = new SceneObject("GameManager");
+        var manager = hub.AddComponent<GameManager>();
+        manager.lightDirectional = layout.sun;
+        manager.createAI = traffic;
+        manager.playerPos = SpawnPoints(layout);
+        manager.clearDistance = GameManager.DefaultClearDistance;
+        var tables = new LevelTables
+        {
+            levelTimer = City1Routes.levelTimer,
+            levelMissions = City1Routes.levelMissions,
+            coins = City1Routes.coins,
+        };
+        PlayScreens.Build(manager, tables);
+        Fade();
+    }
+
+    /// <summary>
+    /// The menu never opens this scene without a city, a mode and a level; a scene started from the command line
+    /// on a fresh profile has none yet, so it gets what the menu would have given: city 1, free mode, level 1.
+    /// Stored choices that make sense are left alone.
+    /// </summary>
+    private static void EnterCity1()
+    {
+        if (PlayerPrefs.GetInt(PrefsKeys.City) != 1)
+        {
+            PlayerPrefs.SetInt(PrefsKeys.City, 1);
+        }
+        var mode = PlayerPrefs.GetInt(PrefsKeys.Mode);
+        if (mode != 1 && mode != 2)
+        {
+            PlayerPrefs.SetInt(PrefsKeys.Mode, 1);
+        }
+        var level = PlayerPrefs.GetInt(PrefsKeys.Level);
+        if (level < 1 || level > City1Routes.Levels)
+        {
+            PlayerPrefs.SetInt(PrefsKeys.Level, 1);
+        }
+    }
+
+    /// <summary>
+    /// Where the car starts: a career level starts on its own route's run-up, free mode at any of the city's
+    /// spawn points.
+    /// </summary>
+    private static Transform[] SpawnPoints(CityLayout layout)
+    {
+        if (PlayerPrefs.GetInt(PrefsKeys.Mode) != 2)
+        {
+            return layout.spawnPoints;
+        }
+        var level = PlayerPrefs.GetInt(PrefsKeys.Level);
+        var route = City1Routes.Plan(layout)[level - 1];
+        var spawn = new SceneObject("Spawn Point Level " + level);
+        spawn.transform.SetPositionAndRotation(route.startPosition, route.startRotation);
+        return [spawn.transform];
+    }
+
+    private static void FollowCamera()
+    {
+        var so = new SceneObject("Main Camera") { tag = Camera.MainCameraTag };
+        var cam = so.AddComponent<Camera>();
+        cam.fieldOfView = 62f;
+        cam.nearClipPlane = 0.3f;
+        // The car pulls the far plane out as it climbs and back in as it lands.
+        cam.farClipPlane = 250f;
+        var follow = so.AddComponent<FollowCamera>();
+        follow.distance = 7f;
+        follow.height = 2.6f;
+        // Until the car is handed over, look at downtown from across the river.
+        so.transform.position = new Vector3(0f, 40f, -700f);
+        so.transform.LookAt(CityGrid.DowntownCentre + new Vector3(0f, 80f, 0f));
+    }
+
+    private static void Skids()
+    {
+        var marks = new SceneObject("Skid Marks").AddComponent<SkidMarks>();
+        marks.material = new Material("Skid Marks")
+        {
+            color = new Color(0.05f, 0.05f, 0.05f, 0.75f),
+            renderMode = RenderMode.Transparent,
+            lit = false,
+        };
+    }
+
+    private static VehicleCreator Traffic(CityLayout layout)
+    {
+        var models = new TrafficModels();
+        var so = new SceneObject("Traffic");
+        var ai = so.AddComponent<AIManager>();
+        ai.roadGraph = layout.roadGraph;
+        ai.maxVehicles = 26;
+        ai.maxFlyingVehicles = 5;
+        ai.maxPedestrians = 24;
+        ai.spawnMaxDistance = 130f;
+        var vehicles = so.AddComponent<VehicleCreator>();
+        vehicles.manager = ai;
+        vehicles.carFactory = models.Car;
+        vehicles.flyingFactory = models.FlyingCar;
+        vehicles.defaultBodySize = TrafficModels.CarBox;
+        var people = so.AddComponent<PedestrianCreator>();
+        people.manager = ai;
+        people.pedestrianFactory = models.Pedestrian;
+        return vehicles;
+    }
+
+    /// <summary>The scene opens from black.</summary>
+    private static void Fade()
+    {
+        var black = new Texture2D(1, 1) { name = "Fade" };
+        black.SetPixel(0, 0, Color.black);
+        black.Apply();
+        new SceneObject("Fading").AddComponent<Fading>().fadeOutTexture = black;
+    }
+}

@@ -1,0 +1,75 @@
+using System.Globalization;
+using Fanlift.Engine.Scenes;
+using Fanlift.Engine.Templates;
+
+namespace Fanlift.Content.Vehicles;
+
+/// <summary>
+/// The stored templates of the game's cars: "FinalVehicles/Fly_Car_0" to "_2" (a city hatchback, a sports coupe and
+/// a police cruiser), the exploded model of each under "BlastVehicle/" plus the car's object name, and the
+/// explosion "Bomb_Blast". Meshes and materials are made the first time a car is built and shared after that.
+/// </summary>
+public static class VehicleTemplates
+{
+    public const int Count = 3;
+
+    public const string VehiclePrefix = "FinalVehicles/";
+
+    public const string WreckPrefix = "BlastVehicle/";
+
+    public const string Explosion = "Bomb_Blast";
+
+    private static readonly Lazy<CarAssets>[] Assets = MakeAssets();
+
+    private static readonly Lazy<WreckMeshes>[] Wrecks = MakeWrecks();
+
+    /// <summary>The vehicle object's name of car <paramref name="index"/>, as the play scene names it.</summary>
+    public static string VehicleName(int index) => "Fly_Car_" + index.ToString(CultureInfo.InvariantCulture);
+
+    public static void Register()
+    {
+        for (var i = 0; i < Count; i++)
+        {
+            var index = i;
+            var name = VehicleName(i);
+            Resources.Register(VehiclePrefix + name, () => VehicleBuilder.Build(Assets[index].Value));
+            Resources.Register(WreckPrefix + name, () => WreckBuilder.Build(Assets[index].Value, Wrecks[index].Value));
+        }
+        Resources.Register(Explosion, BombBlast.Build);
+        // The meshes take a few tens of milliseconds a car: make them while the menus run, so that the play
+        // scene that first asks for a car does not wait for it.
+        _ = Task.Run(static () =>
+        {
+            foreach (var assets in Assets)
+            {
+                _ = assets.Value;
+            }
+            _ = BlastSound.Clip;
+        });
+    }
+
+    /// <summary>A scene to look at the cars in: all three under the sun, with a camera the automation can move.</summary>
+    public static void RegisterPreview() => SceneBuildList.Add(VehiclePreview.Name, VehiclePreview.Build);
+
+    private static Lazy<CarAssets>[] MakeAssets()
+    {
+        var list = new Lazy<CarAssets>[Count];
+        for (var i = 0; i < Count; i++)
+        {
+            var design = CarDesigns.All[i];
+            list[i] = new Lazy<CarAssets>(() => new CarAssets(design));
+        }
+        return list;
+    }
+
+    private static Lazy<WreckMeshes>[] MakeWrecks()
+    {
+        var list = new Lazy<WreckMeshes>[Count];
+        for (var i = 0; i < Count; i++)
+        {
+            var index = i;
+            list[i] = new Lazy<WreckMeshes>(() => new WreckMeshes(Assets[index].Value));
+        }
+        return list;
+    }
+}

@@ -1,0 +1,197 @@
+using System.Numerics;
+using Fanlift.Content.City;
+using Fanlift.Engine;
+using Fanlift.Engine.Physics;
+using Fanlift.Engine.Rendering;
+using Fanlift.Kits.Traffic;
+
+namespace Fanlift.Game.Tests.Content.City;
+
+/// <summary>What a car finds in City_1: where it starts, what it drives on, what it lands on, where it drowns.</summary>
+public sealed class CityWorldTests : IClassFixture<CityWorld>
+{
+    private static readonly float RiverMiddle = (CityGrid.RiverSouth + CityGrid.RiverNorth) * 0.5f;
+
+    private readonly CityWorld _city;
+
+    public CityWorldTests(CityWorld city)
+    {
+        _city = city;
+    }
+
+    private CityLayout Layout => _city.Layout;
+
+    [Fact]
+    public void EverySpawnPointIsOverARoadInTheDrivingLaneAndClearOfEverythingSolid()
+    {
+        var spawns = Layout.spawnPoints;
+        Assert.True(spawns.Length >= 8, $"{spawns.Length} spawn points");
+        foreach (var s in spawns)
+        {
+            var hit = CityWorld.Below(s.position, from: s.position.Y);
+            Assert.Equal(CityTags.Road, hit.collider.sceneObject.tag);
+            Assert.InRange(s.position.Y - hit.point.Y, 0.2f, 1.5f);
+            Assert.False(Layout.IsBlocked(s.position, clearance: 1.5f), $"{s.name} at {s.position} is inside or against a building or prop.");
+            // Facing along its street, with room for a car ahead, behind and to the sides.
+            var forward = s.forward;
+            Assert.True(MathF.Abs(forward.X) > 0.99f || MathF.Abs(forward.Z) > 0.99f, $"{s.name} faces {forward}");
+            foreach (var (dir, room) in new[] { (forward, 8f), (-forward, 8f), (s.right, 1.5f), (-s.right, 1.5f) })
+            {
+                Assert.False(Physics.Raycast(s.position, dir, room), $"{s.name} has something solid within {room} m towards {dir}.");
+            }
+        }
+    }
+
+    public static TheoryData<string, float, float, float> Surfaces => new()
+    {
+        { "middle of a street", CityGrid.BlockCentre(3), CityGrid.Line(6), 0f },
+        { "sidewalk", CityGrid.BlockCentre(3), CityGrid.Line(6) + CityGrid.RoadHalf + 2.5f, CityGrid.Kerb },
+        { "kerb stone at the sidewalk's edge", CityGrid.BlockCentre(3), CityGrid.Line(6) + CityGrid.RoadHalf + 0.05f, CityGrid.Kerb },
+        { "quay by the river", CityGrid.BlockCentre(3), CityGrid.RiverSouth - 3f, CityGrid.Kerb },
+        { "bridge deck", CityGrid.Line(5), RiverMiddle, 0f },
+        { "bridge sidewalk", CityGrid.Line(5) + CityGrid.RoadHalf + 2.5f, RiverMiddle, CityGrid.Kerb },
+        { "landmark bridge deck", CityGrid.Line(CityGrid.LandmarkBridgeLine), RiverMiddle, 0f },
+        { "country outside town", -1500f, 800f, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Surfaces))]
+    public void DrivableGroundIsTaggedRoadAtItsHeight(string where, float x, float z, float height)
+    {
+        var hit = CityWorld.Below(new Vector3(x, 0f, z));
+        Assert.True(hit.collider.sceneObject.CompareTag(CityTags.Road), $"The {where} is tagged {hit.collider.sceneObject.tag}.");
+        Assert.Equal(height, hit.point.Y, 0.01f);
+    }
+
+    [Fact]
+    public void TheLayoutKnowsEverySolidBoxAndNoSolidHidesUnderTheStreets()
+    {
+        var solids = CityWorld.CollidersTagged(CityTags.City).ToList();
+        Assert.Equal(solids.Count, Layout.solids.Count);
+        Assert.All(solids, c => Assert.False(c.isTrigger));
+        // No street lane runs through a solid box.
+        foreach (var lane in Layout.roadGraph.lanes.Where(l => l.kind == LaneKind.Road))
+        {
+            for (var t = 0f; t <= lane.length; t += 10f)
+            {
+                Assert.False(Layout.IsBlocked(lane.PointAt(t) + new Vector3(0f, 1f, 0f), clearance: 0.8f), $"{lane} is blocked {t} m along.");
+            }
+        }
+    }
+
+    [Fact]
+    public void WaterIsTriggersTaggedWaterThatACarFallsIntoButNotFromABridgeOrAQuay()
+    {
+        var water = CityWorld.CollidersTagged(CityTags.Water).ToList();
+        Assert.True(water.Count >= 2);
+        Assert.All(water, c => Assert.True(c.isTrigger));
+        Assert.Equal(CityTags.Water, CityWorld.Below(new Vector3(CityGrid.Line(3), 0f, RiverMiddle), triggers: true).collider.sceneObject.tag);
+        Assert.Equal(CityTags.Water, CityWorld.Below(new Vector3(CityGrid.SeaWallX + 200f, 0f, 300f), triggers: true).collider.sceneObject.tag);
+
+        var river = CityWorld.Body(new Vector3(CityGrid.Line(3), 2f, RiverMiddle), kinematic: false);
+        var bridge = CityWorld.Body(new Vector3(CityGrid.Line(11), 2f, RiverMiddle), kinematic: false);
+        var quay = CityWorld.Body(new Vector3(CityGrid.BlockCentre(6), 2f, CityGrid.RiverNorth + 3f), kinematic: false);
+        _city.Host.StepSeconds(3);
+        Assert.Contains(CityTags.Water, river.entered);
+        Assert.DoesNotContain(CityTags.Water, bridge.entered);
+        Assert.DoesNotContain(CityTags.Water, quay.entered);
+        Assert.InRange(bridge.transform.position.Y, 0.3f, 1f);
+        foreach (var p in new[] { river, bridge, quay })
+        {
+            EngineObject.DestroyImmediate(p.sceneObject);
+        }
+    }
+
+    [Fact]
+    public void EveryRoofIsFlatAndTheFirstThingBelowOpenSky()
+    {
+        Assert.True(Layout.rooftops.Count > 500, $"{Layout.rooftops.Count} roofs");
+        foreach (var roof in Layout.rooftops)
+        {
+            var hit = CityWorld.Below(roof.centre, from: roof.centre.Y + 40f);
+            Assert.True(MathF.Abs(hit.point.Y - roof.centre.Y) < 0.05f, $"The roof at {roof.centre} is first met at {hit.point.Y}.");
+            Assert.True(hit.normal.Y > 0.99f);
+            Assert.Equal(roof.pad ? CityTags.Road : CityTags.City, hit.collider.sceneObject.tag);
+        }
+        var tallest = Layout.rooftops.Max(r => r.centre.Y);
+        Assert.InRange(tallest, 250f, 320f);
+        Assert.True(Layout.rooftops.Count(r => r.pad) >= 15);
+        Assert.Contains(Layout.rooftops, r => r.pad && MathF.Abs(r.centre.Y - Layout.landmarkDeck.Y) < 0.01f);
+        Assert.True(Layout.landmarkTop.Y > tallest);
+    }
+
+    [Fact]
+    public void FlyingUpThroughTheViewLayerAndBackDownEntersItTwice()
+    {
+        var layers = CityWorld.CollidersTagged(CityTags.FieldView).ToList();
+        Assert.NotEmpty(layers);
+        Assert.All(layers, c => Assert.True(c.isTrigger));
+        Assert.All(Layout.fieldViews, b => Assert.True(b.min.X < Layout.bounds.min.X && b.max.Z > Layout.bounds.max.Z && b.min.Y > Layout.skyLaneAltitude));
+
+        var probe = CityWorld.Body(new Vector3(CityGrid.Line(5), 100f, CityGrid.Line(10)), kinematic: true);
+        foreach (var step in Enumerable.Range(1, 40).Concat(Enumerable.Range(1, 40).Select(k => 40 - k)))
+        {
+            probe.transform.position = new Vector3(CityGrid.Line(5), 100f + step, CityGrid.Line(10));
+            _city.Host.Step();
+        }
+        Assert.Equal([CityTags.FieldView, CityTags.FieldView], probe.entered);
+        EngineObject.DestroyImmediate(probe.sceneObject);
+    }
+
+    [Theory]
+    [InlineData(LaneKind.Road)]
+    [InlineData(LaneKind.Sidewalk)]
+    [InlineData(LaneKind.Sky)]
+    public void EachKindOfLaneFormsOneConnectedNetworkOverWhatItNeeds(LaneKind kind)
+    {
+        var lanes = Layout.roadGraph.lanes.Where(l => l.kind == kind).ToList();
+        Assert.NotEmpty(lanes);
+        var nodes = lanes.Select(l => l.from).Concat(lanes.Select(l => l.to)).Distinct().ToList();
+        // Reachable both ways from one node: every node can be driven to and away from.
+        Assert.Equal(nodes.Count, Reach(nodes[0], kind, forward: true));
+        Assert.Equal(nodes.Count, Reach(nodes[0], kind, forward: false));
+
+        foreach (var lane in lanes)
+        {
+            var middle = lane.PointAt(lane.length * 0.5f);
+            if (kind == LaneKind.Sky)
+            {
+                Assert.False(Layout.IsBlocked(middle, clearance: 4f), $"{lane} flies into something.");
+                continue;
+            }
+            var hit = CityWorld.Below(middle);
+            Assert.Equal(CityTags.Road, hit.collider.sceneObject.tag);
+            Assert.Equal(middle.Y, hit.point.Y, 0.01f);
+        }
+    }
+
+    [Fact]
+    public void TheWorldDrawsFromAFewMergedChunksEachWithinTheIndexLimit()
+    {
+        var renderers = EngineObject.FindObjectsOfType<MeshRenderer>();
+        Assert.Equal(Layout.chunks.Count + 2, renderers.Length);
+        Assert.InRange(Layout.chunks.Count, 10, 600);
+        Assert.All(Layout.chunks, c => Assert.InRange(c.GetComponent<MeshFilter>()!.sharedMesh!.vertexCount, 1, 65535));
+        Assert.NotNull(Layout.sun);
+        Assert.Equal(LightType.Directional, Layout.sun.type);
+    }
+
+    private static int Reach(RoadNode start, LaneKind kind, bool forward)
+    {
+        var seen = new HashSet<RoadNode> { start };
+        var queue = new Queue<RoadNode>([start]);
+        while (queue.Count > 0)
+        {
+            var n = queue.Dequeue();
+            foreach (var lane in forward ? n.outgoing : n.incoming)
+            {
+                var next = forward ? lane.to : lane.from;
+                if (lane.kind == kind && seen.Add(next))
+                {
+                    queue.Enqueue(next);
+                }
+            }
+        }
+        return seen.Count;
+    }
+}

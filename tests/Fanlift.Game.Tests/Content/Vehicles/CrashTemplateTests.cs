@@ -1,0 +1,67 @@
+using Fanlift.Content.Vehicles;
+using Fanlift.Engine;
+using Fanlift.Engine.Audio;
+using Fanlift.Engine.Physics;
+using Fanlift.Engine.Rendering;
+using Fanlift.Game.World;
+
+namespace Fanlift.Game.Tests.Content.Vehicles;
+
+public sealed class CrashTemplateTests
+{
+    public static TheoryData<int> Cars => [0, 1, 2];
+
+    [Theory]
+    [MemberData(nameof(Cars))]
+    public void TheWreckFliesApartInPiecesAsItAppears(int index)
+    {
+        using var road = new VehicleRoad();
+        var wreck = EngineObject.Instantiate(VehicleRoad.Template(VehicleTemplates.WreckPrefix + VehicleTemplates.VehicleName(index)),
+            VehicleRoad.Spawn, System.Numerics.Quaternion.Identity);
+
+        var parts = wreck.GetComponent<BlastVehicle>()!.meshSplit;
+        Assert.True(parts.Length >= 9, "body parts, wheels and fans");
+        Assert.All(parts, p =>
+        {
+            Assert.NotEmpty(p.childen);
+            Assert.False(p.GetComponent<MeshRenderer>()!.enabled);
+        });
+        var pieces = parts.SelectMany(p => p.childen).ToList();
+        Assert.True(pieces.Count >= 20, $"only {pieces.Count} pieces");
+        Assert.All(pieces, piece =>
+        {
+            Assert.NotNull(piece.GetComponent<Rigidbody>());
+            Assert.NotNull(piece.GetComponent<BoxCollider>());
+            Assert.NotNull(piece.GetComponent<Blast>());
+            // The palette lives in the texture coordinates, so the pieces keep the car's colours.
+            var mesh = piece.GetComponent<MeshFilter>()!.sharedMesh!;
+            Assert.Equal(mesh.vertexCount, mesh.uv.Length);
+        });
+
+        var before = pieces.Average(p => p.GetComponent<Rigidbody>()!.worldCenterOfMass.Y);
+        road.Host.StepSeconds(0.3);
+        var after = pieces.Average(p => p.GetComponent<Rigidbody>()!.worldCenterOfMass.Y);
+        Assert.True(after > before + 0.5f, $"the pieces rose from {before:F2} to {after:F2} only");
+    }
+
+    [Fact]
+    public void TheExplosionBangsBurnsAndIsGoneInTwoSeconds()
+    {
+        using var road = new VehicleRoad();
+        var bomb = EngineObject.Instantiate(VehicleRoad.Template(VehicleTemplates.Explosion), VehicleRoad.Spawn, System.Numerics.Quaternion.Identity);
+        Assert.NotNull(bomb.GetComponent<DestroyBom>());
+        var bang = bomb.GetComponent<AudioSource>()!;
+        road.Host.Step(6);
+
+        Assert.True(bang.isPlaying);
+        Assert.True(bang.clip!.length > 1f);
+        var effects = bomb.GetComponentsInChildren<ParticleSystem>();
+        Assert.True(effects.Length >= 3, "fireball, smoke and sparks");
+        Assert.All(effects, e => Assert.True(e.particleCount > 0, e.name + " shows nothing"));
+
+        road.Host.StepSeconds(1.85);
+        Assert.True(bomb.IsAlive());
+        road.Host.StepSeconds(0.2);
+        Assert.False(bomb.IsAlive());
+    }
+}

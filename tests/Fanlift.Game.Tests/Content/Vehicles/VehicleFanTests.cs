@@ -1,0 +1,126 @@
+using System.Numerics;
+using Fanlift.Content.Vehicles;
+using Fanlift.Engine;
+using Fanlift.Engine.Physics;
+using Fanlift.Engine.Rendering;
+using Fanlift.Game.Gameplay;
+using Fanlift.Kits.Vehicles;
+
+namespace Fanlift.Game.Tests.Content.Vehicles;
+
+public sealed class VehicleFanTests
+{
+    public static TheoryData<int> Cars => [0, 1, 2];
+
+    [Theory]
+    [MemberData(nameof(Cars))]
+    public void TakeOneSwingsTheFansOutOfTheBodyAndBackIn(int index)
+    {
+        using var road = new VehicleRoad();
+        var car = road.Car(index);
+        var flying = car.GetComponent<PlayerCar>()!;
+        var halfWidth = VehicleRoad.BodySize(car).X * 0.5f;
+
+        AssertFolded(car, flying, halfWidth);
+
+        flying.FlyVehicleClick();
+        road.Host.StepSeconds(1.5);
+        Assert.True(flying.IsFan);
+        foreach (var fan in flying.fans)
+        {
+            var pod = PodCentre(car, fan);
+            var radius = fan.GetComponent<BoxCollider>()!.size.X * 0.5f;
+            Assert.True(MathF.Abs(pod.X) - (radius * 0.5f) > halfWidth, $"{fan.name} is still inside the body at {pod}");
+            // Out in the open: high enough that a kerb cannot knock it off, and clear of the wheels, beside or above them.
+            var centre = fan.transform.Find("Pod")!.position;
+            var bottom = centre.Y - (fan.GetComponent<BoxCollider>()!.size.Y * 0.5f);
+            Assert.True(bottom > 0.5f, $"{fan.name} hangs {bottom:F2} m above the road");
+            foreach (var wheel in car.GetComponent<CarController>()!.wheels)
+            {
+                var model = wheel.wheelModel!;
+                var tyre = model.sceneObject.GetComponent<MeshFilter>()!.sharedMesh!.bounds.size * 0.5f;
+                var dx = MathF.Max(0f, MathF.Abs(centre.X - model.position.X) - tyre.X);
+                var dz = MathF.Max(0f, MathF.Abs(centre.Z - model.position.Z) - tyre.Y);
+                var beside = MathF.Sqrt((dx * dx) + (dz * dz)) > radius;
+                var above = bottom > model.position.Y + tyre.Y;
+                Assert.True(beside || above, $"{fan.name} touches {wheel.name}");
+            }
+        }
+
+        // A second press before lift-off folds them away again.
+        flying.FlyVehicleClick();
+        road.Host.StepSeconds(1.5);
+        Assert.False(flying.IsFan);
+        AssertFolded(car, flying, halfWidth);
+    }
+
+    [Theory]
+    [MemberData(nameof(Cars))]
+    public void WithTheFansOutTheCarLiftsOffAtSpeedAndClimbsOnTheStick(int index)
+    {
+        using var road = new VehicleRoad();
+        var car = road.Car(index);
+        var flying = car.GetComponent<PlayerCar>()!;
+        var kit = car.GetComponent<CarController>()!;
+        var knob = new SceneObject("Knob");
+        flying.joyObject = knob.transform;
+        kit.StartEngine();
+
+        flying.FlyVehicleClick();
+        kit.Drive(1f, 0f, 0f);
+        Assert.True(road.Host.StepUntil(() => flying.IsFlyCar, 15), $"no lift-off at {kit.speed:F1} km/h");
+        kit.Drive(0f, 0f, 0f);
+        var liftOff = car.transform.position;
+        Assert.All(flying.booster, b => Assert.True(b.isPlaying));
+
+        // Full stick up (the flight joystick's radius) for a second raises the nose; let go and the car climbs
+        // away along it.
+        knob.transform.localPosition = new Vector3(0f, 1.5f, 0f);
+        road.Host.Step(60);
+        knob.transform.localPosition = Vector3.Zero;
+        road.Host.StepSeconds(3);
+
+        Assert.True(flying.IsFlyCar && flying.flyUp, "the car came down");
+        Assert.False(flying.Rigid!.useGravity);
+        Assert.True(car.transform.position.Y > liftOff.Y + 5f, $"only {car.transform.position.Y - liftOff.Y:F1} m above the lift-off");
+        Assert.True(car.transform.position.Z > liftOff.Z + 20f);
+        Assert.True(flying.FanR!.enabled, "the rotors should spin in flight");
+        Assert.All(car.GetComponentsInChildren<RotorFollower>(), r => Assert.True(r.blur!.enabled, "a spinning rotor shows its blur"));
+        Assert.All(flying.fans, f => Assert.True(f.activeSelf));
+    }
+
+    [Fact]
+    public void AKnockedOffFanTumblesAwayFromWhereItWas()
+    {
+        using var road = new VehicleRoad();
+        var car = road.Car(0);
+        var flying = car.GetComponent<PlayerCar>()!;
+        flying.FlyVehicleClick();
+        road.Host.StepSeconds(1.5);
+        var fan = flying.fans[1].GetComponent<Fan>()!;
+        var pod = fan.transform.Find("Pod")!.position;
+
+        fan.ItsMe();
+        var loose = fan.fan!;
+        var piece = loose.GetComponentInChildren<Rigidbody>()!;
+        Assert.True(Vector3.Distance(piece.transform.position, pod) < 0.05f, "the loose fan should start where the fan was");
+        Assert.False(fan.sceneObject.activeSelf);
+
+        road.Host.StepSeconds(0.3);
+        Assert.True(piece.transform.position.Y > pod.Y + 0.3f, "the loose fan should be thrown up");
+        road.Host.StepSeconds(3);
+        Assert.False(loose.IsAlive());
+    }
+
+    private static void AssertFolded(SceneObject car, PlayerCar flying, float halfWidth)
+    {
+        foreach (var fan in flying.fans)
+        {
+            var pod = PodCentre(car, fan);
+            var radius = fan.GetComponent<BoxCollider>()!.size.X * 0.5f * fan.transform.localScale.X;
+            Assert.True(MathF.Abs(pod.X) + radius < halfWidth, $"{fan.name} sticks out of the folded car at {pod}");
+        }
+    }
+
+    private static Vector3 PodCentre(SceneObject car, SceneObject fan) => VehicleRoad.Local(car, fan.transform.Find("Pod")!.position);
+}
