@@ -40,5 +40,7 @@ public static class GameContent
         Play.City1Scene.Register();
         Showcase.ShowcaseScene.Register();
         Screens.PlayScreens.RegisterPreview();
+        City.City1World.RegisterPreview();
+        Vehicles.VehicleTemplates.RegisterPreview();
     }
 }
