@@ -26,7 +26,10 @@ public sealed class WindowedHost
         "Fanlift cannot open its window: there is no display (neither DISPLAY nor WAYLAND_DISPLAY is set). Run it with --headless to play without a window.";
 
     private readonly RaylibInput _input = new();
+    private readonly Stopwatch _clock = new();
     private RaylibRenderer? _renderer;
+    private ITextMeasurer _previousMeasurer = null!;
+    private bool _opened;
     private AudioMixer? _mixer;
     private int _windowedWidth;
     private int _windowedHeight;
@@ -38,6 +41,9 @@ public sealed class WindowedHost
     }
 
     public WindowedHostOptions Options { get; }
+
+    // Game time that has passed in the window but not yet been run as game frames.
+    private double _gameTimeOwed;
 
     /// <summary>The runtime of the window's game; created before <c>onStarted</c> runs, disposed when the window closes.</summary>
     public Runtime Runtime { get; private set; }
@@ -135,6 +141,51 @@ public sealed class WindowedHost
 
     private int Loop(Action<WindowedHost> onStarted, Func<bool>? scriptStep, TextWriter error)
     {
+        if (!Open(error))
+        {
+            return ExitNoWindow;
+        }
+        try
+        {
+            onStarted(this);
+            RunFrames(scriptStep);
+            if (_renderer!.HasPendingScreenshots)
+            {
+                // The script asked for a picture and ended: draw the frame it would have seen once more.
+                BeginDrawing();
+                _renderer.RenderFrame();
+                EndDrawing();
+            }
+            return ExitOk;
+        }
+        finally
+        {
+            Close();
+        }
+    }
+
+    /// <summary>
+    /// Opens a window and its runtime for a caller that runs the frames itself (the render benchmark), or returns
+    /// null after one line on <paramref name="error"/> when no window can be opened. Dispose of it with <see cref="Close"/>.
+    /// </summary>
+    internal static WindowedHost? OpenForFrames(WindowedHostOptions options, TextWriter? error = null)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        error ??= options.Error ?? Console.Error;
+        if (!HasDisplay(out var reason))
+        {
+            error.WriteLine(reason);
+            return null;
+        }
+        var host = new WindowedHost(options);
+        return host.Open(error) ? host : null;
+    }
+
+    /// <summary>The renderer of an open window; for diagnostics.</summary>
+    internal RaylibRenderer? Renderer => _renderer;
+
+    private bool Open(TextWriter error)
+    {
         SetTraceLogLevel(TraceLogLevel.Warning);
         var fallback = new WindowSettings(Options.Width, Options.Height, false);
         var settings = Options.IgnoreRememberedSize ? fallback : WindowSettings.Load(Options.SettingsDirectory, fallback);
@@ -152,7 +203,7 @@ public sealed class WindowedHost
         if (!IsWindowReady())
         {
             error.WriteLine("Fanlift could not open its window: the graphics driver offers no OpenGL 3.3. Run it with --headless to play without a window.");
-            return ExitNoWindow;
+            return false;
         }
         SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
         // Escape is the game's back key, not a way out of the window.
@@ -165,7 +216,8 @@ public sealed class WindowedHost
             ToggleFullscreen();
         }
 
-        var previousMeasurer = UiSystem.TextMeasurer;
+        _previousMeasurer = UiSystem.TextMeasurer;
+        _opened = true;
         try
         {
             Runtime = new Runtime();
@@ -183,70 +235,104 @@ public sealed class WindowedHost
             Runtime.Renderer = _renderer;
             UiSystem.TextMeasurer = fonts;
             _mixer = Options.Audio ? AudioMixer.TryOpen() : null;
-
-            onStarted(this);
-            RunFrames(scriptStep);
-            if (_renderer.HasPendingScreenshots)
-            {
-                // The script asked for a picture and ended: draw the frame it would have seen once more.
-                BeginDrawing();
-                _renderer.RenderFrame();
-                EndDrawing();
-            }
-            return ExitOk;
+            return true;
         }
-        finally
+        catch
         {
-            if (!IsFullscreen)
-            {
-                _windowedWidth = GetScreenWidth();
-                _windowedHeight = GetScreenHeight();
-            }
-            new WindowSettings(_windowedWidth, _windowedHeight, IsFullscreen).Save(Options.SettingsDirectory);
-            _mixer?.Dispose();
-            _mixer = null;
-            Runtime?.Dispose();
-            _renderer?.Dispose();
-            _renderer = null;
-            UiSystem.TextMeasurer = previousMeasurer;
-            CloseWindow();
+            Close();
+            throw;
         }
+    }
+
+    /// <summary>Saves the window size, lets go of the runtime, the renderer and the sound device, and closes the window.</summary>
+    internal void Close()
+    {
+        if (!_opened)
+        {
+            return;
+        }
+        _opened = false;
+        if (!IsFullscreen)
+        {
+            _windowedWidth = GetScreenWidth();
+            _windowedHeight = GetScreenHeight();
+        }
+        new WindowSettings(_windowedWidth, _windowedHeight, IsFullscreen).Save(Options.SettingsDirectory);
+        _mixer?.Dispose();
+        _mixer = null;
+        Runtime?.Dispose();
+        _renderer?.Dispose();
+        _renderer = null;
+        UiSystem.TextMeasurer = _previousMeasurer;
+        CloseWindow();
     }
 
     private void RunFrames(Func<bool>? scriptStep)
     {
-        var clock = Stopwatch.StartNew();
-        var frameTime = 1.0 / Math.Max(1, Options.TargetFps);
         while (!WindowShouldClose() && !Application.QuitRequested)
         {
-            if (scriptStep is not null && !scriptStep())
+            if (!RunFrame(scriptStep))
             {
                 break;
             }
-            if (Application.QuitRequested)
-            {
-                break;
-            }
-            HandleHotkeys();
-            var w = GetScreenWidth();
-            var h = GetScreenHeight();
-            if (w != Screen.width || h != Screen.height)
-            {
-                Screen.SetSize(w, h);
-            }
-            _input.Poll(h);
-            var dt = FrameCount == 0 ? frameTime : Math.Clamp(GetFrameTime(), 1e-4, 0.25);
-            BeginDrawing();
-            Runtime.RunFrame(dt);
-            EndDrawing();
-            _mixer?.Update(AudioSystem.Current);
-            FrameCount++;
-            Elapsed = clock.Elapsed.TotalSeconds;
             if (Options.RunSeconds is { } limit && Elapsed >= limit)
             {
                 break;
             }
         }
+    }
+
+    /// <summary>Most game frames run for one drawn frame when drawing falls behind; below that the game slows down.</summary>
+    public const int MaxGameFramesPerDraw = 4;
+
+    /// <summary>
+    /// One drawn frame: hotkeys and input, then as many game frames of 1/60 s as the time since the last drawn
+    /// frame holds (at least one, at most <see cref="MaxGameFramesPerDraw"/>), only the last of them drawn into the
+    /// window, then the sound device. The game's per-frame steps (turn rates, speed creep, the fan spinner) are
+    /// meant for 60 frames a second, so a slow renderer must not slow them down. The script, when there is one,
+    /// runs before every game frame; false once it has ended.
+    /// </summary>
+    internal bool RunFrame(Func<bool>? scriptStep = null)
+    {
+        if (FrameCount == 0)
+        {
+            _clock.Restart();
+        }
+        HandleHotkeys();
+        var w = GetScreenWidth();
+        var h = GetScreenHeight();
+        if (w != Screen.width || h != Screen.height)
+        {
+            Screen.SetSize(w, h);
+        }
+        _input.Poll(h);
+        var step = 1.0 / Math.Max(1, Options.TargetFps);
+        _gameTimeOwed += FrameCount == 0 ? step : Math.Clamp(GetFrameTime(), 1e-4, 0.25);
+        var frames = Math.Clamp((int)Math.Floor((_gameTimeOwed / step) + 1e-6), 1, MaxGameFramesPerDraw);
+        _gameTimeOwed = Math.Clamp(_gameTimeOwed - (frames * step), 0, step);
+        var going = true;
+        BeginDrawing();
+        for (var i = 0; i < frames; i++)
+        {
+            if (scriptStep is not null && !scriptStep())
+            {
+                going = false;
+                break;
+            }
+            if (Application.QuitRequested)
+            {
+                going = false;
+                break;
+            }
+            Runtime.RenderEnabled = i == frames - 1;
+            Runtime.RunFrame(step);
+        }
+        Runtime.RenderEnabled = true;
+        EndDrawing();
+        _mixer?.Update(AudioSystem.Current);
+        FrameCount++;
+        Elapsed = _clock.Elapsed.TotalSeconds;
+        return going;
     }
 
     private void HandleHotkeys()

@@ -64,6 +64,12 @@ public sealed class Runtime : IDisposable
 
     public IFrameRenderer? Renderer { get; set; }
 
+    /// <summary>
+    /// Whether this frame is drawn. A window that cannot keep up runs extra game frames undrawn, so the game's
+    /// per-frame steps keep their 60-a-second pace whatever the renderer manages.
+    /// </summary>
+    public bool RenderEnabled { get; set; } = true;
+
     /// <summary>Whether the editor-gizmo pass runs (F3 in the window).</summary>
     public bool GizmosEnabled { get; set; }
 
@@ -125,7 +131,10 @@ public sealed class Runtime : IDisposable
         {
             RunPass(_gizmos, HookKind.OnDrawGizmos);
         }
-        Renderer?.RenderFrame();
+        if (RenderEnabled)
+        {
+            Renderer?.RenderFrame();
+        }
 
         Routines.RunEndOfFramePass();
         Destroyer.Flush();
