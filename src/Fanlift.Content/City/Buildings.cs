@@ -72,7 +72,7 @@ internal static class Buildings
             var spire = 18f + (14f * rnd.NextSingle());
             CityShapes.Prism(city.Mesh(foot, 40), foot, 1.1f, spire, 8, new Color(0.8f, 0.82f, 0.85f), topRadius: 0.25f);
             city.Solid("Buildings", name + " Spire", foot - new Vector3(0.8f, 0f, 0.8f), foot + new Vector3(0.8f, spire, 0.8f));
-            CityShapes.Box(city.Glow(foot), foot + new Vector3(-0.35f, spire, -0.35f), foot + new Vector3(0.35f, spire + 0.7f, 0.35f), Beacon);
+            CityShapes.Box(city.Glow(foot, always: true), foot + new Vector3(-0.35f, spire, -0.35f), foot + new Vector3(0.35f, spire + 0.7f, 0.35f), Beacon);
         }
         else
         {
@@ -115,9 +115,11 @@ internal static class Buildings
     {
         var lo = new Vector3(min.X, bottom, min.Y);
         var hi = new Vector3(max.X, top, max.Y);
-        var b = city.Mesh(((lo + hi) * 0.5f) with { Y = 0f }, Facades.VertexEstimate(top - bottom, style));
+        var at = ((lo + hi) * 0.5f) with { Y = 0f };
+        var b = city.Detail(at, Facades.VertexEstimate(top - bottom, style));
         Facades.Block(b, lo, hi, style, tint, roof, shops, salt);
         Facades.Parapet(b, lo, hi, Color.Lerp(tint, new Color(0.5f, 0.5f, 0.52f), 0.4f));
+        Facades.FarBlock(city.Distant(at, 80), lo, hi, style, tint, roof);
         // Every tier's box stands on the ground, so the tiers above a podium overlap it rather than float on it.
         city.Solid("Buildings", name, new Vector3(min.X, 0f, min.Y), hi);
     }
@@ -129,8 +131,8 @@ internal static class Buildings
         var max = new Vector3(hi.X - 0.4f, top + deck, hi.Y - 0.4f);
         city.Surface("Pads", name + " Pad", min, max);
         var centre = new Vector3((lo.X + hi.X) * 0.5f, top + deck, (lo.Y + hi.Y) * 0.5f);
-        var b = city.Mesh(centre with { Y = 0f }, 200);
-        CityShapes.Box(b, min, max, PadDeck);
+        CityShapes.Box(city.Mesh(centre with { Y = 0f }, 24), min, max, PadDeck);
+        var b = city.Detail(centre with { Y = 0f }, 200);
         var r = MathF.Min(max.X - min.X, max.Z - min.Z) * 0.42f;
         var y = centre + new Vector3(0f, 0.04f, 0f);
         CityShapes.Ring(b, y, r - 0.6f, r, 28, PadYellow);
@@ -156,7 +158,7 @@ internal static class Buildings
             var h = 1.8f + (1.6f * rnd.NextSingle());
             var p0 = new Vector3(cx, top, cz);
             var p1 = new Vector3(cx + 3f, top + h, cz + 3f);
-            CityShapes.Box(city.Mesh(p0 with { Y = 0f }, 24), p0, p1, new Color(0.72f, 0.73f, 0.74f));
+            CityShapes.Box(city.Detail(p0 with { Y = 0f }, 24), p0, p1, new Color(0.72f, 0.73f, 0.74f));
             city.Solid("Buildings", name + " Plant", p0, p1);
         }
         var look = rnd.NextSingle();
@@ -169,7 +171,7 @@ internal static class Buildings
         else if (look < 0.3f && MathF.Min(size.X, size.Y) >= 10f)
         {
             // Rows of solar panels, low enough to land over.
-            var b = city.Mesh(new Vector3((lo.X + hi.X) * 0.5f, 0f, (lo.Y + hi.Y) * 0.5f), 200);
+            var b = city.Detail(new Vector3((lo.X + hi.X) * 0.5f, 0f, (lo.Y + hi.Y) * 0.5f), 200);
             for (var z = lo.Y + 1.5f; z + 1.6f < hi.Y - 1f; z += 2.6f)
             {
                 CityShapes.Box(b, new Vector3(lo.X + 1.5f, top, z), new Vector3(hi.X - 1.5f, top + 0.18f, z + 1.6f), Palette.SolarPanel);

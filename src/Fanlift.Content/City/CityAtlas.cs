@@ -17,6 +17,9 @@ internal static class CityAtlas
     /// <summary>Storeys in one band of a distant facade.</summary>
     public const int FarStoreys = 8;
 
+    /// <summary>Repeats of the near band in one repeat of a distant band, across.</summary>
+    public const int FarRepeats = 4;
+
     /// <summary>The 14 m carriageway across the band, 27 m of it (three dash periods) along.</summary>
     public static readonly AtlasStrip Road = new(0, 128, 27f);
 
@@ -110,12 +113,16 @@ internal static class CityAtlas
         var bands = new AtlasStrip[NearFacades.Length];
         for (var k = 0; k < bands.Length; k++)
         {
-            bands[k] = new AtlasStrip(1024 + (k * 64), 64, NearFacades[k].MetresPerU);
+            bands[k] = new AtlasStrip(1024 + (k * 64), 64, NearFacades[k].MetresPerU * FarRepeats);
         }
         return bands;
     }
 
-    /// <summary>Each storey of the near band squeezed into an eighth of the far band, eight times over.</summary>
+    /// <summary>
+    /// Each storey of the near band squeezed into an eighth of the far band, eight times over, and four repeats of
+    /// it squeezed into one across. Far away a wall is then minified about as much across as up, so its storeys
+    /// still show instead of blurring into vertical stripes.
+    /// </summary>
     private static void PaintFar(Texture2D t, AtlasStrip near, AtlasStrip far)
     {
         var rows = far.Height / FarStoreys;
@@ -127,12 +134,16 @@ internal static class CityAtlas
                 float cr = 0f, cg = 0f, cb = 0f;
                 for (var k = 0; k < step; k++)
                 {
-                    var c = t.GetPixel(x, near.Top + (r * step) + k);
-                    cr += c.r;
-                    cg += c.g;
-                    cb += c.b;
+                    for (var dx = 0; dx < FarRepeats; dx++)
+                    {
+                        var c = t.GetPixel(((x * FarRepeats) + dx) % Width, near.Top + (r * step) + k);
+                        cr += c.r;
+                        cg += c.g;
+                        cb += c.b;
+                    }
                 }
-                var mean = new Color(cr / step, cg / step, cb / step);
+                var n = step * FarRepeats;
+                var mean = new Color(cr / n, cg / n, cb / n);
                 for (var s = 0; s < FarStoreys; s++)
                 {
                     t.SetPixel(x, far.Top + (s * rows) + r, mean);

@@ -68,8 +68,9 @@ internal sealed class CityContext
     /// <summary>The builder for wide, plain surfaces far apart (fields, beds of the water) at <paramref name="at"/>.</summary>
     public MeshBuilder Country(Vector3 at, int vertices = 8) => Chunks.At(CountryMaterial, ChunkLayer.Always, at, vertices);
 
-    /// <summary>The builder for glowing parts (lamps, beacons) at <paramref name="at"/>, drawn only close up.</summary>
-    public MeshBuilder Glow(Vector3 at, int vertices = 24) => Chunks.At(GlowMaterial, ChunkLayer.Near, at, vertices);
+    /// <summary>The builder for glowing parts at <paramref name="at"/>: lamps close up only, beacons (<paramref name="always"/>) from afar too.</summary>
+    public MeshBuilder Glow(Vector3 at, bool always = false, int vertices = 24) =>
+        Chunks.At(GlowMaterial, always ? ChunkLayer.Always : ChunkLayer.Near, at, vertices);
 
     /// <summary>A solid box tagged "CITY": hitting it on the ground is a crash, landing on it from the air is fine.</summary>
     public BoxCollider Solid(string group, string name, Vector3 min, Vector3 max)

@@ -46,15 +46,6 @@ internal static class CityPreview
                 orbit.height = 150f;
                 orbit.startAngle = 200f;
                 orbit.degreesPerSecond = 4f;
-                if (System.Environment.GetEnvironmentVariable("CITYCAM") is { } cc)
-                {
-                    var v = cc.Split(',').Select(float.Parse).ToArray();
-                    orbit.centre = new Vector3(v[0], v[1], v[2]);
-                    orbit.radius = v[3];
-                    orbit.height = v[4];
-                    orbit.startAngle = v[5];
-                    cam.farClipPlane = v[6];
-                }
                 orbit.Place(0f);
                 break;
             }

@@ -20,6 +20,14 @@ internal static class CityShapes
         b.AddQuad(origin, origin + across, origin + across + up, origin + up, normal, new Vector2(u0, strip.V0), new Vector2(u1, strip.V1));
     }
 
+    /// <summary>As <see cref="Quad"/>, but covering only the lower <paramref name="share"/> of the band's height.</summary>
+    public static void QuadPart(MeshBuilder b, Vector3 origin, Vector3 across, Vector3 up, Vector3 normal, AtlasStrip strip, float u0, float u1, float share, Color tint)
+    {
+        b.CurrentColor = tint;
+        var v1 = strip.V0 + ((strip.V1 - strip.V0) * share);
+        b.AddQuad(origin, origin + across, origin + across + up, origin + up, normal, new Vector2(u0, strip.V0), new Vector2(u1, v1));
+    }
+
     /// <summary>A quad whose texture runs at the band's own scale: <paramref name="start"/> metres in, for the length of <paramref name="across"/>.</summary>
     public static void Tiled(MeshBuilder b, Vector3 origin, Vector3 across, Vector3 up, Vector3 normal, AtlasStrip strip, float start, Color tint)
     {
@@ -144,6 +152,30 @@ internal static class CityShapes
             var d0 = new Vector3(MathF.Cos(a0), 0f, MathF.Sin(a0));
             var d1 = new Vector3(MathF.Cos(a1), 0f, MathF.Sin(a1));
             b.AddQuad(centre + (d0 * inner), centre + (d1 * inner), centre + (d1 * outer), centre + (d0 * outer), Vector3.UnitY, uv, uv);
+        }
+    }
+
+    /// <summary>An eight-faced diamond with its corners <paramref name="radii"/> from <paramref name="centre"/>: a far tree's crown.</summary>
+    public static void Diamond(MeshBuilder b, Vector3 centre, Vector3 radii, Color tint)
+    {
+        b.CurrentColor = tint;
+        var uv = CityAtlas.Plain.Centre;
+        var top = b.AddVertex(centre + new Vector3(0f, radii.Y, 0f), Vector3.UnitY, uv);
+        b.CurrentColor = tint * 0.7f;
+        var bottom = b.AddVertex(centre - new Vector3(0f, radii.Y, 0f), -Vector3.UnitY, uv);
+        b.CurrentColor = tint * 0.9f;
+        Span<int> ring = stackalloc int[4];
+        Span<Vector3> dirs = [Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitX, -Vector3.UnitZ];
+        for (var k = 0; k < 4; k++)
+        {
+            ring[k] = b.AddVertex(centre + (dirs[k] * radii), dirs[k], uv);
+        }
+        for (var k = 0; k < 4; k++)
+        {
+            var n = (k + 1) % 4;
+            var side = dirs[k] + dirs[n];
+            b.AddTriangle(top, ring[k], ring[n], side + Vector3.UnitY);
+            b.AddTriangle(bottom, ring[n], ring[k], side - Vector3.UnitY);
         }
     }
 

@@ -56,6 +56,37 @@ internal static class Facades
             Vector3.UnitY, CityAtlas.Mottle, 0f, roof);
     }
 
+    /// <summary>
+    /// The same walls as <see cref="Block"/> for seeing from afar: eight storeys to a quad, from the distant bands,
+    /// and the roof. A shop floor counts as one storey.
+    /// </summary>
+    public static void FarBlock(MeshBuilder b, Vector3 min, Vector3 max, FacadeStyle style, Color tint, Color roof)
+    {
+        var strip = CityAtlas.Far(style);
+        var height = max.Y - min.Y;
+        var storeys = Math.Max(1, (int)MathF.Round(height / StoreyHeight(style)));
+        var h = height / storeys;
+        // Bays as wide as the near walls', counted in repeats of the distant band.
+        var bay = Strip(style).MetresPerU / 4f;
+        var perRepeat = 4f * CityAtlas.FarRepeats;
+        var dx = max.X - min.X;
+        var dz = max.Z - min.Z;
+        for (var s = 0; s < storeys; s += CityAtlas.FarStoreys)
+        {
+            var n = Math.Min(CityAtlas.FarStoreys, storeys - s);
+            var y = min.Y + (s * h);
+            var up = new Vector3(0f, n * h, 0f);
+            var share = (float)n / CityAtlas.FarStoreys;
+            var ux = Math.Max(1, (int)MathF.Round(dx / bay)) / perRepeat;
+            var uz = Math.Max(1, (int)MathF.Round(dz / bay)) / perRepeat;
+            CityShapes.QuadPart(b, new Vector3(max.X, y, max.Z), new Vector3(-dx, 0f, 0f), up, Vector3.UnitZ, strip, 0f, ux, share, tint);
+            CityShapes.QuadPart(b, new Vector3(min.X, y, min.Z), new Vector3(dx, 0f, 0f), up, -Vector3.UnitZ, strip, 0f, ux, share, tint);
+            CityShapes.QuadPart(b, new Vector3(max.X, y, min.Z), new Vector3(0f, 0f, dz), up, Vector3.UnitX, strip, 0f, uz, share, tint);
+            CityShapes.QuadPart(b, new Vector3(min.X, y, max.Z), new Vector3(0f, 0f, -dz), up, -Vector3.UnitX, strip, 0f, uz, share, tint);
+        }
+        CityShapes.Tiled(b, new Vector3(min.X, max.Y, min.Z), new Vector3(dx, 0f, 0f), new Vector3(0f, 0f, dz), Vector3.UnitY, CityAtlas.Mottle, 0f, roof);
+    }
+
     /// <summary>A low wall around the edge of a roof: its outer face, its top and its inner face.</summary>
     public static void Parapet(MeshBuilder b, Vector3 min, Vector3 max, Color tint)
     {

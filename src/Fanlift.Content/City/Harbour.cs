@@ -56,7 +56,7 @@ internal static class Harbour
     /// <summary>Containers 12 m long stacked <paramref name="high"/> high.</summary>
     private static void Stack(CityContext city, Vector3 at, int high, Random rnd)
     {
-        var b = city.Mesh(at, 30 * high);
+        var b = city.Detail(at, 30 * high);
         var ext = new Vector3(12f, 2.6f, 2.5f);
         for (var k = 0; k < high; k++)
         {
@@ -77,6 +77,9 @@ internal static class Harbour
     {
         if (high > 0)
         {
+            // From afar a run of stacks is one grey-blue block.
+            CityShapes.Box(city.Distant(new Vector3(x, 0f, z0), 20), new Vector3(x, CityGrid.Kerb, z0), new Vector3(x + 12f, CityGrid.Kerb + (2.6f * high), z1),
+                new Color(0.55f, 0.5f, 0.46f));
             city.Solid("Harbour", "Containers", new Vector3(x, CityGrid.Kerb, z0), new Vector3(x + 12f, CityGrid.Kerb + (2.6f * high), z1));
         }
     }
@@ -105,6 +108,6 @@ internal static class Harbour
         var cab0 = at + new Vector3(-4f, height - 4f, -2f);
         var cab1 = at + new Vector3(0f, height, 2f);
         CityShapes.Box(b, cab0, cab1, new Color(0.9f, 0.9f, 0.88f), bottom: true);
-        CityShapes.Box(city.Glow(g1), new Vector3(g1.X - 0.6f, g1.Y, at.Z - 0.3f), new Vector3(g1.X, g1.Y + 0.6f, at.Z + 0.3f), new Color(1f, 0.2f, 0.1f));
+        CityShapes.Box(city.Glow(g1, always: true), new Vector3(g1.X - 0.6f, g1.Y, at.Z - 0.3f), new Vector3(g1.X, g1.Y + 0.6f, at.Z + 0.3f), new Color(1f, 0.2f, 0.1f));
     }
 }

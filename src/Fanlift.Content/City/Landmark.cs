@@ -80,8 +80,8 @@ internal static class Landmark
         }
         city.Solid("Landmark", "Landmark Mast", mastFoot + new Vector3(-1.2f, 0f, -1.2f), mastFoot + new Vector3(1.2f, mastHeight, 1.2f));
         var tip = c + new Vector3(0f, MastTop - y, 0f);
-        CityShapes.Prism(city.Glow(tip), tip, 0.5f, 1.2f, 8, new Color(1f, 0.18f, 0.1f));
-        CityShapes.Prism(city.Glow(tip), mastFoot + new Vector3(0f, mastHeight * 0.5f, 0f), 1.05f, 0.6f, 8, new Color(1f, 0.18f, 0.1f));
+        CityShapes.Prism(city.Glow(tip, always: true), tip, 0.5f, 1.2f, 8, new Color(1f, 0.18f, 0.1f));
+        CityShapes.Prism(city.Glow(tip, always: true), mastFoot + new Vector3(0f, mastHeight * 0.5f, 0f), 1.05f, 0.6f, 8, new Color(1f, 0.18f, 0.1f));
 
         var layout = city.Layout;
         layout.landmarkDeck = new Vector3(c.X, deckTop + PadDeck, c.Z);

@@ -82,7 +82,7 @@ internal static class OpenSpaces
                     continue;
                 }
                 var foot = new Vector3(x, y, z);
-                var b = city.Mesh(foot, 24);
+                var b = city.Detail(foot, 24);
                 CityShapes.Box(b, foot + new Vector3(-1.1f, 0f, -1.1f), foot + new Vector3(1.1f, 0.55f, 1.1f), Stone);
                 city.Solid("Props", "Planter", foot + new Vector3(-1.1f, 0f, -1.1f), foot + new Vector3(1.1f, 0.55f, 1.1f));
                 StreetWorks.Tree(city, foot + new Vector3(0f, 0.55f, 0f), rnd, scale: 0.9f, solid: false);
@@ -103,7 +103,7 @@ internal static class OpenSpaces
     /// <summary>A round stone basin with water and a jet in the middle, solid to cars.</summary>
     public static void Fountain(CityContext city, Vector3 at, float radius)
     {
-        var b = city.Mesh(at, 200);
+        var b = city.Detail(at, 200);
         // The basin's wall, its rim and the water a little below the rim.
         CityShapes.Prism(b, at, radius, 0.7f, 20, Stone, top: false);
         CityShapes.Ring(b, at + new Vector3(0f, 0.7f, 0f), radius - 0.5f, radius, 20, Stone);
@@ -143,7 +143,7 @@ internal static class OpenSpaces
     private static void Bench(CityContext city, Vector3 at, bool alongX)
     {
         var ext = alongX ? new Vector3(0.9f, 0f, 0.25f) : new Vector3(0.25f, 0f, 0.9f);
-        var b = city.Mesh(at, 48);
+        var b = city.Detail(at, 48);
         CityShapes.Box(b, at - ext + new Vector3(0f, 0.4f, 0f), at + ext + new Vector3(0f, 0.48f, 0f), Wood);
         var back = alongX ? new Vector3(0f, 0f, 0.22f) : new Vector3(0.22f, 0f, 0f);
         var thin = alongX ? new Vector3(0.9f, 0f, 0.04f) : new Vector3(0.04f, 0f, 0.9f);
@@ -155,7 +155,7 @@ internal static class OpenSpaces
 
     private static void Kiosk(CityContext city, Vector3 at, Random rnd)
     {
-        var b = city.Mesh(at, 60);
+        var b = city.Detail(at, 60);
         var awning = Palette.Pick([new Color(0.9f, 0.3f, 0.25f), new Color(0.2f, 0.5f, 0.85f), new Color(0.25f, 0.65f, 0.4f)], rnd);
         CityShapes.Box(b, at + new Vector3(-2f, 0f, -1.6f), at + new Vector3(2f, 2.6f, 1.6f), new Color(0.95f, 0.93f, 0.88f));
         CityShapes.Box(b, at + new Vector3(-2.4f, 2.6f, -2f), at + new Vector3(2.4f, 2.9f, 2f), awning, bottom: true);

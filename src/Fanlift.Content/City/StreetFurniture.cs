@@ -49,7 +49,7 @@ internal static class StreetFurniture
     private static void Signal(CityContext city, Vector3 foot, Vector3 arm, Vector3 facing, Vector3 crossFacing, bool alongZStops)
     {
         const float height = 5.6f;
-        var b = city.Mesh(foot, 160);
+        var b = city.Detail(foot, 160);
         CityShapes.Prism(b, foot, 0.13f, height, 6, Pole, top: true);
         var top = foot + new Vector3(0f, height - 0.2f, 0f);
         var end = top + (arm * 5.5f);

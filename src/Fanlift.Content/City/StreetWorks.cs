@@ -179,7 +179,7 @@ internal static class StreetWorks
     public static void Lamp(CityContext city, Vector3 foot, Vector3 street)
     {
         const float height = 8.5f;
-        var b = city.Mesh(foot, 60);
+        var b = city.Detail(foot, 60);
         CityShapes.Prism(b, foot, 0.14f, height, 6, LampPole, top: false, topRadius: 0.09f);
         var top = foot + new Vector3(0f, height, 0f);
         var end = top + (street * 2.4f) + new Vector3(0f, 0.25f, 0f);
@@ -206,7 +206,7 @@ internal static class StreetWorks
     /// </summary>
     public static void Tree(CityContext city, Vector3 foot, Random rnd, bool pit = false, float scale = 1f, bool conifer = false, bool solid = true)
     {
-        var b = city.Mesh(foot, 80);
+        var b = city.Detail(foot, 80);
         var s = scale * (0.8f + (0.45f * rnd.NextSingle()));
         var leaves = Leaves[rnd.Next(Leaves.Length)];
         var bark = new Color(0.36f, 0.27f, 0.2f);
@@ -232,6 +232,10 @@ internal static class StreetWorks
                 CityShapes.Blob(b, crown + (new Vector3(0.9f, 0.9f, -0.6f) * s), new Vector3(1.7f, 1.5f, 1.7f) * s, leaves * 1.08f, rnd.Next(1000));
             }
         }
+        // From afar a tree is a faceted ball of leaves.
+        var far = city.Distant(foot, 8);
+        var r = (conifer ? 1.8f : 2.6f) * s;
+        CityShapes.Diamond(far, foot + new Vector3(0f, (conifer ? 4.5f : 5f) * s, 0f), new Vector3(r, r * (conifer ? 2f : 0.9f), r), leaves * 0.9f);
         if (solid)
         {
             city.Solid("Trees", $"Tree {city.Layout.treeCount}", foot - new Vector3(0.25f, 0f, 0.25f), foot + new Vector3(0.25f, 3.5f * s, 0.25f));

@@ -227,9 +227,10 @@ internal static class Waterfront
             city.Solid("Parapets", $"{name} Railing {(side < 0 ? "West" : "East")}", r0, r1);
             CityShapes.Box(b, new Vector3(r0.X, k + 0.95f, z0), new Vector3(r1.X, k + 1.1f, z1), Cable);
             CityShapes.Box(b, new Vector3(r0.X, k, z0), new Vector3(r1.X, k + 0.25f, z1), Concrete);
+            var posts = city.Detail(centre, 2000);
             for (var z = z0 + 1f; z < z1; z += 2f)
             {
-                CityShapes.Box(b, new Vector3(r0.X + 0.08f, k + 0.25f, z), new Vector3(r1.X - 0.08f, k + 0.95f, z + 0.12f), Cable, top: false);
+                CityShapes.Box(posts, new Vector3(r0.X + 0.08f, k + 0.25f, z), new Vector3(r1.X - 0.08f, k + 0.95f, z + 0.12f), Cable, top: false);
             }
         }
 
@@ -268,7 +269,7 @@ internal static class Waterfront
                 city.Solid("Bridges", $"Pylon {zp:0} Leg {side:0}", l0, l1);
                 CityShapes.Box(b, l0, l1, white);
                 CityShapes.Box(b, new Vector3(lx - 0.9f, top, zp - 1.1f), new Vector3(lx + 0.9f, top + 2.5f, zp + 1.1f), white);
-                CityShapes.Box(city.Glow(new Vector3(lx, top, zp)), new Vector3(lx - 0.3f, top + 2.5f, zp - 0.3f), new Vector3(lx + 0.3f, top + 3.1f, zp + 0.3f),
+                CityShapes.Box(city.Glow(new Vector3(lx, top, zp), always: true), new Vector3(lx - 0.3f, top + 2.5f, zp - 0.3f), new Vector3(lx + 0.3f, top + 3.1f, zp + 0.3f),
                     new Color(1f, 0.2f, 0.12f));
                 // Stays fan out both ways along the deck to anchors at its edge.
                 for (var n = 1; n <= 5; n++)

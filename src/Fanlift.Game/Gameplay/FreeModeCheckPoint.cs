@@ -27,7 +27,10 @@ public sealed class FreeModeCheckPoint : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag("Player"))
+        // The car reaches a coin with whichever of its colliders comes first, its fans included, and the trigger
+        // hears of the car once: so the car counts when the collider is on the body tagged "Player".
+        var body = other.attachedRigidbody;
+        if (!other.CompareTag("Player") && !(body is not null && body.CompareTag("Player")))
         {
             return;
         }

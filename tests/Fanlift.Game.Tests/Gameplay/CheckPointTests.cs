@@ -76,6 +76,16 @@ public sealed class CheckPointTests
         Assert.Equal(2, PlayerPrefs.GetInt(PrefsKeys.UserCoins));
     }
 
+    [Fact]
+    public void A_coin_reached_by_a_fan_first_still_pays()
+    {
+        using var run = PlayScene.Free();
+        // Beside the coin: only the main fan, sticking out on the left, reaches into it.
+        run.PutAt(PlayScene.CoinCentre + new Vector3(2.5f, 0f, 0f), Quaternion.Identity);
+        run.Step(2);
+        Assert.Equal(1, run.Manager.currentCount);
+    }
+
     private static void PassThrough(PlayScene run, int index)
     {
         run.PutAt(PlayScene.CheckPointCentres[index], Quaternion.Identity);

@@ -176,6 +176,38 @@ public sealed class CityWorldTests : IClassFixture<CityWorld>
         Assert.Equal(LightType.Directional, Layout.sun.type);
     }
 
+    [Fact]
+    public void CloseUpTheCityDrawsItsDetailAndFromAfarItsStandIns()
+    {
+        var lod = EngineObject.FindObjectsOfType<CityLod>().Single();
+        Assert.Contains(true, lod.far);
+        Assert.Contains(false, lod.far);
+        var cameraObject = new SceneObject("Main Camera") { tag = Camera.MainCameraTag };
+        cameraObject.AddComponent<Camera>();
+        var downtown = CityGrid.DowntownCentre;
+        try
+        {
+            foreach (var (eye, near) in new[] { (downtown + new Vector3(0f, 2f, 0f), true), (downtown + new Vector3(3000f, 50f, 0f), false) })
+            {
+                cameraObject.transform.position = eye;
+                _city.Host.Step();
+                // The squares around downtown show exactly one of their versions: detail close up, stand-ins far off.
+                for (var i = 0; i < lod.renderers.Length; i++)
+                {
+                    var s = lod.squares[i];
+                    if (downtown.X >= s.X && downtown.X <= s.Z && downtown.Z >= s.Y && downtown.Z <= s.W)
+                    {
+                        Assert.Equal(near != lod.far[i], lod.renderers[i].enabled);
+                    }
+                }
+            }
+        }
+        finally
+        {
+            EngineObject.DestroyImmediate(cameraObject);
+        }
+    }
+
     private static int Reach(RoadNode start, LaneKind kind, bool forward)
     {
         var seen = new HashSet<RoadNode> { start };
