@@ -15,6 +15,7 @@ internal static class GameBindings
         FindClickTarget = FindClickTarget,
         HoldJoystick = static d => FlightJoystick.Hold(d.X, d.Y),
         SetAdsAvailable = static available => RewardedVideoNetwork.ForceAvailable(available),
+        SetAutopilot = Autopilot.Autopilot.SetEnabled,
     };
 
     public static ScriptBindings ForWindow(WindowedHost host) => new()
@@ -22,6 +23,7 @@ internal static class GameBindings
         FindClickTarget = FindClickTarget,
         HoldJoystick = static d => FlightJoystick.Hold(d.X, d.Y),
         SetAdsAvailable = static available => RewardedVideoNetwork.ForceAvailable(available),
+        SetAutopilot = Autopilot.Autopilot.SetEnabled,
         Screenshot = host.SaveScreenshot,
         WindowSize = static () => new Vector2(Fanlift.Engine.Screen.width, Fanlift.Engine.Screen.height),
     };

@@ -89,7 +89,14 @@ internal sealed class GameSession : IDisposable
     }
 
     /// <summary>Loads the first scene: the one asked for on the command line, else the start-up scene.</summary>
-    public void LoadFirstScene() => GameContent.LoadFirstScene(Options.Scene);
+    public void LoadFirstScene()
+    {
+        GameContent.LoadFirstScene(Options.Scene);
+        if (Options.Autopilot)
+        {
+            Autopilot.Autopilot.SetEnabled(true);
+        }
+    }
 
     /// <summary>Writes the progress store and lets go of the profile.</summary>
     public void Dispose()

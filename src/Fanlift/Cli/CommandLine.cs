@@ -28,6 +28,7 @@ internal static class CommandLine
           --run-seconds S       headless without a script: stop after S seconds of game time
           --width W, --height H window size in pixels (default 1280x720, or the last size used)
           --fullscreen          start fullscreen
+          --autopilot           let the autopilot play the loaded career level
           --version             print the version and exit
           --help                print this text and exit
 
@@ -65,6 +66,9 @@ internal static class CommandLine
                         break;
                     case "--fullscreen":
                         o = o with { Fullscreen = true };
+                        break;
+                    case "--autopilot":
+                        o = o with { Autopilot = true };
                         break;
                     case "--script":
                         o = o with { ScriptFile = Value() };

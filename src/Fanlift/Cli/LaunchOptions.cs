@@ -26,6 +26,9 @@ internal sealed record LaunchOptions
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>Lets the autopilot play the career level from the start.</summary>
+    public bool Autopilot { get; init; }
+
     /// <summary>Headless only: stop after this many seconds of game time even without a script.</summary>
     public double? RunSeconds { get; init; }
 }

@@ -20,6 +20,9 @@ internal sealed class ScriptBindings
     /// <summary>Says whether the rewarded-video network has a video to show.</summary>
     public Action<bool>? SetAdsAvailable { get; init; }
 
+    /// <summary>Switches the autopilot on or off.</summary>
+    public Action<bool>? SetAutopilot { get; init; }
+
     /// <summary>Saves a picture of the window to the file; null where there is no window.</summary>
     public Action<string>? Screenshot { get; init; }
 

@@ -47,6 +47,8 @@ internal sealed record NetworkCommand(bool On) : ScriptCommand;
 
 internal sealed record AdsCommand(bool Available) : ScriptCommand;
 
+internal sealed record AutopilotCommand(bool On) : ScriptCommand;
+
 internal sealed record ScreenshotCommand(string File) : ScriptCommand;
 
 internal sealed record QuitCommand : ScriptCommand;

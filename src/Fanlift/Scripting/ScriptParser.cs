@@ -56,6 +56,7 @@ internal static class ScriptParser
             "load" => ParseLoad(w, ref i),
             "network" => new NetworkCommand(OnOff(w, ref i, "network")),
             "ads" => new AdsCommand(OnOff(w, ref i, "ads")),
+            "autopilot" => new AutopilotCommand(OnOff(w, ref i, "autopilot")),
             "screenshot" => new ScreenshotCommand(Unquoted(Word(w, ref i, "screenshot needs a FILE"))),
             "quit" => new QuitCommand(),
             _ => throw new ScriptError($"unknown command '{w[0]}'."),

@@ -183,6 +183,9 @@ internal sealed class ScriptRunner
                 case AdsCommand ads:
                     Require(_bindings.SetAdsAvailable, "ads", "there is no rewarded-video network in this build")(ads.Available);
                     break;
+                case AutopilotCommand autopilot:
+                    Require(_bindings.SetAutopilot, "autopilot", "there is no autopilot in this build")(autopilot.On);
+                    break;
                 case ScreenshotCommand shot:
                     if (_bindings.Screenshot is { } take)
                     {
