@@ -28,7 +28,7 @@ internal static class FanRig
     private const float RiseStart = 0.45f;
     private const float ClipLength = 1.15f;
 
-    /// <summary>The fans' pose on the rotor when the spinner stands still: flat, spinning about the vertical.</summary>
+    /// <summary>A rotor's pose while the spinner stands at zero: lying flat, so that turning about its own z spins it about the vertical.</summary>
     public static readonly Quaternion RotorRest = Mathf.Euler(-90f, 0f, 0f);
 
     public static SceneObject[] Build(SceneObject root, CarAssets assets, out FanRotate spinner)

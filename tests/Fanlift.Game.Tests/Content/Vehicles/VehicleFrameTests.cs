@@ -1,0 +1,43 @@
+using System.Numerics;
+using Fanlift.Engine;
+using Fanlift.Game.Gameplay;
+using Fanlift.Kits.Vehicles;
+
+namespace Fanlift.Game.Tests.Content.Vehicles;
+
+public sealed class VehicleFrameTests
+{
+    [Fact]
+    public void ThePoliceCarStandsAndFliesWithoutAllocatingOnceWarm()
+    {
+        using var road = new VehicleRoad();
+        var car = road.Car(2);
+        var flying = car.GetComponent<PlayerCar>()!;
+        var kit = car.GetComponent<CarController>()!;
+        var knob = new SceneObject("Knob");
+        flying.joyObject = knob.transform;
+        kit.StartEngine();
+        road.Host.StepSeconds(2);
+        // Standing with the light bar flashing and the hazards blinking.
+        Assert.Equal(0, BytesOver(road, 240));
+
+        flying.FlyVehicleClick();
+        kit.Drive(1f, 0f, 0f);
+        Assert.True(road.Host.StepUntil(() => flying.IsFlyCar, 10));
+        kit.Drive(0f, 0f, 0f);
+        knob.transform.localPosition = new Vector3(0f, 1.5f, 0f);
+        road.Host.Step(60);
+        knob.transform.localPosition = new Vector3(0.4f, 0f, 0f);
+        road.Host.StepSeconds(4);
+        // Climbing in a turn with the rotors spinning, their blur showing and the boosters burning.
+        Assert.True(flying.FanR!.enabled && flying.IsFlyCar);
+        Assert.Equal(0, BytesOver(road, 240));
+    }
+
+    private static long BytesOver(VehicleRoad road, int frames)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        road.Host.Step(frames);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+}
