@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Fanlift.Engine.Rendering;
 using Fanlift.Engine.UI;
@@ -13,52 +14,58 @@ using RTexture = Raylib_cs.Texture2D;
 namespace Fanlift.Engine.Raylib;
 
 /// <summary>
-/// Draws a frame: the sun's shadow map, then every enabled camera in depth order (sky, opaque things nearest
-/// first, then transparent and additive things, sprites, lines and particles farthest first), the gizmo overlay
-/// and the UI on top. It draws only what the rendering system found visible to each camera.
+/// Draws a frame: the sun's shadow map, then every enabled camera in depth order (opaque things nearest first with
+/// flat ground last, the sky behind them, then transparent and additive things, sprites, lines and particles
+/// farthest first), the gizmo overlay and the UI on top. It draws only what the rendering system found visible to
+/// each camera. Each draw uses the cheapest form of the lit shader that shows it right: shadow lookups only for
+/// receivers inside the shadow map, texture reads only for textured materials.
 /// </summary>
 internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 {
     private const int RlLines = 0x0001;
     private const int RlQuads = 0x0007;
 
-    private static readonly Comparison<DrawItem> NearFirst = static (a, b) => a.Key.CompareTo(b.Key);
+    /// <summary>
+    /// Opaque things: nearest first, so hidden pixels fail the depth test before they are shaded; flat level surfaces
+    /// (ground, roads) after the rest, since what stands on them hides much of them.
+    /// </summary>
+    private static readonly Comparison<DrawItem> NearFirst = static (a, b) =>
+        a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Key.CompareTo(b.Key);
     private static readonly Comparison<DrawItem> FarFirst = static (a, b) =>
         a.Order != b.Order ? a.Order.CompareTo(b.Order) : b.Key.CompareTo(a.Key);
 
     private readonly GpuResources _gpu = new();
-    private readonly Shader _lit;
+    private readonly LitProgram?[] _programs = new LitProgram?[LitVariant.Count];
     private readonly Shader _sky;
     private readonly Shader _depth;
-    private RMaterial _litMaterial;
     private RMaterial _skyMaterial;
     private RMaterial _depthMaterial;
     private readonly RMesh _skyCube;
     private readonly RTexture _white;
     private readonly RTexture _dot;
     private readonly ShadowMap? _shadowMap;
-    private readonly LitUniforms _u;
     private readonly SkyUniforms _s;
     private readonly List<DrawItem> _opaque = new(1024);
     private readonly List<DrawItem> _blended = new(256);
     private readonly UiPainter _ui;
     private readonly List<string> _pendingShots = new();
     private readonly EMaterial _defaultMaterial = new("Default");
+    private RenderStats _stats;
+    private LitFrame _frame;
+    private LitProgram? _lastProgram;
+    private EMaterial? _lastMaterial;
+    private ShadowQuality _shadowQuality;
 
     public RaylibRenderer(FontSet fonts, RendererOptions options)
     {
         Fonts = fonts;
         Options = options;
-        _lit = LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
         _sky = LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
         _depth = LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
-        _litMaterial = LoadMaterialDefault();
-        _litMaterial.Shader = _lit;
         _skyMaterial = LoadMaterialDefault();
         _skyMaterial.Shader = _sky;
         _depthMaterial = LoadMaterialDefault();
         _depthMaterial.Shader = _depth;
-        _u = new LitUniforms(_lit);
         _s = new SkyUniforms(_sky);
         _skyCube = GenMeshCube(2f, 2f, 2f);
         _white = new RTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -88,8 +95,13 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
     public bool HasPendingScreenshots => _pendingShots.Count > 0;
 
+    /// <summary>What the last finished frame drew.</summary>
+    public RenderStats Stats { get; private set; }
+
     public void RenderFrame()
     {
+        _stats = default;
+        var started = Stopwatch.GetTimestamp();
         var system = RenderingSystem.Require();
         var width = GetScreenWidth();
         var height = GetScreenHeight();
@@ -98,18 +110,29 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         SetFrameUniforms(sun);
 
         var primary = PrimaryCamera(cameras);
-        var shadows = false;
-        if (_shadowMap is not null && sun is { shadows: not LightShadows.None } && primary is not null)
+        _shadowQuality = ShadowQuality.None;
+        if (_shadowMap is not null && sun is { shadows: not LightShadows.None } && primary is not null
+            && ReceiverHeights(system, cameras, primary, out var minY, out var maxY))
         {
-            var focus = primary.transform.position + (primary.transform.forward * Options.ShadowDistance * 0.6f);
-            _shadowMap.Render(focus, sun.transform.forward, Options.ShadowDistance, system.Renderers, _gpu, _depthMaterial);
-            shadows = true;
+            var shadowStarted = Stopwatch.GetTimestamp();
+            if (_shadowMap.Render(primary, AspectOf(primary), sun.transform.forward, Options.ShadowDistance, minY, maxY,
+                system.Renderers, _gpu, _depthMaterial, ref _stats))
+            {
+                _shadowQuality = sun.shadows == LightShadows.Hard ? ShadowQuality.Hard : ShadowQuality.Soft;
+                _shadowMap.SetSmooth(_shadowQuality == ShadowQuality.Soft);
+            }
+            _stats.ShadowMilliseconds = Stopwatch.GetElapsedTime(shadowStarted).TotalMilliseconds;
+            _stats.ShadowCompare = _shadowMap.Comparing;
         }
 
-        ClearBackground(RColor.Black);
+        // The first camera clears the window itself when it covers all of it.
+        if (cameras.Count == 0 || cameras[0].clearFlags == CameraClearFlags.Depth || !CoversWindow(cameras[0], width, height))
+        {
+            ClearBackground(RColor.Black);
+        }
         for (var i = 0; i < cameras.Count; i++)
         {
-            DrawCamera(cameras[i], system.VisibleTo(i), width, height, shadows && ReferenceEquals(cameras[i], primary), sun);
+            DrawCamera(cameras[i], system.VisibleTo(i), width, height, _shadowQuality != ShadowQuality.None && ReferenceEquals(cameras[i], primary));
         }
         if (primary is not null && Gizmos.Count > 0)
         {
@@ -122,6 +145,8 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             _pendingShots.Clear();
         }
         _gpu.EndFrame();
+        _stats.IssueMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        Stats = _stats;
     }
 
     public void Dispose()
@@ -130,7 +155,10 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         _gpu.Dispose();
         UnloadTexture(_dot);
         UnloadMesh(_skyCube);
-        UnloadShader(_lit);
+        foreach (var program in _programs)
+        {
+            program?.Dispose();
+        }
         UnloadShader(_sky);
         UnloadShader(_depth);
         Fonts.Dispose();
@@ -158,22 +186,79 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         var lightDir = sun is not null ? Convert.Point(sun.transform.forward) : Vector3.Normalize(new Vector3(-0.3f, -1f, 0.4f));
         var lightColor = sun is not null ? Convert.Rgb(sun.color) * sun.intensity : Vector3.Zero;
         var k = RenderSettings.ambientIntensity;
-        _u.Set(_u.LightDir, lightDir);
-        _u.Set(_u.LightColor, lightColor);
-        _u.Set(_u.AmbientSky, Convert.Rgb(RenderSettings.ambientSkyColor) * k);
-        _u.Set(_u.AmbientGround, Convert.Rgb(RenderSettings.ambientGroundColor) * k);
-        _u.Set(_u.FogColor, Convert.Rgb(RenderSettings.fogColor));
-        _u.Set(_u.ShadowStrength, sun?.shadowStrength ?? 0f);
-        _u.Set(_u.ShadowTexel, _shadowMap?.TexelSize ?? 0f);
-        SetShaderValue(_sky, _s.LightDir, lightDir, ShaderUniformDataType.Vec3);
-        SetShaderValue(_sky, _s.SunColor, sun is not null ? Convert.Rgb(sun.color) * MathF.Min(sun.intensity, 1.5f) : Vector3.Zero, ShaderUniformDataType.Vec3);
-        SetShaderValue(_sky, _s.Horizon, Convert.Rgb(RenderSettings.fogColor), ShaderUniformDataType.Vec3);
-        SetShaderValue(_sky, _s.Zenith, Convert.Rgb(RenderSettings.skyZenithColor), ShaderUniformDataType.Vec3);
+        var next = _frame;
+        next.LightDir = lightDir;
+        next.LightColor = lightColor;
+        next.AmbientSky = Convert.Rgb(RenderSettings.ambientSkyColor) * k;
+        next.AmbientGround = Convert.Rgb(RenderSettings.ambientGroundColor) * k;
+        next.FogColor = Convert.Rgb(RenderSettings.fogColor);
+        next.ShadowStrength = sun?.shadowStrength ?? 0f;
+        next.ShadowTexel = _shadowMap?.TexelSize ?? 0f;
+        SetFrame(next);
         var ground = EColor.Lerp(RenderSettings.fogColor, RenderSettings.ambientGroundColor, 0.5f);
-        SetShaderValue(_sky, _s.Ground, Convert.Rgb(ground), ShaderUniformDataType.Vec3);
+        _s.Set(Convert.Rgb(RenderSettings.fogColor), Convert.Rgb(RenderSettings.skyZenithColor), Convert.Rgb(ground), lightDir,
+            sun is not null ? Convert.Rgb(sun.color) * MathF.Min(sun.intensity, 1.5f) : Vector3.Zero);
     }
 
-    private void DrawCamera(Camera cam, IReadOnlyList<Renderer> visible, int width, int height, bool shadows, Light? sun)
+    private void SetFrame(in LitFrame next)
+    {
+        if (!next.SameValues(_frame))
+        {
+            var version = _frame.Version + 1;
+            _frame = next;
+            _frame.Version = version;
+        }
+    }
+
+    /// <summary>The lowest and highest point of what the camera sees that can receive a shadow; false when there is none.</summary>
+    private static bool ReceiverHeights(RenderingSystem system, IReadOnlyList<Camera> cameras, Camera camera, out float minY, out float maxY)
+    {
+        minY = float.MaxValue;
+        maxY = float.MinValue;
+        for (var c = 0; c < cameras.Count; c++)
+        {
+            if (!ReferenceEquals(cameras[c], camera))
+            {
+                continue;
+            }
+            var visible = system.VisibleTo(c);
+            for (var i = 0; i < visible.Count; i++)
+            {
+                if (visible[i] is MeshRenderer { StaticBatched: false, receiveShadows: true } mr && mr.sharedMaterial is not { lit: false })
+                {
+                    var b = mr.WorldBounds;
+                    minY = MathF.Min(minY, b.min.Y);
+                    maxY = MathF.Max(maxY, b.max.Y);
+                }
+            }
+        }
+        return maxY >= minY;
+    }
+
+    /// <summary>Width over height of the part of the window the camera draws into, as its projection uses.</summary>
+    private static float AspectOf(Camera cam)
+    {
+        var px = cam.pixelRect;
+        var vw = Math.Max(1, (int)MathF.Round(px.width));
+        var vh = Math.Max(1, (int)MathF.Round(px.height));
+        return (float)vw / vh;
+    }
+
+    private static bool CoversWindow(Camera cam, int width, int height)
+    {
+        var px = cam.pixelRect;
+        return MathF.Round(px.x) <= 0 && MathF.Round(px.y) <= 0 && MathF.Round(px.width) >= width && MathF.Round(px.height) >= height;
+    }
+
+    /// <summary>The lit program for a form, compiled the first time a draw needs it.</summary>
+    private LitProgram Program(LitVariant variant)
+    {
+        ref var program = ref _programs[variant.Index];
+        program ??= new LitProgram(variant, _shadowMap?.Comparing ?? false, _white);
+        return program;
+    }
+
+    private void DrawCamera(Camera cam, IReadOnlyList<Renderer> visible, int width, int height, bool shadows)
     {
         var px = cam.pixelRect;
         var vx = (int)MathF.Round(px.x);
@@ -221,21 +306,21 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(cam.fieldOfView * DEG2RAD, (double)vw / vh, near, far));
 
         var viewPos = Convert.Point(eye);
-        _u.Set(_u.ViewPos, viewPos);
         var fogStart = RenderSettings.fog ? far * Math.Clamp(RenderSettings.fogStartFraction, 0f, 0.99f) : 1e9f;
         var fogEnd = RenderSettings.fog ? far : 2e9f;
-        _u.Set(_u.FogRange, new Vector2(fogStart, fogEnd));
-        _u.Set(_u.ShadowsOn, shadows ? 1f : 0f);
+        var next = _frame;
+        next.ViewPos = viewPos;
+        next.FogRange = new Vector2(fogStart, fogEnd);
         if (shadows)
         {
-            SetShaderValueMatrix(_lit, _u.LightVP, _shadowMap!.LightViewProjection);
-            // The map sits on a texture unit well above the ones materials use.
-            const int slot = 10;
-            Rlgl.ActiveTextureSlot(slot);
+            next.LightViewProjection = _shadowMap!.LightViewProjection;
+            Rlgl.ActiveTextureSlot(LitProgram.ShadowSlot);
             Rlgl.EnableTexture(_shadowMap.DepthTextureId);
             Rlgl.ActiveTextureSlot(0);
-            SetShaderValue(_lit, _u.ShadowMap, slot, ShaderUniformDataType.Int);
         }
+        SetFrame(next);
+        _lastProgram = null;
+        _lastMaterial = null;
 
         _opaque.Clear();
         _blended.Clear();
@@ -253,7 +338,7 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
                     }
                     else
                     {
-                        _opaque.Add(new DrawItem(r, distance, 0));
+                        _opaque.Add(new DrawItem(r, distance, IsFlat(r.WorldBounds) ? 1 : 0));
                     }
                     break;
                 case MeshRenderer:
@@ -264,9 +349,18 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             }
         }
         _opaque.Sort(NearFirst);
+        // Hand the draws to the rasteriser as they go (the nearest, which cover most of the picture, first) so it
+        // works while the rest of the frame is still being issued.
+        var envMs = Environment.GetEnvironmentVariable("TMP_FMS") is { } fm ? double.Parse(fm, System.Globalization.CultureInfo.InvariantCulture) : 0.5;
+        var lastFlush = 0L;
         for (var i = 0; i < _opaque.Count; i++)
         {
-            DrawMeshRenderer((MeshRenderer)_opaque[i].Renderer);
+            DrawMeshRenderer((MeshRenderer)_opaque[i].Renderer, shadows);
+            if (i + 1 < _opaque.Count && (i == 0 ? Environment.GetEnvironmentVariable("TMP_NOFIRST") is null : envMs > 0 && Stopwatch.GetElapsedTime(lastFlush).TotalMilliseconds >= envMs))
+            {
+                NativeGl.FlushSoon();
+                lastFlush = Stopwatch.GetTimestamp();
+            }
         }
         if (cam.clearFlags == CameraClearFlags.Skybox)
         {
@@ -282,7 +376,7 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
                 switch (_blended[i].Renderer)
                 {
                     case MeshRenderer mr:
-                        DrawMeshRenderer(mr);
+                        DrawMeshRenderer(mr, shadows);
                         break;
                     case ParticleSystem ps:
                         DrawParticles(ps, t, eye, fogStart, fogEnd);
@@ -309,7 +403,6 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
     private void DrawSky(Vector3 viewPos, float far)
     {
-        SetShaderValue(_sky, _s.ViewPos, viewPos, ShaderUniformDataType.Vec3);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
@@ -320,7 +413,10 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawMeshRenderer(MeshRenderer mr)
+    /// <summary>Level surfaces: no taller than a metre and than a twentieth of their width.</summary>
+    private static bool IsFlat(in Bounds b) => b.extents.Y <= MathF.Min(0.5f, 0.05f * MathF.Max(b.extents.X, b.extents.Z));
+
+    private void DrawMeshRenderer(MeshRenderer mr, bool shadows)
     {
         var mesh = mr.CurrentMesh;
         if (mesh is null)
@@ -347,14 +443,20 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         {
             Rlgl.SetBlendMode(BlendMode.Alpha);
         }
-        _u.Set(_u.Emission, Convert.Rgb(m.emissionColor));
-        _u.Set(_u.Unlit, m.lit ? 0f : 1f);
-        _u.Set(_u.BlendKind, blend);
-        _u.Set(_u.ReceiveShadows, mr.receiveShadows ? 1f : 0f);
-        _u.Set(_u.UvScale, m.mainTextureScale);
-        _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Convert.Color(m.color);
-        _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = m.mainTexture is { } tex ? _gpu.Texture(tex) : _white;
-        _u.Set(_u.Textured, m.mainTexture is null ? 0f : 1f);
+        // Unlit surfaces take no light, so they need no shadow either.
+        var receives = shadows && m.lit && mr.receiveShadows && _shadowMap!.Reaches(mr.WorldBounds);
+        var program = Program(new LitVariant(m.mainTexture is not null, receives ? _shadowQuality : ShadowQuality.None));
+        if (!ReferenceEquals(program, _lastProgram) || !ReferenceEquals(m, _lastMaterial))
+        {
+            _lastProgram = program;
+            _lastMaterial = m;
+            _stats.MaterialChanges++;
+            program.Apply(_frame);
+            program.SetSurface(Convert.Rgb(m.emissionColor), m.lit ? 0f : 1f, blend, m.mainTextureScale);
+        }
+        ref var albedo = ref program.Material.Maps[(int)MaterialMapIndex.Albedo];
+        albedo.Color = Convert.Color(m.color);
+        albedo.Texture = m.mainTexture is { } tex ? _gpu.Texture(tex) : _white;
         if (m.doubleSided)
         {
             Rlgl.DisableBackfaceCulling();
@@ -362,7 +464,9 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         var model = Convert.Model(mr.transform.localToWorldMatrix);
         for (var i = 0; i < parts.Length; i++)
         {
-            DrawMesh(parts[i], _litMaterial, model);
+            DrawMesh(parts[i], program.Material, model);
+            _stats.DrawCalls++;
+            _stats.Triangles += parts[i].TriangleCount;
         }
         if (m.doubleSided)
         {

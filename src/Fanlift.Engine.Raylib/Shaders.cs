@@ -1,47 +1,55 @@
 namespace Fanlift.Engine.Raylib;
 
-/// <summary>The backend's GLSL 330 programs: the lit world, the sky and the shadow-map depth pass.</summary>
+/// <summary>
+/// The backend's GLSL 330 programs: the lit world, the sky and the shadow-map depth pass. The lit program comes in
+/// variants (textured or not; no shadows, hard or soft ones) chosen per draw, because a software rasteriser pays
+/// for the texture reads of a branch even when no pixel takes it.
+/// </summary>
 internal static class Shaders
 {
-    public const string LitVertex = """
-        #version 330
+    private const string LitVertexBody = """
         in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        uniform mat4 lightVP;
-        uniform vec2 uvScale;
         out vec3 fragPosition;
-        out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
-        out vec4 fragLightSpace;
+        #ifdef TEXTURED
+        in vec2 vertexTexCoord;
+        uniform vec2 uvScale;
+        out vec2 fragTexCoord;
+        #endif
+        #ifdef SHADOWS
+        // World to shadow-map texture space: x and y 0..1 across the map, z 0..1 through its depth.
+        uniform mat4 lightVP;
+        out vec3 fragShadow;
+        #endif
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
-            fragTexCoord = vertexTexCoord * uvScale;
             fragColor = vertexColor;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragLightSpace = lightVP * world;
+        #ifdef TEXTURED
+            fragTexCoord = vertexTexCoord * uvScale;
+        #endif
+        #ifdef SHADOWS
+            // The sun's projection is orthographic: w stays 1.
+            fragShadow = (lightVP * world).xyz;
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     // Lighting: one directional light (with its shadow map), ambient blended from the ground colour below to the
     // sky colour above by the normal, emission added on top, then distance fog that is complete at the far plane.
-    public const string LitFragment = """
-        #version 330
+    private const string LitFragmentBody = """
         in vec3 fragPosition;
-        in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
-        in vec4 fragLightSpace;
-        uniform sampler2D texture0;
-        uniform sampler2D shadowMap;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
@@ -50,46 +58,60 @@ internal static class Shaders
         uniform vec3 emission;
         uniform float unlit;
         uniform float blendKind;
-        uniform float receiveShadows;
-        uniform float shadowStrength;
-        uniform float shadowTexel;
-        uniform float shadowsOn;
-        uniform float textured;
         uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         out vec4 finalColor;
+        #ifdef TEXTURED
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        #endif
+        #ifdef SHADOWS
+        in vec3 fragShadow;
+        #ifdef COMPARE
+        // The sampler compares and blends the four nearest texels itself.
+        uniform sampler2DShadow shadowMap;
+        #define SUNLIT(o) texture(shadowMap, vec3(p.xy + (o), z))
+        #else
+        uniform sampler2D shadowMap;
+        #define SUNLIT(o) step(z, texture(shadowMap, p.xy + (o)).r)
+        #endif
+        uniform float shadowStrength;
+        uniform float shadowTexel;
 
-        float shadowAt(vec3 n)
+        // How much sunlight reaches this point: 1 in the open, falling to 1 - shadowStrength in full shadow.
+        float sunlight(float ndl)
         {
-            vec3 p = fragLightSpace.xyz / fragLightSpace.w;
-            p = p * 0.5 + 0.5;
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float slope = 1.0 - max(dot(n, -lightDir), 0.0);
-            float bias = 0.0006 + 0.0025 * slope;
-            float lit = 0.0;
+            vec3 p = fragShadow;
+            float z = p.z - (0.0006 + 0.0025 * (1.0 - ndl));
+        #if defined(SOFT) && !defined(COMPARE)
             vec2 o = vec2(shadowTexel * 0.75);
-            lit += step(p.z - bias, texture(shadowMap, p.xy + vec2(-o.x, -o.y)).r);
-            lit += step(p.z - bias, texture(shadowMap, p.xy + vec2( o.x, -o.y)).r);
-            lit += step(p.z - bias, texture(shadowMap, p.xy + vec2(-o.x,  o.y)).r);
-            lit += step(p.z - bias, texture(shadowMap, p.xy + vec2( o.x,  o.y)).r);
-            // Fade the shadow out towards the edge of the map so its border never shows.
+            float lit = (SUNLIT(vec2(-o.x, -o.y)) + SUNLIT(vec2(o.x, -o.y)) + SUNLIT(vec2(-o.x, o.y)) + SUNLIT(vec2(o.x, o.y))) * 0.25;
+        #else
+            float lit = SUNLIT(vec2(0.0));
+        #endif
+            // Fade the shadow out towards the edge of the map so its border never shows; outside the map (and
+            // beyond its far side) everything is in the open.
             vec2 edge = min(p.xy, 1.0 - p.xy);
-            float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
-            return mix(1.0, lit * 0.25, fade);
+            float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0) * float(p.z < 1.0);
+            return 1.0 - (1.0 - lit) * fade * shadowStrength;
         }
+        #endif
 
         void main()
         {
             vec4 base = colDiffuse * fragColor;
-            if (textured > 0.5) base *= texture(texture0, fragTexCoord);
+        #ifdef TEXTURED
+            base *= texture(texture0, fragTexCoord);
+        #endif
             vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
+            n = gl_FrontFacing ? n : -n;
             float ndl = max(dot(n, -lightDir), 0.0);
-            float sh = 1.0;
-            if (shadowsOn > 0.5 && receiveShadows > 0.5 && ndl > 0.0) sh = mix(1.0, shadowAt(n), shadowStrength);
+        #ifdef SHADOWS
+            ndl *= sunlight(ndl);
+        #endif
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-            vec3 litColor = base.rgb * (ambient + lightColor * ndl * sh);
+            vec3 litColor = base.rgb * (ambient + lightColor * ndl);
             vec3 c = mix(litColor, base.rgb, unlit) + emission;
             float d = length(viewPos - fragPosition);
             float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
@@ -110,11 +132,11 @@ internal static class Shaders
         #version 330
         in vec3 vertexPosition;
         uniform mat4 mvp;
-        uniform mat4 matModel;
-        out vec3 fragPosition;
+        out vec3 fragDirection;
         void main()
         {
-            fragPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            // The cube is centred on the eye, so its own corners are the directions to look along.
+            fragDirection = vertexPosition;
             // At the far end of the depth range: drawn after the world, the sky fills only what nothing covers.
             gl_Position = (mvp * vec4(vertexPosition, 1.0)).xyww;
         }
@@ -122,8 +144,7 @@ internal static class Shaders
 
     public const string SkyFragment = """
         #version 330
-        in vec3 fragPosition;
-        uniform vec3 viewPos;
+        in vec3 fragDirection;
         uniform vec3 horizonColor;
         uniform vec3 zenithColor;
         uniform vec3 groundColor;
@@ -132,13 +153,14 @@ internal static class Shaders
         out vec4 finalColor;
         void main()
         {
-            vec3 dir = normalize(fragPosition - viewPos);
+            vec3 dir = normalize(fragDirection);
             float up = dir.y;
             vec3 c = up >= 0.0
                 ? mix(horizonColor, zenithColor, pow(clamp(up, 0.0, 1.0), 0.55))
                 : mix(horizonColor, groundColor, clamp(-up * 3.0, 0.0, 1.0));
-            float sun = max(dot(dir, -lightDir), 0.0);
-            c += sunColor * (pow(sun, 900.0) * 1.5 + pow(sun, 24.0) * 0.18);
+            // The sun's disc (power 900) and its glow (power 24) from one logarithm.
+            float l = log2(max(dot(dir, -lightDir), 1e-6));
+            c += sunColor * (exp2(900.0 * l) * 1.5 + exp2(24.0 * l) * 0.18);
             finalColor = vec4(c, 1.0);
         }
         """;
@@ -161,4 +183,26 @@ internal static class Shaders
             finalColor = vec4(1.0);
         }
         """;
+
+    public static string LitVertex(LitVariant variant, bool comparingShadowMap) => Header(variant, comparingShadowMap) + LitVertexBody;
+
+    public static string LitFragment(LitVariant variant, bool comparingShadowMap) => Header(variant, comparingShadowMap) + LitFragmentBody;
+
+    private static string Header(LitVariant variant, bool comparingShadowMap)
+    {
+        var header = comparingShadowMap ? "#version 330\n#define COMPARE\n" : "#version 330\n";
+        if (variant.Textured)
+        {
+            header += "#define TEXTURED\n";
+        }
+        if (variant.Shadows != ShadowQuality.None)
+        {
+            header += "#define SHADOWS\n";
+        }
+        if (variant.Shadows == ShadowQuality.Soft)
+        {
+            header += "#define SOFT\n";
+        }
+        return header;
+    }
 }

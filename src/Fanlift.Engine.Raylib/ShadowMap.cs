@@ -10,21 +10,55 @@ namespace Fanlift.Engine.Raylib;
 /// <summary>
 /// A depth picture of the world as the sun sees it, covering a square around the point the camera looks at, so
 /// cars and buildings near the player throw shadows onto the street. The square moves in whole texels, which
-/// keeps shadow edges from crawling as the camera moves.
+/// keeps shadow edges from crawling as the camera moves. Each frame only the rectangle of it that the camera can
+/// see is cleared and drawn, and only the casters that reach that rectangle.
 /// </summary>
 internal sealed unsafe class ShadowMap : IDisposable
 {
+    /// <summary>
+    /// Casters flatter than this (ground, roads, water) are left out: their shadow would fall only under themselves.
+    /// </summary>
+    public const float FlatCasterHeight = 0.05f;
+
     private readonly RenderTexture2D _target;
     private readonly int _size;
+    private Vector3 _centre;
+    private Vector3 _right;
+    private Vector3 _up;
+    private Vector3 _forward;
+    private Vector2 _min;
+    private Vector2 _max;
+    private float _halfDepth;
+    private bool _smooth = true;
+
+    /// <summary>Texels of the map kept clear around the drawn rectangle for the shader's filtering.</summary>
+    private const int Margin = 2;
 
     public ShadowMap(int size)
     {
         _size = size;
         var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
         Rlgl.EnableFramebuffer(target.Id);
+        // Best: a 16-bit depth texture that the sampler compares itself, four texels blended in one read. Else
+        // raylib's own depth texture, compared in the shader.
+        var compareId = CreateComparingDepthTexture(size);
+        if (compareId != 0)
+        {
+            Rlgl.FramebufferAttach(target.Id, compareId, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+            if (Rlgl.FramebufferComplete(target.Id))
+            {
+                Comparing = true;
+            }
+            else
+            {
+                Rlgl.FramebufferAttach(target.Id, 0, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+                Rlgl.UnloadTexture(compareId);
+                compareId = 0;
+            }
+        }
         target.Depth = new RTexture
         {
-            Id = Rlgl.LoadTextureDepth(size, size, false),
+            Id = compareId != 0 ? compareId : Rlgl.LoadTextureDepth(size, size, false),
             Width = size,
             Height = size,
             Format = (PixelFormat)19,
@@ -32,7 +66,10 @@ internal sealed unsafe class ShadowMap : IDisposable
         };
         // BeginTextureMode takes its viewport from the colour texture's size, though there is no colour texture.
         target.Texture = new RTexture { Id = 0, Width = size, Height = size, Mipmaps = 1 };
-        Rlgl.FramebufferAttach(target.Id, target.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Comparing)
+        {
+            Rlgl.FramebufferAttach(target.Id, target.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        }
         Valid = Rlgl.FramebufferComplete(target.Id);
         Rlgl.DisableFramebuffer();
         _target = target;
@@ -40,20 +77,43 @@ internal sealed unsafe class ShadowMap : IDisposable
 
     public bool Valid { get; }
 
+    /// <summary>True when the map's sampler compares depths (a <c>sampler2DShadow</c>), false for a plain depth texture.</summary>
+    public bool Comparing { get; }
+
     public uint DepthTextureId => _target.Depth.Id;
 
-    /// <summary>World to the sun's clip space, for the lit shader.</summary>
+    /// <summary>World (raylib coordinates) to shadow-map texture space (0..1 on every axis), for the lit shader.</summary>
     public Matrix4x4 LightViewProjection { get; private set; }
 
     public float TexelSize => 1f / _size;
 
     /// <summary>
-    /// Draws the shadow casters near <paramref name="focus"/> (game coordinates) into the map.
-    /// <paramref name="lightForward"/> is the direction the light travels, in game coordinates.
+    /// For a comparing map: blend the four nearest texels (soft edges) or read the nearest one (hard edges).
+    /// A plain depth texture is always read texel by texel; the shader softens its edges itself.
     /// </summary>
-    public void Render(Vector3 focus, Vector3 lightForward, float radius, IReadOnlyList<Renderer> renderers,
-        GpuResources gpu, RMaterial depthMaterial)
+    public void SetSmooth(bool smooth)
     {
+        if (!Comparing || smooth == _smooth)
+        {
+            return;
+        }
+        _smooth = smooth;
+        var filter = smooth ? NativeGl.Linear : NativeGl.Nearest;
+        Rlgl.TextureParameters(_target.Depth.Id, (int)NativeGl.TextureMinFilter, filter);
+        Rlgl.TextureParameters(_target.Depth.Id, (int)NativeGl.TextureMagFilter, filter);
+    }
+
+    /// <summary>
+    /// Draws the shadow casters into the map for <paramref name="camera"/>, whose shadow receivers span heights
+    /// <paramref name="minY"/> to <paramref name="maxY"/>: a square <paramref name="radius"/> metres each way around the
+    /// point it looks at. <paramref name="lightForward"/> is the direction the light travels (game coordinates).
+    /// False, drawing nothing, when no receiver the camera can see can be in the square.
+    /// </summary>
+    public bool Render(Camera camera, float aspect, Vector3 lightForward, float radius, float minY, float maxY,
+        IReadOnlyList<Renderer> renderers, GpuResources gpu, RMaterial depthMaterial, ref RenderStats stats)
+    {
+        var ct = camera.transform;
+        var focus = ct.position + (ct.forward * radius * 0.6f);
         var dir = Vector3.Normalize(lightForward);
         var up = MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
         var right = Vector3.Normalize(Vector3.Cross(up, dir));
@@ -64,6 +124,29 @@ internal sealed unsafe class ShadowMap : IDisposable
         var z = Vector3.Dot(focus, dir);
         var snapped = (right * x) + (trueUp * y) + (dir * z);
         var distance = radius * 4f;
+        _centre = snapped;
+        _right = right;
+        _up = trueUp;
+        _forward = dir;
+        _halfDepth = distance;
+        var near = MathF.Max(0.01f, camera.nearClipPlane);
+        if (!ShadowFit.VisibleRect(ct.position, ct.rotation, camera.fieldOfView, aspect, near, MathF.Max(near + 0.1f, camera.farClipPlane),
+            snapped, right, trueUp, dir, radius, minY, maxY, out var min, out var max))
+        {
+            return false;
+        }
+        // Whole texels with a margin, so the drawn rectangle stays put while the view turns a little.
+        var x0 = Math.Clamp((int)MathF.Floor((min.X + radius) / texel) - Margin, 0, _size);
+        var y0 = Math.Clamp((int)MathF.Floor((min.Y + radius) / texel) - Margin, 0, _size);
+        var x1 = Math.Clamp((int)MathF.Ceiling((max.X + radius) / texel) + Margin, 0, _size);
+        var y1 = Math.Clamp((int)MathF.Ceiling((max.Y + radius) / texel) + Margin, 0, _size);
+        if (x1 <= x0 || y1 <= y0)
+        {
+            return false;
+        }
+        _min = new Vector2((x0 * texel) - radius, (y0 * texel) - radius);
+        _max = new Vector2((x1 * texel) - radius, (y1 * texel) - radius);
+        stats.ShadowCoverage = (float)((x1 - x0) * (y1 - y0)) / ((float)_size * _size);
 
         var cam = new Camera3D
         {
@@ -74,18 +157,22 @@ internal sealed unsafe class ShadowMap : IDisposable
             Projection = CameraProjection.Orthographic,
         };
         BeginTextureMode(_target);
+        // The rest of the map keeps old depths that nothing on screen reads.
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x0, y0, x1 - x0, y1 - y0);
         ClearBackground(Raylib_cs.Color.White);
         Rlgl.SetClipPlanes(1.0, distance * 2.0);
         BeginMode3D(cam);
-        LightViewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
-        var reach = radius * 1.6f;
+        var viewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        var toTexture = Raymath.MatrixMultiply(Raymath.MatrixScale(0.5f, 0.5f, 0.5f), Raymath.MatrixTranslate(0.5f, 0.5f, 0.5f));
+        LightViewProjection = Raymath.MatrixMultiply(viewProjection, toTexture);
         for (var i = 0; i < renderers.Count; i++)
         {
             if (renderers[i] is not MeshRenderer { castShadows: true, enabled: true, HasWorldBounds: true, StaticBatched: false } mr)
             {
                 continue;
             }
-            if (DistanceToBox(focus, mr.WorldBounds) > reach || mr.sharedMaterial is { isTransparent: true })
+            if (mr.sharedMaterial is { isTransparent: true } || mr.WorldBounds.extents.Y * 2f < FlatCasterHeight || !Reaches(mr.WorldBounds))
             {
                 continue;
             }
@@ -95,23 +182,83 @@ internal sealed unsafe class ShadowMap : IDisposable
                 continue;
             }
             var model = Convert.Model(mr.transform.localToWorldMatrix);
-            foreach (var part in gpu.MeshParts(mesh))
+            var parts = gpu.MeshParts(mesh);
+            for (var p = 0; p < parts.Length; p++)
             {
-                DrawMesh(part, depthMaterial, model);
+                DrawMesh(parts[p], depthMaterial, model);
+                stats.ShadowDraws++;
+                stats.ShadowTriangles += parts[p].TriangleCount;
             }
         }
         EndMode3D();
+        Rlgl.DisableScissorTest();
         EndTextureMode();
+        return true;
+    }
+
+    /// <summary>
+    /// Whether a world box (game coordinates) overlaps what the map last drew: its rectangle across the light and
+    /// the depth the sun's camera sees. Casters outside throw no shadow into it, and receivers outside get none.
+    /// </summary>
+    public bool Reaches(in Bounds box)
+    {
+        var offset = box.center - _centre;
+        var e = box.extents;
+        return Overlaps(offset, e, _right, _min.X, _max.X) && Overlaps(offset, e, _up, _min.Y, _max.Y)
+            && Overlaps(offset, e, _forward, -_halfDepth, _halfDepth);
     }
 
     public void Dispose()
     {
+        // This lets go of the depth texture attached to it as well.
         Rlgl.UnloadFramebuffer(_target.Id);
     }
 
-    private static float DistanceToBox(Vector3 p, in Bounds b)
+    /// <summary>A 16-bit depth texture with linear filtering and depth comparison, or 0 when the driver or library will not make one.</summary>
+    private static uint CreateComparingDepthTexture(int size)
     {
-        var closest = Vector3.Clamp(p, b.min, b.max);
-        return Vector3.Distance(p, closest);
+        try
+        {
+            NativeGl.Install();
+            for (var i = 0; i < 16 && NativeGl.GetError() != 0; i++)
+            {
+                // Earlier errors belong to someone else.
+            }
+            uint id = 0;
+            NativeGl.GenTextures(1, &id);
+            if (id == 0)
+            {
+                return 0;
+            }
+            NativeGl.BindTexture(NativeGl.Texture2D, id);
+            NativeGl.TexImage2D(NativeGl.Texture2D, 0, NativeGl.DepthComponent16, size, size, 0, NativeGl.DepthComponent, NativeGl.UnsignedShort, null);
+            NativeGl.TexParameteri(NativeGl.Texture2D, NativeGl.TextureMinFilter, NativeGl.Linear);
+            NativeGl.TexParameteri(NativeGl.Texture2D, NativeGl.TextureMagFilter, NativeGl.Linear);
+            NativeGl.TexParameteri(NativeGl.Texture2D, NativeGl.TextureWrapS, NativeGl.ClampToEdge);
+            NativeGl.TexParameteri(NativeGl.Texture2D, NativeGl.TextureWrapT, NativeGl.ClampToEdge);
+            NativeGl.TexParameteri(NativeGl.Texture2D, NativeGl.TextureCompareMode, NativeGl.CompareRefToTexture);
+            NativeGl.TexParameteri(NativeGl.Texture2D, NativeGl.TextureCompareFunc, NativeGl.LessOrEqual);
+            var mode = 0;
+            NativeGl.GetTexParameteriv(NativeGl.Texture2D, NativeGl.TextureCompareMode, &mode);
+            var error = NativeGl.GetError();
+            NativeGl.BindTexture(NativeGl.Texture2D, 0);
+            if (error != 0 || mode != NativeGl.CompareRefToTexture)
+            {
+                NativeGl.DeleteTextures(1, &id);
+                return 0;
+            }
+            return id;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return 0;
+        }
+    }
+
+    private static bool Overlaps(Vector3 offset, Vector3 extents, Vector3 axis, float lo, float hi)
+    {
+        var reach = (MathF.Abs(axis.X) * extents.X) + (MathF.Abs(axis.Y) * extents.Y) + (MathF.Abs(axis.Z) * extents.Z);
+        var along = Vector3.Dot(offset, axis);
+        return along + reach >= lo && along - reach <= hi;
     }
 }
