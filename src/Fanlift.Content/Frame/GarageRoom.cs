@@ -1,12 +1,16 @@
 using System.Numerics;
 using Fanlift.Engine;
+using Fanlift.Engine.Physics;
 using Fanlift.Engine.Rendering;
+using Fanlift.Engine.Templates;
+using Fanlift.Game.App;
+using Fanlift.Kits.Vehicles;
 
 namespace Fanlift.Content.Frame;
 
 /// <summary>
-/// The menu scene's room: a lit showroom with a turntable where the chosen vehicle stands. The menu screens and
-/// the vehicle on show are added by the garage itself.
+/// The menu scene's room: a lit showroom with the player's current vehicle on a turntable. The menu screens are
+/// added by the garage itself.
 /// </summary>
 public static class GarageRoom
 {
@@ -44,7 +48,33 @@ public static class GarageRoom
         Part(room, "Stripe", Mesh.Box(new Vector3(30f, 0.35f, 0.05f)), Material.Emissive(new Color(1f, 0.55f, 0.15f), 1.4f, "Stripe"), new Vector3(0f, 3.2f, 8.82f));
         var turntable = Part(room, "Turntable", Mesh.Cylinder(3.2f, 0.25f, 48), Material.Lit(new Color(0.18f, 0.19f, 0.22f), "Turntable"), new Vector3(0f, 0.125f, 0f));
         turntable.sceneObject.AddComponent<Spin>().degreesPerSecond = 12f;
+        ShowVehicle(turntable.sceneObject);
         Part(turntable.sceneObject, "Rim", Mesh.Cylinder(3.3f, 0.06f, 48), Material.Emissive(new Color(0.35f, 0.75f, 1f), 1.2f, "Rim"), new Vector3(0f, -0.04f, 0f));
+    }
+
+    /// <summary>
+    /// Puts the player's current vehicle on the turntable, engine off and held by it, so it turns with the table
+    /// instead of driving or falling.
+    /// </summary>
+    private static void ShowVehicle(SceneObject turntable)
+    {
+        var index = Math.Clamp(PlayerPrefs.GetInt(PrefsKeys.CurrentVehicle), 0, Vehicles.VehicleTemplates.Count - 1);
+        var template = Resources.Load(Vehicles.VehicleTemplates.VehiclePrefix + Vehicles.VehicleTemplates.VehicleName(index));
+        if (template is null)
+        {
+            return;
+        }
+        var car = EngineObject.Instantiate(template, TurntableTop + new Vector3(0f, 0.78f, 0f), Mathf.Euler(0f, 150f, 0f));
+        car.name = Vehicles.VehicleTemplates.VehicleName(index);
+        if (car.GetComponent<Rigidbody>() is { } body)
+        {
+            body.isKinematic = true;
+        }
+        if (car.GetComponent<CarController>() is { } controller)
+        {
+            controller.engineRunningAtStart = false;
+        }
+        car.transform.SetParent(turntable.transform, worldPositionStays: true);
     }
 
     private static MeshRenderer Part(SceneObject parent, string name, Mesh mesh, Material material, Vector3 localPosition)
