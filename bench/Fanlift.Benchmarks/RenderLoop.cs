@@ -9,7 +9,8 @@ namespace Fanlift.Benchmarks;
 
 /// <summary>
 /// The plain mode of the render benchmark, quicker than BenchmarkDotNet and with medians: <c>render-floor</c>,
-/// <c>render-scene</c>, <c>render-showcase</c> (the game's showcase street, UI and all) or <c>render-game NAME</c> (a
+/// <c>render-scene</c>, <c>render-showcase</c> (the game's showcase street, UI and all, its camera held still) or
+/// <c>render-game NAME</c> (a
 /// scene of the game started as a run would start it, City_1 by default), then any of
 /// <c>--no-shadows</c>, <c>--hard-shadows</c>, <c>--msaa</c>, <c>--shadow-map N</c>, <c>--frames N</c> (a run, default
 /// 300), <c>--runs N</c> (default 3) and <c>--screenshot FILE</c> (not the floor). Each run prints the median, 10th and
@@ -126,6 +127,11 @@ internal static class RenderLoop
             return null;
         }
         SceneManager.LoadSceneNow(Fanlift.Content.Showcase.ShowcaseScene.Name, Fanlift.Content.Showcase.ShowcaseScene.Build);
+        // A camera that holds still draws the same picture every frame, so runs compare.
+        if (SceneObject.FindWithTag(Camera.MainCameraTag)?.GetComponent<Fanlift.Content.Showcase.ShowcaseDrift>() is { } drift)
+        {
+            drift.enabled = false;
+        }
         for (var i = 0; i < WarmFrames; i++)
         {
             host.RunFrame();

@@ -1,5 +1,7 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
+using Bounds = Fanlift.Engine.Rendering.Bounds;
 using EMesh = Fanlift.Engine.Rendering.Mesh;
 using ETexture = Fanlift.Engine.Rendering.Texture2D;
 using RMesh = Raylib_cs.Mesh;
@@ -10,12 +12,20 @@ namespace Fanlift.Engine.Raylib;
 
 /// <summary>
 /// GPU copies of the game's meshes and textures, made when first drawn and remade when their version moves on.
-/// Copies unused for a while are let go, so the meshes of a scene that was left can be collected.
+/// Copies unused for a while are let go, so the meshes of a scene that was left can be collected. Large meshes
+/// (the merged chunks of a city) are cut into square cells, each with its own box, so that the parts a camera or
+/// the shadow map cannot see are not drawn at all.
 /// </summary>
 internal sealed unsafe class GpuResources : IDisposable
 {
     /// <summary>Indices are 16-bit: larger meshes are cut into parts.</summary>
     private const int MaxPartVertices = 65535;
+
+    /// <summary>Side of the square cells, in the mesh's own units, that large meshes are cut into.</summary>
+    public const float CellSize = 64f;
+
+    /// <summary>Meshes with fewer triangles are not worth cutting: a draw costs more than culling saves.</summary>
+    public const int CellMinTriangles = 2048;
 
     private const int EvictAfterFrames = 600;
 
@@ -27,7 +37,14 @@ internal sealed unsafe class GpuResources : IDisposable
 
     public int MeshCount => _meshes.Count;
 
-    public RMesh[] MeshParts(EMesh mesh)
+    /// <summary>The GPU parts of a mesh with the box of each (in the mesh's own game coordinates).</summary>
+    public MeshParts Parts(EMesh mesh)
+    {
+        var e = Entry(mesh);
+        return new MeshParts(e.Parts, e.Bounds);
+    }
+
+    private MeshEntry Entry(EMesh mesh)
     {
         if (!_meshes.TryGetValue(mesh, out var e) || e.Version != mesh.Version)
         {
@@ -35,11 +52,12 @@ internal sealed unsafe class GpuResources : IDisposable
             {
                 Unload(e);
             }
-            e = new MeshEntry { Parts = Upload(mesh), Version = mesh.Version };
+            e = new MeshEntry { Version = mesh.Version };
+            Upload(mesh, e);
             _meshes[mesh] = e;
         }
         e.LastUsed = _frame;
-        return e.Parts;
+        return e;
     }
 
     public RTexture Texture(ETexture texture)
@@ -119,6 +137,7 @@ internal sealed unsafe class GpuResources : IDisposable
             UnloadMesh(part);
         }
         e.Parts = [];
+        e.Bounds = [];
     }
 
     private static RTexture UploadTexture(ETexture texture)
@@ -142,19 +161,67 @@ internal sealed unsafe class GpuResources : IDisposable
         return tex;
     }
 
-    private static RMesh[] Upload(EMesh mesh)
+    private static void Upload(EMesh mesh, MeshEntry entry)
     {
         var tris = mesh.TriangleSpan;
         if (mesh.vertexCount == 0 || tris.Length < 3)
         {
-            return [];
+            return;
+        }
+        var size = mesh.bounds.size;
+        if (tris.Length / 3 >= CellMinTriangles && MathF.Max(size.X, size.Z) > CellSize * 1.5f)
+        {
+            UploadCells(mesh, tris, entry);
+            return;
         }
         if (mesh.vertexCount <= MaxPartVertices)
         {
-            return [UploadPart(mesh, tris, null)];
+            entry.Parts = [UploadPart(mesh, tris, null)];
+            entry.Bounds = [mesh.bounds];
+            return;
         }
-        // Cut into parts of whole triangles, each with its own compact vertex numbering.
         var parts = new List<RMesh>();
+        var bounds = new List<Bounds>();
+        UploadInPieces(mesh, tris, parts, bounds);
+        entry.Parts = parts.ToArray();
+        entry.Bounds = bounds.ToArray();
+    }
+
+    /// <summary>Sorts the triangles into square cells by where their middle lies, and uploads each cell.</summary>
+    private static void UploadCells(EMesh mesh, ReadOnlySpan<int> tris, MeshEntry entry)
+    {
+        var pos = mesh.VertexSpan;
+        var origin = mesh.bounds.min;
+        var cells = new Dictionary<(int X, int Z), List<int>>();
+        var order = new List<(int X, int Z)>();
+        for (var i = 0; i + 2 < tris.Length; i += 3)
+        {
+            var middle = (pos[tris[i]] + pos[tris[i + 1]] + pos[tris[i + 2]]) / 3f;
+            var key = ((int)MathF.Floor((middle.X - origin.X) / CellSize), (int)MathF.Floor((middle.Z - origin.Z) / CellSize));
+            if (!cells.TryGetValue(key, out var list))
+            {
+                list = new List<int>();
+                cells[key] = list;
+                order.Add(key);
+            }
+            list.Add(tris[i]);
+            list.Add(tris[i + 1]);
+            list.Add(tris[i + 2]);
+        }
+        var parts = new List<RMesh>();
+        var bounds = new List<Bounds>();
+        foreach (var key in order)
+        {
+            UploadInPieces(mesh, CollectionsMarshal.AsSpan(cells[key]), parts, bounds);
+        }
+        entry.Parts = parts.ToArray();
+        entry.Bounds = bounds.ToArray();
+    }
+
+    /// <summary>Uploads triangles in parts of whole triangles, each with its own compact vertex numbering and box.</summary>
+    private static void UploadInPieces(EMesh mesh, ReadOnlySpan<int> tris, List<RMesh> parts, List<Bounds> bounds)
+    {
+        var pos = mesh.VertexSpan;
         var remap = new Dictionary<int, int>();
         var order = new List<int>();
         var start = 0;
@@ -163,21 +230,36 @@ internal sealed unsafe class GpuResources : IDisposable
             if (remap.Count + 3 > MaxPartVertices)
             {
                 parts.Add(UploadPart(mesh, tris[start..i], order));
+                bounds.Add(BoundsOf(pos, order));
                 remap.Clear();
                 order.Clear();
                 start = i;
             }
             for (var k = 0; k < 3; k++)
             {
-                if (!remap.ContainsKey(tris[i + k]))
+                if (remap.TryAdd(tris[i + k], order.Count))
                 {
-                    remap[tris[i + k]] = order.Count;
                     order.Add(tris[i + k]);
                 }
             }
         }
-        parts.Add(UploadPart(mesh, tris[start..], order));
-        return parts.ToArray();
+        if (order.Count > 0)
+        {
+            parts.Add(UploadPart(mesh, tris[start..], order));
+            bounds.Add(BoundsOf(pos, order));
+        }
+    }
+
+    private static Bounds BoundsOf(ReadOnlySpan<Vector3> positions, List<int> used)
+    {
+        var lo = new Vector3(float.MaxValue);
+        var hi = new Vector3(float.MinValue);
+        foreach (var i in used)
+        {
+            lo = Vector3.Min(lo, positions[i]);
+            hi = Vector3.Max(hi, positions[i]);
+        }
+        return Bounds.FromMinMax(lo, hi);
     }
 
     /// <summary>Uploads the triangles; <paramref name="vertexOrder"/> lists the mesh vertices used, or null for all.</summary>
@@ -233,6 +315,7 @@ internal sealed unsafe class GpuResources : IDisposable
     private sealed class MeshEntry
     {
         public RMesh[] Parts = [];
+        public Bounds[] Bounds = [];
         public int Version;
         public int LastUsed;
     }
@@ -243,4 +326,14 @@ internal sealed unsafe class GpuResources : IDisposable
         public int Version;
         public int LastUsed;
     }
+}
+
+/// <summary>The GPU parts of one mesh and the box of each, in the mesh's own game coordinates.</summary>
+internal readonly ref struct MeshParts(RMesh[] parts, Bounds[] bounds)
+{
+    public readonly ReadOnlySpan<RMesh> Meshes = parts;
+
+    public readonly ReadOnlySpan<Bounds> Boxes = bounds;
+
+    public int Length => Meshes.Length;
 }

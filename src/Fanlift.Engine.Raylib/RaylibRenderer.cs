@@ -55,6 +55,10 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     private LitProgram? _lastProgram;
     private EMaterial? _lastMaterial;
     private ShadowQuality _shadowQuality;
+    private Frustum _frustum;
+    private Vector3 _eye;
+    private float[] _partKeys = new float[16];
+    private int[] _partOrder = new int[16];
 
     public RaylibRenderer(FontSet fonts, RendererOptions options)
     {
@@ -310,7 +314,7 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         var fogEnd = RenderSettings.fog ? far : 2e9f;
         var next = _frame;
         next.ViewPos = viewPos;
-        next.FogRange = new Vector2(fogStart, fogEnd);
+        next.FogRange = new Vector2(fogStart, 1f / MathF.Max(fogEnd - fogStart, 0.001f));
         if (shadows)
         {
             next.LightViewProjection = _shadowMap!.LightViewProjection;
@@ -321,6 +325,8 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         SetFrame(next);
         _lastProgram = null;
         _lastMaterial = null;
+        _frustum = cam.frustum;
+        _eye = eye;
 
         _opaque.Clear();
         _blended.Clear();
@@ -349,17 +355,14 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             }
         }
         _opaque.Sort(NearFirst);
-        // Hand the draws to the rasteriser as they go (the nearest, which cover most of the picture, first) so it
-        // works while the rest of the frame is still being issued.
-        var envMs = Environment.GetEnvironmentVariable("TMP_FMS") is { } fm ? double.Parse(fm, System.Globalization.CultureInfo.InvariantCulture) : 0.5;
-        var lastFlush = 0L;
         for (var i = 0; i < _opaque.Count; i++)
         {
-            DrawMeshRenderer((MeshRenderer)_opaque[i].Renderer, shadows);
-            if (i + 1 < _opaque.Count && (i == 0 ? Environment.GetEnvironmentVariable("TMP_NOFIRST") is null : envMs > 0 && Stopwatch.GetElapsedTime(lastFlush).TotalMilliseconds >= envMs))
+            DrawMeshRenderer((MeshRenderer)_opaque[i].Renderer, shadows, nearFirst: true);
+            if (i == 0 && _opaque.Count > 1)
             {
+                // The nearest thing covers the most of the picture: a software rasteriser starts on it at once
+                // instead of idling until the whole frame is issued.
                 NativeGl.FlushSoon();
-                lastFlush = Stopwatch.GetTimestamp();
             }
         }
         if (cam.clearFlags == CameraClearFlags.Skybox)
@@ -376,7 +379,7 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
                 switch (_blended[i].Renderer)
                 {
                     case MeshRenderer mr:
-                        DrawMeshRenderer(mr, shadows);
+                        DrawMeshRenderer(mr, shadows, nearFirst: false);
                         break;
                     case ParticleSystem ps:
                         DrawParticles(ps, t, eye, fogStart, fogEnd);
@@ -416,15 +419,25 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>Level surfaces: no taller than a metre and than a twentieth of their width.</summary>
     private static bool IsFlat(in Bounds b) => b.extents.Y <= MathF.Min(0.5f, 0.05f * MathF.Max(b.extents.X, b.extents.Z));
 
-    private void DrawMeshRenderer(MeshRenderer mr, bool shadows)
+    /// <summary>
+    /// Draws a mesh renderer's visible parts (cells of a large mesh outside the view are skipped), nearest first when
+    /// <paramref name="nearFirst"/>, else in the mesh's own order (transparent surfaces).
+    /// </summary>
+    private void DrawMeshRenderer(MeshRenderer mr, bool shadows, bool nearFirst)
     {
         var mesh = mr.CurrentMesh;
         if (mesh is null)
         {
             return;
         }
-        var parts = _gpu.MeshParts(mesh);
+        var parts = _gpu.Parts(mesh);
         if (parts.Length == 0)
+        {
+            return;
+        }
+        var localToWorld = mr.transform.localToWorldMatrix;
+        var count = VisibleParts(parts, localToWorld, nearFirst);
+        if (count == 0)
         {
             return;
         }
@@ -461,17 +474,51 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         {
             Rlgl.DisableBackfaceCulling();
         }
-        var model = Convert.Model(mr.transform.localToWorldMatrix);
-        for (var i = 0; i < parts.Length; i++)
+        var model = Convert.Model(localToWorld);
+        for (var i = 0; i < count; i++)
         {
-            DrawMesh(parts[i], program.Material, model);
+            var part = parts.Meshes[_partOrder[i]];
+            DrawMesh(part, program.Material, model);
             _stats.DrawCalls++;
-            _stats.Triangles += parts[i].TriangleCount;
+            _stats.Triangles += part.TriangleCount;
         }
         if (m.doubleSided)
         {
             Rlgl.EnableBackfaceCulling();
         }
+    }
+
+    /// <summary>Puts the numbers of the parts inside the camera's view into <see cref="_partOrder"/>; returns how many.</summary>
+    private int VisibleParts(in MeshParts parts, in Matrix4x4 localToWorld, bool nearFirst)
+    {
+        if (_partOrder.Length < parts.Length)
+        {
+            _partOrder = new int[parts.Length];
+            _partKeys = new float[parts.Length];
+        }
+        if (parts.Length == 1)
+        {
+            // The renderer's own box already passed the visibility test.
+            _partOrder[0] = 0;
+            return 1;
+        }
+        var count = 0;
+        for (var i = 0; i < parts.Length; i++)
+        {
+            var box = parts.Boxes[i].Transformed(localToWorld);
+            if (!_frustum.Intersects(box))
+            {
+                _stats.CulledParts++;
+                continue;
+            }
+            _partKeys[count] = Vector3.DistanceSquared(_eye, Vector3.Clamp(_eye, box.min, box.max));
+            _partOrder[count++] = i;
+        }
+        if (nearFirst && count > 1)
+        {
+            Array.Sort(_partKeys, _partOrder, 0, count);
+        }
+        return count;
     }
 
     private void DrawParticles(ParticleSystem ps, Transform camera, Vector3 eye, float fogStart, float fogEnd)

@@ -9,6 +9,9 @@ internal struct RenderStats
     /// <summary>Meshes drawn into the sun's shadow map.</summary>
     public int ShadowDraws;
 
+    /// <summary>Cells of large meshes left out because the camera could not see them.</summary>
+    public int CulledParts;
+
     /// <summary>Times the lit shader's material uniforms changed between draws.</summary>
     public int MaterialChanges;
 
@@ -29,5 +32,5 @@ internal struct RenderStats
     public double ShadowMilliseconds;
 
     public override readonly string ToString() =>
-        $"{DrawCalls} draws ({Triangles} triangles), {MaterialChanges} material changes, {ShadowDraws} shadow draws ({ShadowTriangles} triangles, {ShadowCoverage:P0} of the map, {(ShadowCompare ? "sampler compares" : "shader compares")}); issued in {IssueMilliseconds:F2} ms, shadow pass {ShadowMilliseconds:F2} ms";
+        $"{DrawCalls} draws ({Triangles} triangles, {CulledParts} cells culled), {MaterialChanges} material changes, {ShadowDraws} shadow draws ({ShadowTriangles} triangles, {ShadowCoverage:P0} of the map, {(ShadowCompare ? "sampler compares" : "shader compares")}); issued in {IssueMilliseconds:F2} ms, shadow pass {ShadowMilliseconds:F2} ms";
 }

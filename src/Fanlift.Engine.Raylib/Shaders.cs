@@ -60,6 +60,7 @@ internal static class Shaders
         uniform float blendKind;
         uniform vec3 viewPos;
         uniform vec3 fogColor;
+        // Where fog starts, and one over the distance it takes to become complete.
         uniform vec2 fogRange;
         out vec4 finalColor;
         #ifdef TEXTURED
@@ -83,7 +84,12 @@ internal static class Shaders
         float sunlight(float ndl)
         {
             vec3 p = fragShadow;
+        #ifdef COMPARE
+            // One read blends the four texels nearest this point, all within a texel of it: little bias is needed.
+            float z = p.z - (0.0002 + 0.0015 * (1.0 - ndl));
+        #else
             float z = p.z - (0.0006 + 0.0025 * (1.0 - ndl));
+        #endif
         #if defined(SOFT) && !defined(COMPARE)
             vec2 o = vec2(shadowTexel * 0.75);
             float lit = (SUNLIT(vec2(-o.x, -o.y)) + SUNLIT(vec2(o.x, -o.y)) + SUNLIT(vec2(-o.x, o.y)) + SUNLIT(vec2(o.x, o.y))) * 0.25;
@@ -114,7 +120,7 @@ internal static class Shaders
             vec3 litColor = base.rgb * (ambient + lightColor * ndl);
             vec3 c = mix(litColor, base.rgb, unlit) + emission;
             float d = length(viewPos - fragPosition);
-            float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            float f = clamp((d - fogRange.x) * fogRange.y, 0.0, 1.0);
             f = f * f * (3.0 - 2.0 * f);
             if (blendKind > 1.5)
             {
@@ -155,12 +161,24 @@ internal static class Shaders
         {
             vec3 dir = normalize(fragDirection);
             float up = dir.y;
+            // Above the horizon the zenith colour comes in as up to the power 0.55, here its close and much cheaper
+            // likeness sqrt(up) * (0.9 + 0.1 up); below it the ground colour fades in quickly.
+            float a = clamp(up, 0.0, 1.0);
             vec3 c = up >= 0.0
-                ? mix(horizonColor, zenithColor, pow(clamp(up, 0.0, 1.0), 0.55))
+                ? mix(horizonColor, zenithColor, sqrt(a) * (0.9 + 0.1 * a))
                 : mix(horizonColor, groundColor, clamp(-up * 3.0, 0.0, 1.0));
-            // The sun's disc (power 900) and its glow (power 24) from one logarithm.
-            float l = log2(max(dot(dir, -lightDir), 1e-6));
-            c += sunColor * (exp2(900.0 * l) * 1.5 + exp2(24.0 * l) * 0.18);
+            // The sun's disc (power 900) and its glow (power 24), by repeated squaring.
+            float s = max(dot(dir, -lightDir), 0.0);
+            float s2 = s * s;
+            float s4 = s2 * s2;
+            float s8 = s4 * s4;
+            float s16 = s8 * s8;
+            float s128 = s16 * s16;
+            s128 *= s128;
+            s128 *= s128;
+            float s512 = s128 * s128;
+            s512 *= s512;
+            c += sunColor * (s512 * s128 * s128 * s128 * s4 * 1.5 + s16 * s8 * 0.18);
             finalColor = vec4(c, 1.0);
         }
         """;

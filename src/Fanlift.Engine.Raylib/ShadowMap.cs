@@ -181,13 +181,18 @@ internal sealed unsafe class ShadowMap : IDisposable
             {
                 continue;
             }
-            var model = Convert.Model(mr.transform.localToWorldMatrix);
-            var parts = gpu.MeshParts(mesh);
+            var localToWorld = mr.transform.localToWorldMatrix;
+            var model = Convert.Model(localToWorld);
+            var parts = gpu.Parts(mesh);
             for (var p = 0; p < parts.Length; p++)
             {
-                DrawMesh(parts[p], depthMaterial, model);
+                if (parts.Length > 1 && !Reaches(parts.Boxes[p].Transformed(localToWorld)))
+                {
+                    continue;
+                }
+                DrawMesh(parts.Meshes[p], depthMaterial, model);
                 stats.ShadowDraws++;
-                stats.ShadowTriangles += parts[p].TriangleCount;
+                stats.ShadowTriangles += parts.Meshes[p].TriangleCount;
             }
         }
         EndMode3D();
