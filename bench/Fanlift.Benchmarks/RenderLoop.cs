@@ -10,12 +10,11 @@ namespace Fanlift.Benchmarks;
 /// <summary>
 /// The plain mode of the render benchmark, quicker than BenchmarkDotNet and with medians: <c>render-floor</c>,
 /// <c>render-scene</c>, <c>render-showcase</c> (the game's showcase street, UI and all, its camera held still) or
-/// <c>render-game NAME</c> (a
-/// scene of the game started as a run would start it, City_1 by default), then any of
-/// <c>--no-shadows</c>, <c>--hard-shadows</c>, <c>--msaa</c>, <c>--shadow-map N</c>, <c>--frames N</c> (a run, default
-/// 300), <c>--runs N</c> (default 3) and <c>--screenshot FILE</c> (not the floor). Each run prints the median, 10th and
-/// 90th percentile frame times, the CPU time of all threads (the software rasteriser's included) and the bytes
-/// allocated a frame, and what the renderer did in its last frame.
+/// <c>render-game [NAME]</c> (a scene of the game started as a run would start it, City_1 by default), then any of
+/// <c>--no-shadows</c>, <c>--hard-shadows</c> (the benchmark street's sun only), <c>--msaa</c>, <c>--shadow-map N</c>,
+/// <c>--frames N</c> (a run, default 300), <c>--runs N</c> (default 3) and <c>--screenshot FILE</c> (not the floor).
+/// Each run prints the median, 10th and 90th percentile frame times, the CPU time of all threads (the software
+/// rasteriser's included) and the bytes allocated a frame, and what the renderer did in its last frame.
 /// </summary>
 internal static class RenderLoop
 {
@@ -52,7 +51,8 @@ internal static class RenderLoop
         var host = args[0] switch
         {
             "render-showcase" => OpenShowcase(shadows != LightShadows.None, msaa, mapSize),
-            "render-game" => OpenGameScene(args.Length > 1 ? args[1] : "City_1", shadows != LightShadows.None, msaa, mapSize),
+            "render-game" => OpenGameScene(args.Length > 1 && !args[1].StartsWith("--", StringComparison.Ordinal) ? args[1] : "City_1",
+                shadows != LightShadows.None, msaa, mapSize),
             _ => OpenScene(shadows, msaa, mapSize),
         };
         if (host is null)

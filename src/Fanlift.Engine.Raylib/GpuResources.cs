@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Bounds = Fanlift.Engine.Rendering.Bounds;
+using MeshCells = Fanlift.Engine.Rendering.MeshCells;
 using EMesh = Fanlift.Engine.Rendering.Mesh;
 using ETexture = Fanlift.Engine.Rendering.Texture2D;
 using RMesh = Raylib_cs.Mesh;
@@ -20,12 +21,6 @@ internal sealed unsafe class GpuResources : IDisposable
 {
     /// <summary>Indices are 16-bit: larger meshes are cut into parts.</summary>
     private const int MaxPartVertices = 65535;
-
-    /// <summary>Side of the square cells, in the mesh's own units, that large meshes are cut into.</summary>
-    public const float CellSize = 64f;
-
-    /// <summary>Meshes with fewer triangles are not worth cutting: a draw costs more than culling saves.</summary>
-    public const int CellMinTriangles = 2048;
 
     private const int EvictAfterFrames = 600;
 
@@ -168,10 +163,16 @@ internal sealed unsafe class GpuResources : IDisposable
         {
             return;
         }
-        var size = mesh.bounds.size;
-        if (tris.Length / 3 >= CellMinTriangles && MathF.Max(size.X, size.Z) > CellSize * 1.5f)
+        var parts = new List<RMesh>();
+        var bounds = new List<Bounds>();
+        if (MeshCells.WorthCutting(mesh))
         {
-            UploadCells(mesh, tris, entry);
+            foreach (var cell in MeshCells.Cut(mesh))
+            {
+                UploadInPieces(mesh, CollectionsMarshal.AsSpan(cell), parts, bounds);
+            }
+            entry.Parts = parts.ToArray();
+            entry.Bounds = bounds.ToArray();
             return;
         }
         if (mesh.vertexCount <= MaxPartVertices)
@@ -180,40 +181,7 @@ internal sealed unsafe class GpuResources : IDisposable
             entry.Bounds = [mesh.bounds];
             return;
         }
-        var parts = new List<RMesh>();
-        var bounds = new List<Bounds>();
         UploadInPieces(mesh, tris, parts, bounds);
-        entry.Parts = parts.ToArray();
-        entry.Bounds = bounds.ToArray();
-    }
-
-    /// <summary>Sorts the triangles into square cells by where their middle lies, and uploads each cell.</summary>
-    private static void UploadCells(EMesh mesh, ReadOnlySpan<int> tris, MeshEntry entry)
-    {
-        var pos = mesh.VertexSpan;
-        var origin = mesh.bounds.min;
-        var cells = new Dictionary<(int X, int Z), List<int>>();
-        var order = new List<(int X, int Z)>();
-        for (var i = 0; i + 2 < tris.Length; i += 3)
-        {
-            var middle = (pos[tris[i]] + pos[tris[i + 1]] + pos[tris[i + 2]]) / 3f;
-            var key = ((int)MathF.Floor((middle.X - origin.X) / CellSize), (int)MathF.Floor((middle.Z - origin.Z) / CellSize));
-            if (!cells.TryGetValue(key, out var list))
-            {
-                list = new List<int>();
-                cells[key] = list;
-                order.Add(key);
-            }
-            list.Add(tris[i]);
-            list.Add(tris[i + 1]);
-            list.Add(tris[i + 2]);
-        }
-        var parts = new List<RMesh>();
-        var bounds = new List<Bounds>();
-        foreach (var key in order)
-        {
-            UploadInPieces(mesh, CollectionsMarshal.AsSpan(cells[key]), parts, bounds);
-        }
         entry.Parts = parts.ToArray();
         entry.Bounds = bounds.ToArray();
     }

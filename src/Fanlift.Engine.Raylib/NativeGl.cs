@@ -35,6 +35,10 @@ internal static unsafe partial class NativeGl
     /// <summary>Routes the imports below to the platform's OpenGL library; call before any of them.</summary>
     public static void Install()
     {
+        if (Volatile.Read(ref _resolverSet))
+        {
+            return;
+        }
         lock (Gate)
         {
             if (!_resolverSet)
@@ -47,7 +51,7 @@ internal static unsafe partial class NativeGl
                 {
                     // Another resolver is already installed for this assembly: the imports use it.
                 }
-                _resolverSet = true;
+                Volatile.Write(ref _resolverSet, true);
             }
         }
     }

@@ -456,20 +456,11 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         {
             Rlgl.SetBlendMode(BlendMode.Alpha);
         }
-        // Unlit surfaces take no light, so they need no shadow either.
+        // Unlit surfaces take no light, so they need no shadow either; nor do parts beyond the shadow map.
         var receives = shadows && m.lit && mr.receiveShadows && _shadowMap!.Reaches(mr.WorldBounds);
-        var program = Program(new LitVariant(m.mainTexture is not null, receives ? _shadowQuality : ShadowQuality.None));
-        if (!ReferenceEquals(program, _lastProgram) || !ReferenceEquals(m, _lastMaterial))
-        {
-            _lastProgram = program;
-            _lastMaterial = m;
-            _stats.MaterialChanges++;
-            program.Apply(_frame);
-            program.SetSurface(Convert.Rgb(m.emissionColor), m.lit ? 0f : 1f, blend, m.mainTextureScale);
-        }
-        ref var albedo = ref program.Material.Maps[(int)MaterialMapIndex.Albedo];
-        albedo.Color = Convert.Color(m.color);
-        albedo.Texture = m.mainTexture is { } tex ? _gpu.Texture(tex) : _white;
+        var textured = m.mainTexture is not null;
+        var colour = Convert.Color(m.color);
+        var texture = m.mainTexture is { } tex ? _gpu.Texture(tex) : _white;
         if (m.doubleSided)
         {
             Rlgl.DisableBackfaceCulling();
@@ -477,7 +468,21 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         var model = Convert.Model(localToWorld);
         for (var i = 0; i < count; i++)
         {
-            var part = parts.Meshes[_partOrder[i]];
+            var index = _partOrder[i];
+            var shadowed = receives && (count == 1 || _shadowMap!.Reaches(parts.Boxes[index].Transformed(localToWorld)));
+            var program = Program(new LitVariant(textured, shadowed ? _shadowQuality : ShadowQuality.None));
+            if (!ReferenceEquals(program, _lastProgram) || !ReferenceEquals(m, _lastMaterial))
+            {
+                _lastProgram = program;
+                _lastMaterial = m;
+                _stats.MaterialChanges++;
+                program.Apply(_frame);
+                program.SetSurface(Convert.Rgb(m.emissionColor), m.lit ? 0f : 1f, blend, m.mainTextureScale);
+                ref var albedo = ref program.Material.Maps[(int)MaterialMapIndex.Albedo];
+                albedo.Color = colour;
+                albedo.Texture = texture;
+            }
+            var part = parts.Meshes[index];
             DrawMesh(part, program.Material, model);
             _stats.DrawCalls++;
             _stats.Triangles += part.TriangleCount;
