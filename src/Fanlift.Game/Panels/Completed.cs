@@ -123,12 +123,7 @@ public sealed class Completed : Singleton<Completed>
         }
     }
 
-    public void ExtraCoinsClick()
-    {
-        PanelActions.ClickSound();
-        var gm = GameManager.instance;
-        PanelActions.RequestVideo(GoogleMobileAdsDemoScript.reward.coin, gm.IsAlive() ? gm!.noInternet : null);
-    }
+    public void ExtraCoinsClick() => PanelActions.VideoButton(GoogleMobileAdsDemoScript.reward.coin);
 
     /// <summary>A watched extra-coins video: the reward line and the balance grow by <see cref="extraCoins"/>.</summary>
     public void EarnExtraCoins()
@@ -151,17 +146,9 @@ public sealed class Completed : Singleton<Completed>
     }
 
     /// <summary>"Level" already names the next level (level 20 again after the last one).</summary>
-    public void NextClick()
-    {
-        PanelActions.ClickSound();
-        PanelActions.ReloadPlayScene();
-    }
+    public void NextClick() => PanelActions.ReloadButton();
 
-    public void HomeClick()
-    {
-        PanelActions.ClickSound();
-        PanelActions.GoHome();
-    }
+    public void HomeClick() => PanelActions.HomeButton();
 
     /// <summary>The next level is played next; finishing the newest unlocked level unlocks one more.</summary>
     private void AdvanceCareer()

@@ -112,12 +112,7 @@ public sealed class Crashed : Singleton<Crashed>
         this.Open();
     }
 
-    public void ContinueClick()
-    {
-        PanelActions.ClickSound();
-        var gm = GameManager.instance;
-        PanelActions.RequestVideo(GoogleMobileAdsDemoScript.reward.survive, gm.IsAlive() ? gm!.noInternet : null);
-    }
+    public void ContinueClick() => PanelActions.VideoButton(GoogleMobileAdsDemoScript.reward.survive);
 
     /// <summary>A watched continue video: the car is back (at a spawn point after water) with a fresh budget.</summary>
     public void ContinueGame()
@@ -166,23 +161,11 @@ public sealed class Crashed : Singleton<Crashed>
         PanelActions.LogClicked(AnalyticsEvents.ContinueGame);
     }
 
-    public void RestartClick()
-    {
-        PanelActions.ClickSound();
-        PanelActions.ReloadPlayScene();
-    }
+    public void RestartClick() => PanelActions.ReloadButton();
 
-    public void HomeClick()
-    {
-        PanelActions.ClickSound();
-        PanelActions.GoHome();
-    }
+    public void HomeClick() => PanelActions.HomeButton();
 
-    public void MoreGamesClick()
-    {
-        PanelActions.ClickSound();
-        PanelActions.MoreGames();
-    }
+    public void MoreGamesClick() => PanelActions.MoreGamesButton();
 
     // A missing template has already been reported by the loader; the sequence goes on without that piece.
     private static SceneObject? Spawn(string path, Vector3 position, Quaternion rotation)

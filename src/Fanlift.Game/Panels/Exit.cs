@@ -33,9 +33,5 @@ public sealed class Exit : Singleton<Exit>
         this.Close();
     }
 
-    public void MoreGamesClick()
-    {
-        PanelActions.ClickSound();
-        PanelActions.MoreGames();
-    }
+    public void MoreGamesClick() => PanelActions.MoreGamesButton();
 }

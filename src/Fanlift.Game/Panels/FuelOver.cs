@@ -1,73 +1,33 @@
-using Fanlift.Engine;
 using Fanlift.Game.App;
-using Fanlift.Game.Gameplay;
 using Fanlift.Game.Services;
 
 namespace Fanlift.Game.Panels;
 
 /// <summary>
 /// The free-mode panel for a tank run dry (240 seconds of play): the car is held where it was and a watched video
-/// fills the tank again, as often as the player likes.
+/// fills the tank again, as often as the player likes. Told alongside <see cref="TimeOver"/>, whose steps it shares.
 /// </summary>
 public sealed class FuelOver : Singleton<FuelOver>
 {
     /// <summary>The fuel ran out: the run stops and the panel opens.</summary>
-    public void FuelOverGame()
-    {
-        if (GameManager.gameOver)
-        {
-            return;
-        }
-        GameManager.gameOver = true;
-        var gm = GameManager.instance;
-        if (gm.IsAlive())
-        {
-            PanelActions.StopCar(gm!);
-        }
-        this.Open();
-    }
+    public void FuelOverGame() => PanelActions.EndRunOutOfBudget(this);
 
-    public void RefuelClick()
-    {
-        PanelActions.ClickSound();
-        var gm = GameManager.instance;
-        PanelActions.RequestVideo(GoogleMobileAdsDemoScript.reward.fuel, gm.IsAlive() ? gm!.noInternet : null);
-    }
+    public void RefuelClick() => PanelActions.VideoButton(GoogleMobileAdsDemoScript.reward.fuel);
 
     /// <summary>A watched refuel video: no fuel used, so a full tank again.</summary>
     public void RefuelGame()
     {
-        var gm = GameManager.instance;
-        var live = gm.IsAlive() ? gm : null;
-        if (live is not null && live.playerButton.IsAlive())
+        var hud = PanelActions.Hud;
+        if (hud is not null)
         {
-            live.playerButton!.timerCounter = 0f;
+            hud.timerCounter = 0f;
         }
-        GameManager.gameOver = false;
-        if (live is not null)
-        {
-            PanelActions.ClearControls(live);
-            PanelActions.StartCar(live);
-        }
-        this.Close();
-        PanelActions.LogClicked(AnalyticsEvents.RefuelGame);
+        PanelActions.ResumeRunWithBudget(this, AnalyticsEvents.RefuelGame);
     }
 
-    public void RestartClick()
-    {
-        PanelActions.ClickSound();
-        PanelActions.ReloadPlayScene();
-    }
+    public void RestartClick() => PanelActions.ReloadButton();
 
-    public void HomeClick()
-    {
-        PanelActions.ClickSound();
-        PanelActions.GoHome();
-    }
+    public void HomeClick() => PanelActions.HomeButton();
 
-    public void MoreGamesClick()
-    {
-        PanelActions.ClickSound();
-        PanelActions.MoreGames();
-    }
+    public void MoreGamesClick() => PanelActions.MoreGamesButton();
 }

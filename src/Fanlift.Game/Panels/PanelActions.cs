@@ -56,6 +56,81 @@ internal static class PanelActions
         services.Show_R();
     }
 
+    /// <summary>A play panel's video button (continue, extra time, refuel, extra coins): the click, then a video paying <paramref name="kind"/>.</summary>
+    public static void VideoButton(GoogleMobileAdsDemoScript.reward kind)
+    {
+        ClickSound();
+        var gm = GameManager.instance;
+        RequestVideo(kind, gm.IsAlive() ? gm!.noInternet : null);
+    }
+
+    /// <summary>A play panel's restart or next button: the loading scene starts whatever "Scene" and "Level" name.</summary>
+    public static void ReloadButton()
+    {
+        ClickSound();
+        ReloadPlayScene();
+    }
+
+    /// <summary>A play panel's home button.</summary>
+    public static void HomeButton()
+    {
+        ClickSound();
+        GoHome();
+    }
+
+    /// <summary>A panel's button to the publisher's other games.</summary>
+    public static void MoreGamesButton()
+    {
+        ClickSound();
+        MoreGames();
+    }
+
+    /// <summary>
+    /// A spent time budget (the countdown or the tank) ends the run once: the car is held and <paramref name="panel"/>
+    /// opens. A second expiry while the panel is up does nothing.
+    /// </summary>
+    public static void EndRunOutOfBudget(Behaviour panel)
+    {
+        if (GameManager.gameOver)
+        {
+            return;
+        }
+        GameManager.gameOver = true;
+        var gm = GameManager.instance;
+        if (gm.IsAlive())
+        {
+            StopCar(gm!);
+        }
+        panel.Open();
+    }
+
+    /// <summary>
+    /// The rest of a budget reward, once the panel has topped up the HUD's counter: the run goes on where the car was
+    /// held, <paramref name="panel"/> closes and the reward is reported as <paramref name="eventName"/>.
+    /// </summary>
+    public static void ResumeRunWithBudget(Behaviour panel, string eventName)
+    {
+        var gm = GameManager.instance;
+        GameManager.gameOver = false;
+        if (gm.IsAlive())
+        {
+            ClearControls(gm!);
+            StartCar(gm!);
+        }
+        panel.Close();
+        LogClicked(eventName);
+    }
+
+    /// <summary>The HUD of the loaded play scene, if there is one.</summary>
+    public static PlayerButton? Hud
+    {
+        get
+        {
+            var gm = GameManager.instance;
+            return gm.IsAlive() && gm!.playerButton.IsAlive() ? gm.playerButton : null;
+        }
+    }
+
     /// <summary>Reports a button's analytics event with no action and the label "Clicked".</summary>
     public static void LogClicked(string eventName) => LogEvent(eventName, AnalyticsEvents.NoAction, AnalyticsEvents.Clicked);
 

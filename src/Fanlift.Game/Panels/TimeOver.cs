@@ -1,13 +1,12 @@
-using Fanlift.Engine;
 using Fanlift.Game.App;
-using Fanlift.Game.Gameplay;
 using Fanlift.Game.Services;
 
 namespace Fanlift.Game.Panels;
 
 /// <summary>
 /// The career panel for a countdown that reached zero: the car is held where it was and a watched video gives
-/// 45 seconds more, as often as the player likes.
+/// 45 seconds more, as often as the player likes. It and <see cref="FuelOver"/> are one family and share their
+/// steps through <see cref="PanelActions"/>; only the reward and what it does to the HUD's counter differ.
 /// </summary>
 public sealed class TimeOver : Singleton<TimeOver>
 {
@@ -15,63 +14,25 @@ public sealed class TimeOver : Singleton<TimeOver>
     public float extraSeconds = 45f;
 
     /// <summary>The countdown reached zero: the run stops and the panel opens.</summary>
-    public void TimesUp()
-    {
-        if (GameManager.gameOver)
-        {
-            return;
-        }
-        GameManager.gameOver = true;
-        var gm = GameManager.instance;
-        if (gm.IsAlive())
-        {
-            PanelActions.StopCar(gm!);
-        }
-        this.Open();
-    }
+    public void TimesUp() => PanelActions.EndRunOutOfBudget(this);
 
-    public void ContinueClick()
-    {
-        PanelActions.ClickSound();
-        var gm = GameManager.instance;
-        PanelActions.RequestVideo(GoogleMobileAdsDemoScript.reward.time, gm.IsAlive() ? gm!.noInternet : null);
-    }
+    public void ContinueClick() => PanelActions.VideoButton(GoogleMobileAdsDemoScript.reward.time);
 
     /// <summary>A watched extra-time video: the countdown, which stands at or just below 0, gets <see cref="extraSeconds"/>.</summary>
     public void ContinueTime()
     {
-        var gm = GameManager.instance;
-        var live = gm.IsAlive() ? gm : null;
-        if (live is not null && live.playerButton.IsAlive())
+        var hud = PanelActions.Hud;
+        if (hud is not null)
         {
-            live.playerButton!.timerCounter += extraSeconds;
+            hud.timerCounter += extraSeconds;
         }
-        GameManager.gameOver = false;
-        if (live is not null)
-        {
-            PanelActions.ClearControls(live);
-            PanelActions.StartCar(live);
-        }
-        this.Close();
-        PanelActions.LogClicked(AnalyticsEvents.ContinueTime);
+        PanelActions.ResumeRunWithBudget(this, AnalyticsEvents.ContinueTime);
     }
 
     /// <summary>"Scene" and "Level" are unchanged, so the same level of the same city starts again.</summary>
-    public void RestartClick()
-    {
-        PanelActions.ClickSound();
-        PanelActions.ReloadPlayScene();
-    }
+    public void RestartClick() => PanelActions.ReloadButton();
 
-    public void HomeClick()
-    {
-        PanelActions.ClickSound();
-        PanelActions.GoHome();
-    }
+    public void HomeClick() => PanelActions.HomeButton();
 
-    public void MoreGamesClick()
-    {
-        PanelActions.ClickSound();
-        PanelActions.MoreGames();
-    }
+    public void MoreGamesClick() => PanelActions.MoreGamesButton();
 }
