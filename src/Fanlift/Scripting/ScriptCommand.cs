@@ -53,5 +53,14 @@ internal sealed record ScreenshotCommand(string File) : ScriptCommand;
 
 internal sealed record QuitCommand : ScriptCommand;
 
+/// <summary>
+/// The lines up to the matching end, run <paramref name="Count"/> times; with a condition the block stops as soon
+/// as it holds, and not holding after the last pass is a failed check.
+/// </summary>
+internal sealed record RepeatCommand(int Count, ScriptCondition? Until, IReadOnlyList<ScriptLine> Body) : ScriptCommand;
+
+/// <summary>Closes the innermost open repeat; only the parser sees it.</summary>
+internal sealed record EndCommand : ScriptCommand;
+
 /// <summary>A command together with where it came from, for error messages.</summary>
 internal sealed record ScriptLine(int Number, string Text, ScriptCommand Command);

@@ -6,8 +6,9 @@ using Fanlift.Engine.Scenes;
 namespace Fanlift.Scripting;
 
 /// <summary>
-/// Reads an automation script: one command a line, UTF-8, '#' comments and blank lines ignored, '.' decimals.
-/// The whole script is checked before the game runs a frame, so a typo on the last line costs no waiting.
+/// Reads an automation script: one command a line, UTF-8, '#' comments and blank lines ignored, '.' decimals;
+/// repeat ... end blocks nest. The whole script is checked before the game runs a frame, so a typo on the last line
+/// costs no waiting.
 /// </summary>
 internal static class ScriptParser
 {
@@ -17,6 +18,8 @@ internal static class ScriptParser
     {
         var lines = new List<ScriptLine>();
         errors = new();
+        // The repeats still open, innermost on top, each with the lines gathered for its body so far.
+        var open = new Stack<(int Number, string Text, RepeatCommand? Head, List<ScriptLine> Body)>();
         var raw = text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n');
         for (var i = 0; i < raw.Length; i++)
         {
@@ -25,15 +28,50 @@ internal static class ScriptParser
             {
                 continue;
             }
+            var into = open.Count > 0 ? open.Peek().Body : lines;
+            ScriptCommand command;
             try
             {
-                lines.Add(new ScriptLine(i + 1, line, ParseLine(line)));
+                command = ParseLine(line);
             }
             catch (ScriptError e)
             {
                 errors.Add((i + 1, line, e.Message));
+                // A bad repeat still opens its block, so its end is not reported as a stray one.
+                if (line.Split((char[]?)null, 2, StringSplitOptions.RemoveEmptyEntries)[0] == "repeat")
+                {
+                    open.Push((i + 1, line, null, new List<ScriptLine>()));
+                }
+                continue;
+            }
+            switch (command)
+            {
+                case RepeatCommand head:
+                    open.Push((i + 1, line, head, new List<ScriptLine>()));
+                    break;
+                case EndCommand when open.Count == 0:
+                    errors.Add((i + 1, line, "end without a repeat to close."));
+                    break;
+                case EndCommand:
+                {
+                    var block = open.Pop();
+                    if (block.Head is not null)
+                    {
+                        (open.Count > 0 ? open.Peek().Body : lines)
+                            .Add(new ScriptLine(block.Number, block.Text, block.Head with { Body = block.Body }));
+                    }
+                    break;
+                }
+                default:
+                    into.Add(new ScriptLine(i + 1, line, command));
+                    break;
             }
         }
+        foreach (var block in open.Reverse())
+        {
+            errors.Add((block.Number, block.Text, "repeat has no end."));
+        }
+        errors = errors.OrderBy(e => e.Line).ToList();
         return lines;
     }
 
@@ -59,6 +97,8 @@ internal static class ScriptParser
             "autopilot" => new AutopilotCommand(OnOff(w, ref i, "autopilot")),
             "screenshot" => new ScreenshotCommand(Unquoted(Word(w, ref i, "screenshot needs a FILE"))),
             "quit" => new QuitCommand(),
+            "repeat" => ParseRepeat(w, ref i),
+            "end" => new EndCommand(),
             _ => throw new ScriptError($"unknown command '{w[0]}'."),
         };
         if (i < w.Count)
@@ -78,6 +118,22 @@ internal static class ScriptParser
             timeout = Seconds(w, ref i, "timeout");
         }
         return new UntilCommand(condition, timeout);
+    }
+
+    private static RepeatCommand ParseRepeat(List<string> w, ref int i)
+    {
+        var count = WholeNumber(w, ref i, "repeat", 1);
+        ScriptCondition? until = null;
+        if (i < w.Count)
+        {
+            if (w[i] != "until")
+            {
+                throw new ScriptError($"repeat takes a count and may add until EXPR, not '{w[i]}'.");
+            }
+            i++;
+            until = ScriptCondition.Parse(w, ref i);
+        }
+        return new RepeatCommand(count, until, []);
     }
 
     private static ClickCommand ParseClick(List<string> w, ref int i)
