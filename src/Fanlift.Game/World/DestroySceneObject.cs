@@ -7,7 +7,8 @@ namespace Fanlift.Game.World;
 
 /// <summary>
 /// Sits on a traffic object and removes it once it is far from the player and out of sight, handing its place
-/// back to the traffic kit so that new traffic appears near the player.
+/// back to the traffic kit so that new traffic appears near the player. Traffic the kit made goes back to the kit,
+/// which uses it again for the next of its kind; anything else is destroyed.
 /// </summary>
 public sealed class DestroySceneObject : Behaviour
 {
@@ -18,6 +19,9 @@ public sealed class DestroySceneObject : Behaviour
     public Renderer? myBody;
     public bool human;
     public bool vehicle;
+
+    private LaneFollower? _agent;
+    private bool _agentLooked;
 
     protected override void Update()
     {
@@ -30,7 +34,12 @@ public sealed class DestroySceneObject : Behaviour
         {
             return;
         }
-        Destroy(myRoot);
+        if (!Retire())
+        {
+            Destroy(myRoot);
+            // The root goes at the end of the frame; until then this must not hand the same place back again.
+            enabled = false;
+        }
         if (human)
         {
             manager.PedestrianRemoved();
@@ -39,8 +48,17 @@ public sealed class DestroySceneObject : Behaviour
         {
             manager.VehicleRemoved();
         }
-        // The root goes at the end of the frame; until then this must not hand the same place back again.
-        enabled = false;
+    }
+
+    /// <summary>Hands the traffic back to the kit, which switches this off with the rest of it; false when the kit will not have it.</summary>
+    private bool Retire()
+    {
+        if (!_agentLooked)
+        {
+            _agentLooked = true;
+            _agent = myRoot.IsAlive() ? myRoot!.GetComponent<LaneFollower>() : null;
+        }
+        return _agent.IsAlive() && _agent!.Retire();
     }
 
     // An object whose renderer is gone has nothing left on screen.

@@ -7,8 +7,9 @@ namespace Fanlift.Kits.Traffic;
 /// Keeps the city's traffic around the player: the road graph it runs on, the player it gathers around, the
 /// counts of live pedestrians and vehicles against their targets, and where new traffic may appear. The creators
 /// spawn while a count is below its target, always out of sight and within a ring around the player; the game's
-/// traffic remover deletes what is far and hidden and lowers the count through <see cref="PedestrianRemoved"/> or
-/// <see cref="VehicleRemoved"/>, which makes room for new traffic near the player. Flying traffic counts as vehicles.
+/// traffic remover takes away what is far and hidden (retiring it to its creator, see <see cref="LaneFollower.Retire"/>)
+/// and lowers the count through <see cref="PedestrianRemoved"/> or <see cref="VehicleRemoved"/>, which makes room for
+/// new traffic near the player. Flying traffic counts as vehicles.
 /// </summary>
 public sealed class AIManager : Behaviour
 {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fanlift.Engine;
 using Fanlift.Engine.Physics;
+using Fanlift.Engine.Rendering;
 
 namespace Fanlift.Kits.Traffic;
 
@@ -34,8 +35,15 @@ public abstract class LaneFollower : Behaviour
     private RoadNode? _crossing;
     private Lane? _crossingFrom;
     private bool _placed;
+    private Behaviour[]? _parkedBehaviours;
+    private Renderer[]? _parkedRenderers;
+    private bool[]? _behaviourWasOn;
+    private bool[]? _rendererWasOn;
 
     internal PathCursor Cursor;
+
+    /// <summary>The creator that made it, which takes it back when it is retired.</summary>
+    internal TrafficCreator? Creator;
 
     /// <summary>The manager whose counts and neighbours this agent belongs to.</summary>
     public AIManager? manager;
@@ -82,6 +90,9 @@ public abstract class LaneFollower : Behaviour
 
     public bool isPlaced => _placed;
 
+    /// <summary>Retired and waiting, switched off and out of the way, for its creator to use it again.</summary>
+    public bool isParked { get; private set; }
+
     public Lane? currentLane => _placed ? Cursor.Lane : null;
 
     /// <summary>The lane it takes after the junction ahead; null at a dead end.</summary>
@@ -114,6 +125,87 @@ public abstract class LaneFollower : Behaviour
         _placed = true;
         ApplyPose(0f);
         spawnPosition = transform.position;
+    }
+
+    /// <summary>
+    /// Takes it out of the traffic and hands it back to the creator that made it, to be used again for the next
+    /// agent of its kind instead of a new one; this is how the game's remover takes traffic away, and making it
+    /// anew costs far more than moving it. False when no creator will have it back (it was not made by one, or
+    /// the creator is gone): the caller then destroys it as before.
+    /// </summary>
+    public bool Retire()
+    {
+        if (isParked)
+        {
+            return true;
+        }
+        var creator = Creator;
+        if (!creator.IsAlive())
+        {
+            return false;
+        }
+        creator!.Park(this);
+        return true;
+    }
+
+    /// <summary>
+    /// Switches off every behaviour and renderer on it (remembering which were on) and moves it to
+    /// <paramref name="place"/>. Its colliders and body stay as they are, so coming back costs the physics nothing.
+    /// </summary>
+    internal void Park(Vector3 place)
+    {
+        if (_parkedBehaviours is null)
+        {
+            _parkedBehaviours = GetComponentsInChildren<Behaviour>(includeInactive: true);
+            _parkedRenderers = GetComponentsInChildren<Renderer>(includeInactive: true);
+            _behaviourWasOn = new bool[_parkedBehaviours.Length];
+            _rendererWasOn = new bool[_parkedRenderers.Length];
+        }
+        for (var i = 0; i < _parkedBehaviours.Length; i++)
+        {
+            var b = _parkedBehaviours[i];
+            _behaviourWasOn![i] = b.IsAlive() && b.enabled;
+            if (_behaviourWasOn[i])
+            {
+                b.enabled = false;
+            }
+        }
+        for (var i = 0; i < _parkedRenderers!.Length; i++)
+        {
+            var r = _parkedRenderers[i];
+            _rendererWasOn![i] = r.IsAlive() && r.enabled;
+            if (_rendererWasOn[i])
+            {
+                r.enabled = false;
+            }
+        }
+        _placed = false;
+        speed = 0f;
+        isBlocked = false;
+        blockedBy = null;
+        isParked = true;
+        transform.SetPositionAndRotation(place, Quaternion.Identity);
+    }
+
+    /// <summary>Back from the parking place at <paramref name="position"/>, with everything switched on again that was on.</summary>
+    internal void Unpark(Vector3 position, Quaternion rotation)
+    {
+        transform.SetPositionAndRotation(position, rotation);
+        isParked = false;
+        for (var i = 0; i < _parkedRenderers!.Length; i++)
+        {
+            if (_rendererWasOn![i] && _parkedRenderers[i].IsAlive())
+            {
+                _parkedRenderers[i].enabled = true;
+            }
+        }
+        for (var i = 0; i < _parkedBehaviours!.Length; i++)
+        {
+            if (_behaviourWasOn![i] && _parkedBehaviours[i].IsAlive())
+            {
+                _parkedBehaviours[i].enabled = true;
+            }
+        }
     }
 
     /// <summary>Joins <paramref name="owner"/>'s traffic, leaving any other.</summary>

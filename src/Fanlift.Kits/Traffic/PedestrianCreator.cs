@@ -31,12 +31,15 @@ public sealed class PedestrianCreator : TrafficCreator
         {
             return null;
         }
-        var root = Create(pedestrianTemplates, pedestrianFactory, at);
-        if (root is null)
+        if (TakeParked(LaneKind.Sidewalk, at) is not AIPedestrian walker)
         {
-            return null;
+            var root = Create(pedestrianTemplates, pedestrianFactory, at);
+            if (root is null)
+            {
+                return null;
+            }
+            walker = Adopt<AIPedestrian>(root, m, tag: null, defaultBox: null);
         }
-        var walker = Adopt<AIPedestrian>(root, m, tag: null, defaultBox: null);
         walker.walkSpeed = GameRandom.Range(minWalkSpeed, maxWalkSpeed);
         var room = MathF.Max(0f, (at.lane.width * 0.5f) - walker.halfWidth - 0.1f);
         walker.lateralOffset = GameRandom.Range(-room, room);

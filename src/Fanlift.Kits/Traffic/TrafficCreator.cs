@@ -12,10 +12,17 @@ namespace Fanlift.Kits.Traffic;
 /// the scene builder sets. The kit adds what the traffic needs if the template lacks it. Traffic that is removed
 /// as soon as it appears (the remover clears everything out of sight while the player flies) is not worth making,
 /// so each one gone before the next try doubles the wait before the next spawn, up to <see cref="maxBackoff"/>
-/// seconds.
+/// seconds. Traffic the remover retires comes back here and is used again for the next agent of its kind, so that
+/// traffic keeping up with a moving player does not make and throw away objects all the time.
 /// </summary>
 public abstract class TrafficCreator : Behaviour
 {
+    // Retired agents wait side by side in a row this far apart rather than piled up on one spot.
+    private const float ParkingSpacing = 10f;
+    private const int ParkingRow = 64;
+
+    private readonly List<LaneFollower> _parked = new();
+    private int _parkingSlot;
     private float _wait;
     private float _backoff;
     private bool _warned;
@@ -28,6 +35,12 @@ public abstract class TrafficCreator : Behaviour
     public float spawnInterval = 0.1f;
 
     public float maxBackoff = 2f;
+
+    /// <summary>Where retired traffic waits to be used again: far under the city, beyond every camera's reach.</summary>
+    public Vector3 parkingPlace = new(0f, -5000f, 0f);
+
+    /// <summary>Retired agents waiting to be used again.</summary>
+    public int parkedCount => _parked.Count;
 
     protected AIManager? Manager =>
         manager.IsAlive() ? manager : AIManager.instance.IsAlive() ? AIManager.instance : null;
@@ -54,11 +67,41 @@ public abstract class TrafficCreator : Behaviour
         if (_last is not null)
         {
             // Gone before the next try: removed as soon as it appeared.
-            _backoff = _last.IsAlive() ? 0f : MathF.Min(MathF.Max(_backoff * 2f, spawnInterval), maxBackoff);
+            _backoff = _last.IsAlive() && !_last.isParked ? 0f : MathF.Min(MathF.Max(_backoff * 2f, spawnInterval), maxBackoff);
             _last = null;
         }
         _wait = spawnInterval + _backoff;
         _last = TrySpawn(m);
+    }
+
+    /// <summary>Takes a retired agent back until it is wanted again.</summary>
+    internal void Park(LaneFollower agent)
+    {
+        agent.Park(parkingPlace + new Vector3(_parkingSlot * ParkingSpacing, 0f, 0f));
+        _parkingSlot = (_parkingSlot + 1) % ParkingRow;
+        _parked.Add(agent);
+    }
+
+    /// <summary>A retired agent of <paramref name="kind"/>, switched on again at <paramref name="at"/>; null when none waits.</summary>
+    protected LaneFollower? TakeParked(LaneKind kind, in SpawnPoint at)
+    {
+        for (var i = _parked.Count - 1; i >= 0; i--)
+        {
+            var agent = _parked[i];
+            if (!agent.IsAlive())
+            {
+                _parked.RemoveAt(i);
+                continue;
+            }
+            if (agent.laneKind != kind)
+            {
+                continue;
+            }
+            _parked.RemoveAt(i);
+            agent.Unpark(at.position, at.rotation);
+            return agent;
+        }
+        return null;
     }
 
     /// <summary>Spawns one agent if one is wanted and there is a place for it; returns it, or null.</summary>
@@ -105,10 +148,11 @@ public abstract class TrafficCreator : Behaviour
     /// kinematic body when it has colliders, and the tag, if given, on the root and every object with a collider.
     /// <see cref="Release"/> then puts it on its lane.
     /// </summary>
-    protected static T Adopt<T>(SceneObject root, AIManager m, string? tag, Vector3? defaultBox)
+    protected T Adopt<T>(SceneObject root, AIManager m, string? tag, Vector3? defaultBox)
         where T : LaneFollower, new()
     {
         var agent = root.GetComponent<T>() ?? root.AddComponent<T>();
+        agent.Creator = this;
         var colliders = root.GetComponentsInChildren<Collider>(includeInactive: true);
         if (colliders.Length == 0 && defaultBox is { } size)
         {
@@ -142,7 +186,7 @@ public abstract class TrafficCreator : Behaviour
         return agent;
     }
 
-    /// <summary>Puts a new agent on its lane and counts it.</summary>
+    /// <summary>Puts a new or reused agent on its lane and counts it.</summary>
     protected static void Release(LaneFollower agent, AIManager m, in SpawnPoint at)
     {
         agent.PlaceOn(at.lane, at.distance);

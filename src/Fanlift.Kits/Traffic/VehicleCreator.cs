@@ -78,14 +78,18 @@ public sealed class VehicleCreator : TrafficCreator
             }
             fly = other;
         }
-        var root = fly ? Create(flyingTemplates, flyingFactory, at) : Create(carTemplates, carFactory, at);
-        if (root is null)
+        var agent = TakeParked(fly ? LaneKind.Sky : LaneKind.Road, at);
+        if (agent is null)
         {
-            return null;
+            var root = fly ? Create(flyingTemplates, flyingFactory, at) : Create(carTemplates, carFactory, at);
+            if (root is null)
+            {
+                return null;
+            }
+            agent = fly
+                ? Adopt<AIFlyingCar>(root, m, AIFlyingCar.Tag, defaultBodySize)
+                : Adopt<AICar>(root, m, AICar.Tag, defaultBodySize);
         }
-        LaneFollower agent = fly
-            ? Adopt<AIFlyingCar>(root, m, AIFlyingCar.Tag, defaultBodySize)
-            : Adopt<AICar>(root, m, AICar.Tag, defaultBodySize);
         agent.speedFactor = GameRandom.Range(0.85f, 1f);
         Release(agent, m, at);
         return agent;

@@ -221,7 +221,8 @@ public sealed class BodyDamage : Behaviour
             }
             if (moved)
             {
-                mesh.vertices = current;
+                // Into the mesh's own array, so a hit leaves no copy of the vertices behind.
+                mesh.WriteVertices(current);
                 mesh.RecalculateNormals();
             }
             return moved;

@@ -148,6 +148,8 @@ public sealed class CarController : Behaviour
     private CarWheel[] _wheels = [];
     private bool _engineRunning = true;
     private bool _shifting;
+    private float _autoShiftLeft;
+    private int _autoShiftGear;
     private int _selectedGear;
     private int _gear;
     private float _steer;
@@ -280,19 +282,11 @@ public sealed class CarController : Behaviour
     /// </summary>
     public IEnumerator ChangingGear(int gear)
     {
+        // The driver's choice replaces an automatic shift under way.
+        _autoShiftLeft = 0f;
         _shifting = true;
         yield return new WaitForSeconds(shiftTime);
-        var last = Math.Max(0, gearRatios.Length - 1);
-        if (gear < 0)
-        {
-            _gear = -1;
-        }
-        else
-        {
-            _gear = Math.Clamp(_selectedGear >= 0 ? Math.Max(gear, _gear) : gear, 0, last);
-        }
-        _selectedGear = gear < 0 ? -1 : 0;
-        _shifting = false;
+        EndShift(gear);
     }
 
     protected override void FixedUpdate()
@@ -526,8 +520,48 @@ public sealed class CarController : Behaviour
         }
     }
 
+    /// <summary>
+    /// An up-shift of the automatic box: the clutch is out for <see cref="shiftTime"/>, counted down in the
+    /// physics steps rather than by a routine, since the box shifts many times a minute and a routine costs an
+    /// allocation each time.
+    /// </summary>
+    private void BeginAutoShift(int gear)
+    {
+        if (shiftTime <= 0f)
+        {
+            EndShift(gear);
+            return;
+        }
+        _shifting = true;
+        _autoShiftGear = gear;
+        _autoShiftLeft = shiftTime;
+    }
+
+    private void EndShift(int gear)
+    {
+        var last = Math.Max(0, gearRatios.Length - 1);
+        if (gear < 0)
+        {
+            _gear = -1;
+        }
+        else
+        {
+            _gear = Math.Clamp(_selectedGear >= 0 ? Math.Max(gear, _gear) : gear, 0, last);
+        }
+        _selectedGear = gear < 0 ? -1 : 0;
+        _shifting = false;
+    }
+
     private void UpdateGearAndRevs(float along, float dt)
     {
+        if (_autoShiftLeft > 0f)
+        {
+            _autoShiftLeft -= dt;
+            if (_autoShiftLeft <= 0f)
+            {
+                EndShift(_autoShiftGear);
+            }
+        }
         var wheelRpm = 0f;
         var grounded = 0;
         foreach (var w in _wheels)
@@ -546,7 +580,7 @@ public sealed class CarController : Behaviour
             var rpmHere = wheelRpm * gearRatios[Math.Clamp(_gear, 0, gearRatios.Length - 1)] * finalDrive;
             if (rpmHere > shiftUpRpm && _gear < gearRatios.Length - 1)
             {
-                StartCoroutine(ChangingGear(_gear + 1));
+                BeginAutoShift(_gear + 1);
             }
             else if (rpmHere < shiftDownRpm && _gear > 0)
             {

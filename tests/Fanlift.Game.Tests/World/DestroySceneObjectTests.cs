@@ -41,9 +41,9 @@ public sealed class DestroySceneObjectTests : IDisposable
         _manager.maxVehicles = 3;
         _manager.maxFlyingVehicles = 0;
         _manager.maxPedestrians = 2;
-        var cars = ai.AddComponent<VehicleCreator>();
+        var cars = _cars = ai.AddComponent<VehicleCreator>();
         cars.carFactory = () => Traffic("Car", new Vector3(1.8f, 1.5f, 4.4f), vehicle: true);
-        var walkers = ai.AddComponent<PedestrianCreator>();
+        var walkers = _walkers = ai.AddComponent<PedestrianCreator>();
         walkers.minWalkSpeed = walkers.maxWalkSpeed = 0.01f;
         walkers.pedestrianFactory = () => Traffic("Walker", new Vector3(0.5f, 1.8f, 0.5f), vehicle: false);
 
@@ -71,7 +71,13 @@ public sealed class DestroySceneObjectTests : IDisposable
         return root;
     }
 
-    private int Alive => _traffic.Count(t => !t.IsDestroyed);
+    private VehicleCreator _cars = null!;
+    private PedestrianCreator _walkers = null!;
+
+    /// <summary>Traffic in play: neither destroyed nor handed back to the kit to wait for its next use.</summary>
+    private int Alive => _traffic.Count(InPlay);
+
+    private static bool InPlay(SceneObject t) => !t.IsDestroyed && t.GetComponent<LaneFollower>() is { isParked: false };
 
     private void LookUpTheStreet() => _camera.rotation = Quaternion.Identity;
 
@@ -108,8 +114,8 @@ public sealed class DestroySceneObjectTests : IDisposable
 
         _world.Host.Step(3);
 
-        Assert.True(farthest.IsDestroyed);
-        Assert.False(nearest.IsDestroyed);
+        Assert.False(InPlay(farthest));
+        Assert.True(InPlay(nearest));
         Assert.Equal(4, Alive);
         Assert.Equal(4, _manager.vehicleCount + _manager.pedestrianCount);
     }
@@ -125,5 +131,48 @@ public sealed class DestroySceneObjectTests : IDisposable
         _manager.player = _player;
         _world.Host.Step(3);
         Assert.Equal(0, Alive);
+    }
+
+    [Fact]
+    public void Removed_traffic_goes_back_to_the_kit_and_returns_as_the_next_traffic_without_anything_new_being_made()
+    {
+        Func<bool> full = () => _manager.vehicleCount == 3 && _manager.pedestrianCount == 2;
+        DestroySceneObject.clearDistance = 20f;
+        _world.Host.Step(3);
+        Assert.Equal(0, Alive);
+        Assert.DoesNotContain(_traffic, t => t.IsDestroyed);
+        Assert.All(_traffic, t =>
+        {
+            Assert.True(t.transform.position.Y < -1000f, $"{t.name} waits at {t.transform.position}");
+            Assert.False(t.GetComponentInChildren<MeshRenderer>()!.enabled);
+        });
+        Assert.Equal((3, 2), (_cars.parkedCount, _walkers.parkedCount));
+
+        // Spawning again near the player: the same five come back, switched on, on the street, and nothing is made.
+        DestroySceneObject.clearDistance = 1000f;
+        _cars.vehicleSpawning = true;
+        _walkers.pedestrianSpawning = true;
+        Assert.True(_world.Host.StepUntil(full, 10));
+        _world.Host.Step();
+        Assert.Equal(5, _traffic.Count);
+        Assert.Equal(5, Alive);
+        Assert.Equal(5, _manager.agents.Count);
+        Assert.All(_traffic, t =>
+        {
+            Assert.InRange(t.transform.position.Y, -0.5f, 1f);
+            Assert.True(t.GetComponentInChildren<MeshRenderer>()!.enabled);
+            Assert.True(t.GetComponent<DestroySceneObject>()!.enabled);
+        });
+
+        // Once every object has been round once, another round of going and coming back allocates nothing.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        DestroySceneObject.clearDistance = 20f;
+        _world.Host.Step(3);
+        var gone = _manager.agents.Count;
+        DestroySceneObject.clearDistance = 1000f;
+        var back = _world.Host.StepUntil(full, 10);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal((0, true), (gone, back));
+        Assert.Equal(5, _traffic.Count);
     }
 }

@@ -75,6 +75,46 @@ public sealed class TrafficTests
     }
 
     [Fact]
+    public void A_retired_flyer_waits_switched_off_out_of_the_traffic_and_is_the_next_flyer_to_appear()
+    {
+        using var town = new TrafficTown();
+        town.Seconds(10);
+        var flyer = town.Flyers.First();
+        var look = flyer.GetComponentInChildren<MeshRenderer>()!;
+        var remover = flyer.GetComponent<TrafficRemover>()!;
+
+        Assert.True(flyer.Retire());
+        town.Manager.VehicleRemoved();
+        Assert.True(flyer.isParked);
+        Assert.False(flyer.isPlaced);
+        Assert.DoesNotContain(flyer, town.Manager.agents);
+        Assert.False(look.enabled || remover.enabled || flyer.enabled);
+        Assert.True(flyer.transform.position.Y < -1000f);
+        Assert.Equal(1, town.Vehicles.parkedCount);
+
+        // The next flyer wanted is this one, back on a sky lane in the spawn ring with all of it switched on.
+        Assert.True(town.Host.StepUntil(() => town.Manager.vehicleCount == 12, 5));
+        Assert.False(flyer.isParked);
+        Assert.Contains(flyer, town.Manager.agents);
+        Assert.Equal(LaneKind.Sky, flyer.currentLane!.kind);
+        Assert.InRange(Vector3.Distance(flyer.spawnPosition, town.Player.position), town.Manager.spawnMinDistance, town.Manager.spawnMaxDistance);
+        Assert.True(look.enabled && remover.enabled && flyer.enabled);
+        Assert.Equal(0, town.Vehicles.parkedCount);
+        Assert.Equal(3, EngineObject.FindObjectsOfType<AIFlyingCar>().Length);
+    }
+
+    [Fact]
+    public void Traffic_no_creator_made_is_not_taken_back()
+    {
+        using var town = new TrafficTown();
+        var car = town.PlaceCar(town.Graph.lanes.First(l => l.kind == LaneKind.Road), 10f);
+
+        Assert.False(car.Retire());
+        Assert.False(car.isParked);
+        Assert.True(car.enabled);
+    }
+
+    [Fact]
     public void Traffic_never_spawns_in_view_of_the_camera()
     {
         using var town = new TrafficTown();

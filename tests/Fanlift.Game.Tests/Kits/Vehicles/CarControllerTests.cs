@@ -85,6 +85,43 @@ public sealed class CarControllerTests : IDisposable
     }
 
     [Fact]
+    public void Each_automatic_upshift_holds_the_clutch_out_for_the_shift_time_and_starts_no_routine()
+    {
+        DrivingTrack.Hold(Key.W);
+        var shifts = new List<(int From, int To, int Frames, int Routines)>();
+        var frames = 0;
+        var from = 0;
+        var routines = 0;
+        for (var i = 0; i < 60 * 15 && shifts.Count < 3; i++)
+        {
+            _t.Host.Step();
+            if (_t.Car.isShifting)
+            {
+                frames++;
+                routines = Math.Max(routines, _t.Host.Runtime.RoutineCount);
+            }
+            else if (frames > 0)
+            {
+                shifts.Add((from, _t.Car.currentGear, frames, routines));
+                frames = 0;
+                routines = 0;
+            }
+            else
+            {
+                from = _t.Car.currentGear;
+            }
+        }
+
+        Assert.Equal(3, shifts.Count);
+        Assert.All(shifts, s =>
+        {
+            Assert.Equal(s.From + 1, s.To);
+            Assert.InRange(s.Frames, (int)(_t.Car.shiftTime * 60) - 1, (int)(_t.Car.shiftTime * 60) + 1);
+            Assert.Equal(0, s.Routines);
+        });
+    }
+
+    [Fact]
     public void The_gear_routine_started_by_name_selects_reverse_with_minus_1_and_first_gear_with_0_for_the_pedals()
     {
         _t.Car.StartCoroutine("ChangingGear", -1);
