@@ -54,6 +54,8 @@ internal static class BlockWorks
                         break;
                 }
             }
+            // Most of the city's colliders are made here: hand them over a row at a time.
+            city.PrepareColliders();
         }
     }
 

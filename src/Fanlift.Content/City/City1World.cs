@@ -55,10 +55,15 @@ public static class City1World
             renderMode = RenderMode.Transparent,
         };
 
+        // The colliders' shapes are made stage by stage, so the physics can file them while the rest is built.
         StreetWorks.Build(city);
+        city.PrepareColliders();
         StreetFurniture.Build(city);
+        city.PrepareColliders();
         BlockWorks.Build(city);
+        city.PrepareColliders();
         Waterfront.Build(city, water);
+        city.PrepareColliders();
         Outskirts.Build(city);
         TrafficNetwork.Build(city);
 
@@ -68,6 +73,7 @@ public static class City1World
         var layerMax = new Vector3(far, FieldViewAltitude + FieldViewThickness, far);
         city.Trigger("FieldView", "FieldView Layer", CityTags.FieldView, layerMin, layerMax);
         layout.FieldViewList.Add(Bounds.FromMinMax(layerMin, layerMax));
+        city.PrepareColliders();
 
         var edge = CityGrid.RoadHalf + CityGrid.SidewalkWidth;
         var top = 0f;

@@ -86,6 +86,12 @@ internal sealed class CityContext
     public BoxCollider Trigger(string group, string name, string tag, Vector3 min, Vector3 max) =>
         Box(group, name, tag, min, max, trigger: true);
 
+    /// <summary>
+    /// Has the physics make the shapes of the colliders placed so far, on this thread, while the build goes on;
+    /// the play scene then starts without stopping to register thousands of city pieces.
+    /// </summary>
+    public void PrepareColliders() => PhysicsWorld.PrepareStatics(_colliders);
+
     /// <summary>A named child of the world root, made on first use.</summary>
     public SceneObject Group(string name, SceneObject? parent = null)
     {

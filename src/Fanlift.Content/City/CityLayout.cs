@@ -52,10 +52,10 @@ public sealed class CityLayout
 
     public IReadOnlyList<Rooftop> rooftops => RooftopList;
 
-    /// <summary>Every box tagged "CITY": buildings, towers, bridge piers, trunks, poles and other solid props.</summary>
+    /// <summary>Every box tagged "CITY": buildings, towers, bridge piers, tree trunks and crowns, poles and other solid props.</summary>
     public IReadOnlyList<Bounds> solids => SolidList;
 
-    /// <summary>The "Water" trigger volumes of the river and the sea.</summary>
+    /// <summary>The "Water" trigger volumes of the river, the sea and the parks' ponds.</summary>
     public IReadOnlyList<Bounds> waterVolumes => WaterList;
 
     /// <summary>The "FieldView" trigger layers.</summary>

@@ -12,6 +12,11 @@ internal static class OpenSpaces
     private static readonly Color PondWater = new(0.32f, 0.55f, 0.66f);
     private static readonly Color Wood = new(0.52f, 0.36f, 0.22f);
 
+    /// <summary>A pond's water volume reaches this far below the lawn, and this far above its surface (as the river's does).</summary>
+    public const float PondDepth = 1f;
+
+    public const float PondSurge = Waterfront.TriggerTop - CityGrid.WaterLevel;
+
     public static void Park(CityContext city, Vector2 lo, Vector2 hi, Random rnd)
     {
         var y = CityGrid.Kerb;
@@ -118,13 +123,15 @@ internal static class OpenSpaces
     {
         var y = CityGrid.Kerb;
         var b = city.Mesh(new Vector3((lo.X + hi.X) * 0.5f, 0f, (lo.Y + hi.Y) * 0.5f), 60);
-        // A stone rim around water a little below the lawn; shallow, so not a water hazard.
+        // A stone rim around the water; driving or landing in it ends the run as the river does.
         CityShapes.Box(b, new Vector3(lo.X, y, lo.Y), new Vector3(hi.X, y + 0.25f, lo.Y + 0.6f), Stone);
         CityShapes.Box(b, new Vector3(lo.X, y, hi.Y - 0.6f), new Vector3(hi.X, y + 0.25f, hi.Y), Stone);
         CityShapes.Box(b, new Vector3(lo.X, y, lo.Y + 0.6f), new Vector3(lo.X + 0.6f, y + 0.25f, hi.Y - 0.6f), Stone);
         CityShapes.Box(b, new Vector3(hi.X - 0.6f, y, lo.Y + 0.6f), new Vector3(hi.X, y + 0.25f, hi.Y - 0.6f), Stone);
         CityShapes.Tiled(b, new Vector3(lo.X + 0.6f, y + 0.09f, lo.Y + 0.6f), new Vector3(hi.X - lo.X - 1.2f, 0f, 0f), new Vector3(0f, 0f, hi.Y - lo.Y - 1.2f),
             Vector3.UnitY, CityAtlas.Mottle, 0f, PondWater);
+        // The water volume fills the basin inside the rim, from below the lawn to a little over the surface.
+        Waterfront.AddWater(city, $"Pond {city.Layout.waterVolumes.Count}", new Vector3(lo.X + 0.6f, y - PondDepth, lo.Y + 0.6f), new Vector3(hi.X - 0.6f, y + 0.09f + PondSurge, hi.Y - 0.6f));
     }
 
     private static void PathStrip(MeshBuilder b, Vector2 lo, Vector2 hi) =>

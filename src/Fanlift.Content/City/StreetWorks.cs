@@ -201,8 +201,16 @@ internal static class StreetWorks
     ];
 
     /// <summary>
+    /// Half the width of the box that stops a flying car at a street tree's crown: it stays clear of the walkers'
+    /// lane along the sidewalk, two metres from the trunk, and reaches less than a metre over the street.
+    /// </summary>
+    public const float StreetCrownReach = 1.8f;
+
+    /// <summary>
     /// A tree standing on <paramref name="foot"/>: a broad crown, or now and then a conifer. A solid tree has a
-    /// "CITY" trunk; trees standing in a planter leave that to the planter.
+    /// "CITY" trunk; trees standing in a planter leave that to the planter. Every crown is one "CITY" box around
+    /// its leaves, from the top of the trunk up: at least 2.7 m above the ground, well clear of the roof of a car
+    /// or the head of a walker beneath, while a car flying into the leaves is stopped.
     /// </summary>
     public static void Tree(CityContext city, Vector3 foot, Random rnd, bool pit = false, float scale = 1f, bool conifer = false, bool solid = true)
     {
@@ -240,6 +248,15 @@ internal static class StreetWorks
         {
             city.Solid("Trees", $"Tree {city.Layout.treeCount}", foot - new Vector3(0.25f, 0f, 0.25f), foot + new Vector3(0.25f, 3.5f * s, 0.25f));
         }
+        // The core of the leaves: the box is smaller than the drawn crown, so brushing its edge is no crash.
+        var reach = conifer ? 1.2f * s : 1.6f * s;
+        if (pit)
+        {
+            reach = MathF.Min(reach, StreetCrownReach);
+        }
+        var crownLow = (conifer ? 3.5f : 3.4f) * s;
+        var crownHigh = (conifer ? 7.5f : 7f) * s;
+        city.Solid("Trees", $"Crown {city.Layout.treeCount}", foot + new Vector3(-reach, crownLow, -reach), foot + new Vector3(reach, crownHigh, reach));
         city.Layout.treeCount++;
     }
 }

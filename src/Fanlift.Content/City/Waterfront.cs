@@ -90,7 +90,8 @@ internal static class Waterfront
         Boats.Build(city);
     }
 
-    private static void AddWater(CityContext city, string name, Vector3 min, Vector3 max)
+    /// <summary>A "Water" trigger volume, known to the layout.</summary>
+    public static void AddWater(CityContext city, string name, Vector3 min, Vector3 max)
     {
         city.Trigger("Water", name, CityTags.Water, min, max);
         city.Layout.WaterList.Add(Bounds.FromMinMax(min, max));

@@ -16,6 +16,7 @@ public abstract class Collider : Component
     // Registration state, owned by the physics world.
     internal PhysicsWorld? World;
     internal ColliderShape? Shape;
+    internal ColliderShape? Prepared;
     internal Rigidbody? Owner;
     internal bool Queued;
     internal bool GeometryDirty = true;
@@ -85,6 +86,12 @@ public abstract class Collider : Component
     /// <summary>Size, centre or kind changed: the shape is rebuilt at the next sync.</summary>
     private protected void GeometryChanged()
     {
+        // A shape made ahead for the old geometry no longer fits.
+        if (Prepared is { } made)
+        {
+            made.Discarded = true;
+            Prepared = null;
+        }
         GeometryDirty = true;
         RequestSync();
     }

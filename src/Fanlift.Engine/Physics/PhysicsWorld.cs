@@ -5,6 +5,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.DataStructures;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Fanlift.Engine.Scenes;
 
 namespace Fanlift.Engine.Physics;
 
@@ -20,7 +21,10 @@ namespace Fanlift.Engine.Physics;
 /// them too, as their enabled flag only governs frame calls.
 ///
 /// Colliders without a body all become shapes of one static engine body, so a city of thousands of pieces adds
-/// only tree entries, no bodies.
+/// only tree entries, no bodies. Filing thousands of entries still takes tens of milliseconds, so a scene builder
+/// may have them made ahead (<see cref="PrepareStatics"/>): the shapes are made on the loading thread and filed
+/// into the tree a slice per frame while the load goes on, unseen; when the scene starts, its colliders only
+/// switch them on.
 /// </summary>
 public sealed class PhysicsWorld : IPhysicsSimulation, IFrameSystem, IDisposable
 {
@@ -30,6 +34,9 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IFrameSystem, IDisposable
     // A kinematic body whose transform jumped further than this in one step is teleported rather than swept,
     // so a respawn across the map does not fling what lies between.
     private const float MaxKinematicSweep = 2f;
+
+    // Made-ahead static shapes filed into the tree per frame while a scene loads: a few milliseconds' worth.
+    private const int PreparedPerFrame = 1000;
 
     private readonly World _world;
     private readonly RigidBody _static;
@@ -46,6 +53,19 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IFrameSystem, IDisposable
     private readonly Dictionary<ulong, ColliderShape> _shapes = new();
     private readonly ContactEvents _contacts;
     private readonly TriggerTracker _triggerTracker = new();
+    private readonly Runtime _runtime;
+
+    // Made-ahead static shapes handed over and waiting for the tree, in the order they were made; and those in the
+    // tree that no running collider has taken up yet.
+    private readonly Queue<ColliderShape> _pending = new();
+    private readonly List<ColliderShape> _dormant = new();
+    private readonly List<RigidBodyShape> _treeBatch = new();
+    private readonly List<ColliderShape> _takenUp = new();
+
+    // Static shapes added or removed in this registration pass carry the current stamp; bodies near them wake.
+    private int _stamp = 1;
+    private int _touched;
+
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;
     private RigidBody? _rayIgnore;
@@ -53,8 +73,9 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IFrameSystem, IDisposable
     private double _droppedTime;
     private bool _disposed;
 
-    private PhysicsWorld()
+    private PhysicsWorld(Runtime runtime)
     {
+        _runtime = runtime;
         _world = new World
         {
             Gravity = new JVector(0f, -9.81f, 0f),
@@ -79,7 +100,7 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IFrameSystem, IDisposable
                 case PhysicsWorld { _disposed: false } live:
                     return live;
                 case null or PhysicsWorld:
-                    var world = new PhysicsWorld();
+                    var world = new PhysicsWorld(runtime);
                     runtime.Physics = world;
                     runtime.AddSystem(world);
                     return world;
@@ -89,6 +110,15 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IFrameSystem, IDisposable
             }
         }
     }
+
+    /// <summary>
+    /// Makes the physics shapes of the static colliders under <paramref name="root"/> ahead of time, for a scene
+    /// builder to call on objects it has finished placing (on the loading thread too: it touches nothing but those
+    /// objects). The running runtime's physics files the shapes while the load goes on, and the scene's colliders
+    /// take them up when it starts, instead of making and filing thousands of shapes in its first step. A collider
+    /// changed after this simply makes a new shape. Returns how many shapes were made.
+    /// </summary>
+    public static int PrepareStatics(SceneObject root) => StaticPreparation.Prepare(root);
 
     /// <summary>Acceleration of every body that uses gravity, in metres per second squared.</summary>
     public Vector3 Gravity
@@ -102,6 +132,9 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IFrameSystem, IDisposable
 
     /// <summary>Colliders that are static geometry.</summary>
     public int StaticColliderCount => _statics.Count;
+
+    /// <summary>Shapes of the static body in the engine: the live static colliders' and made-ahead ones not yet taken up.</summary>
+    internal int StaticShapeCount => _static.Shapes.Count;
 
     /// <summary>Bodies awake in the engine (static geometry excluded).</summary>
     public int AwakeBodyCount
@@ -148,8 +181,14 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IFrameSystem, IDisposable
 
     void IFrameSystem.BeginFrame()
     {
+        if (_disposed)
+        {
+            return;
+        }
+        FilePrepared(PreparedPerFrame);
+        SweepDormant();
         var step = Time.fixedDeltaTime;
-        if (_disposed || step <= 0f)
+        if (step <= 0f)
         {
             return;
         }
@@ -199,6 +238,9 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IFrameSystem, IDisposable
         }
         _bodyQueue.Clear();
 
+        // A scene's worth of colliders at once: grow the books once, not a doubling at a time.
+        _shapes.EnsureCapacity(_shapes.Count + _colliderQueue.Count);
+        _statics.EnsureCapacity(_statics.Count + _colliderQueue.Count);
         for (var i = 0; i < _colliderQueue.Count; i++)
         {
             var c = _colliderQueue[i];
@@ -207,6 +249,25 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IFrameSystem, IDisposable
         }
         _colliderQueue.Clear();
 
+        if (_takenUp.Count > 0)
+        {
+            // Made-ahead shapes taken up before their turn in the tree: file them all now, in their order.
+            FilePrepared(int.MaxValue);
+            foreach (var s in _takenUp)
+            {
+                if (!s.InTree && !s.Discarded)
+                {
+                    // Handed to some other physics than this one: filed here directly.
+                    _static.AddShape(s, MassInertiaUpdateMode.Preserve);
+                    s.InTree = true;
+                }
+            }
+            _takenUp.Clear();
+        }
+        if (_touched > 0)
+        {
+            WakeTouched();
+        }
         if (_staticRemovals.Count > 0)
         {
             _static.RemoveShapes(_staticRemovals, MassInertiaUpdateMode.Preserve);
@@ -687,17 +748,45 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IFrameSystem, IDisposable
         return null;
     }
 
-    private void AddShape(Collider c, Rigidbody? owner)
+    /// <summary>The shape of a collider as it stands now, placed in its body's frame (the world's, for static geometry).</summary>
+    internal static ColliderShape? MakeShape(Collider c, Rigidbody? owner, bool live)
     {
         var scale = Vector3.Abs(c.transform.lossyScale);
         var inner = c.CreateInnerShape(scale);
         if (inner is null)
         {
-            return;
+            return null;
         }
         LocalPose(c, owner, out var p, out var q);
         JVector jp = p;
-        var shape = new ColliderShape(c, inner, jp, JMatrix.CreateFromQuaternion(q));
+        return new ColliderShape(c, inner, jp, JMatrix.CreateFromQuaternion(q), live)
+        {
+            MadeScale = scale,
+            MadePosition = p,
+            MadeRotation = q,
+        };
+    }
+
+    private void AddShape(Collider c, Rigidbody? owner)
+    {
+        ColliderShape? shape = null;
+        if (c.Prepared is { } prepared)
+        {
+            c.Prepared = null;
+            if (owner is null && !prepared.Discarded && (!prepared.InTree || Owns(prepared)) && Fits(prepared, c))
+            {
+                shape = prepared;
+            }
+            else
+            {
+                DiscardPrepared(prepared);
+            }
+        }
+        shape ??= MakeShape(c, owner, live: true);
+        if (shape is null)
+        {
+            return;
+        }
         if (owner is not null)
         {
             owner.Body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
@@ -707,11 +796,23 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IFrameSystem, IDisposable
         }
         else
         {
-            _static.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            shape.Live = true;
+            if (!shape.InTree)
+            {
+                if (shape.HandedOver)
+                {
+                    _takenUp.Add(shape);
+                }
+                else
+                {
+                    _static.AddShape(shape, MassInertiaUpdateMode.Preserve);
+                    shape.InTree = true;
+                }
+            }
             c.StaticIndex = _statics.Count;
             _statics.Add(c);
             c.transform.hasChanged = false;
-            WakeAround(shape.WorldBoundingBox);
+            Touch(shape);
         }
         _shapes[shape.ShapeId] = shape;
         if (shape.IsTrigger)
@@ -721,9 +822,162 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IFrameSystem, IDisposable
         c.Shape = shape;
         c.Owner = owner;
         c.GeometryDirty = false;
-        c.ShapeScale = scale;
-        c.RelPosition = p;
-        c.RelRotation = q;
+        c.ShapeScale = shape.MadeScale;
+        c.RelPosition = shape.MadePosition;
+        c.RelRotation = shape.MadeRotation;
+    }
+
+    /// <summary>Whether a made-ahead shape still matches its collider: same kind, scale and place.</summary>
+    private static bool Fits(ColliderShape made, Collider c)
+    {
+        var t = c.transform;
+        if (made.IsTrigger != c.isTrigger)
+        {
+            return false;
+        }
+        // The flag was cleared when the shape was made; a move of the object or of anything above it sets it again.
+        if (!t.hasChanged)
+        {
+            return true;
+        }
+        if (Changed(Vector3.Abs(t.lossyScale), made.MadeScale))
+        {
+            return false;
+        }
+        LocalPose(c, null, out var p, out var q);
+        return !Changed(p, made.MadePosition) && !Changed(q, made.MadeRotation);
+    }
+
+    private bool Owns(ColliderShape made) => ReferenceEquals(made.RigidBody, _static);
+
+    private void DiscardPrepared(ColliderShape made)
+    {
+        made.Discarded = true;
+        if (made.InTree && Owns(made))
+        {
+            // Never live, so nothing rests on it and nothing needs waking.
+            made.InTree = false;
+            _staticRemovals.Add(made);
+        }
+    }
+
+    /// <summary>
+    /// Files waiting made-ahead shapes into the tree, at most <paramref name="budget"/> of them, in the order they
+    /// were made, so the tree comes out the same however the work was spread over frames.
+    /// </summary>
+    private void FilePrepared(int budget)
+    {
+        while (StaticPreparation.TryTake(_runtime, out var batch))
+        {
+            foreach (var s in batch)
+            {
+                _pending.Enqueue(s);
+            }
+        }
+        if (_pending.Count == 0)
+        {
+            return;
+        }
+        _treeBatch.Clear();
+        while (budget > 0 && _pending.TryDequeue(out var s))
+        {
+            s.HandedOver = false;
+            if (s.Discarded || s.InTree)
+            {
+                continue;
+            }
+            budget--;
+            s.InTree = true;
+            _treeBatch.Add(s);
+            if (!s.Live)
+            {
+                _dormant.Add(s);
+            }
+        }
+        if (_treeBatch.Count > 0)
+        {
+            _static.AddShapes(_treeBatch, MassInertiaUpdateMode.Preserve);
+            _treeBatch.Clear();
+        }
+    }
+
+    /// <summary>
+    /// Once no load is under way, takes out of the tree the made-ahead shapes nobody will take up: their scene
+    /// was never started, or their collider changed, went or was switched off first.
+    /// </summary>
+    private void SweepDormant()
+    {
+        if (_dormant.Count == 0 || _pending.Count > 0 || SceneManager.IsLoading)
+        {
+            return;
+        }
+        _treeBatch.Clear();
+        for (var i = _dormant.Count - 1; i >= 0; i--)
+        {
+            var s = _dormant[i];
+            var c = s.Collider;
+            if (s.InTree && !s.Live)
+            {
+                // A collider of a started scene waits in the queue until the next step takes its shape up.
+                if (!s.Discarded && c.Queued && ReferenceEquals(c.Prepared, s))
+                {
+                    continue;
+                }
+                s.Discarded = true;
+                s.InTree = false;
+                if (ReferenceEquals(c.Prepared, s))
+                {
+                    c.Prepared = null;
+                }
+                _treeBatch.Add(s);
+            }
+            _dormant[i] = _dormant[^1];
+            _dormant.RemoveAt(_dormant.Count - 1);
+        }
+        if (_treeBatch.Count > 0)
+        {
+            _static.RemoveShapes(_treeBatch, MassInertiaUpdateMode.Preserve);
+            _treeBatch.Clear();
+        }
+    }
+
+    private void Touch(ColliderShape s)
+    {
+        s.Stamp = _stamp;
+        _touched++;
+    }
+
+    /// <summary>
+    /// Wakes bodies near static geometry that came or went in this pass, so nothing sleeps on thin air or misses
+    /// new ground. Asked from the bodies' side: a city's thousands of new pieces cost one query per body.
+    /// </summary>
+    private void WakeTouched()
+    {
+        var stamp = _stamp++;
+        _touched = 0;
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i].Body!;
+            if (b.MotionType == MotionType.Static)
+            {
+                continue;
+            }
+            // Wheels stand a little above what they touch: look a little further down than up.
+            var box = BoundsOf(b);
+            var grown = new JBoundingBox(box.Min - new JVector(0.1f, 1.5f, 0.1f), box.Max + new JVector(0.1f, 0.1f, 0.1f));
+            _nearby.Clear();
+            var sink = new ProxySink { List = _nearby };
+            _world.DynamicTree.Query(ref sink, in grown);
+            foreach (var p in _nearby)
+            {
+                if (p is ColliderShape { Stamp: var s } && s == stamp)
+                {
+                    b.SetActivationState(true);
+                    break;
+                }
+            }
+        }
+        _nearby.Clear();
     }
 
     private void RemoveShape(Collider c)
@@ -739,8 +993,17 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IFrameSystem, IDisposable
         }
         else if (owner is null)
         {
-            WakeAround(s.WorldBoundingBox);
-            _staticRemovals.Add(s);
+            if (s.InTree)
+            {
+                Touch(s);
+                s.InTree = false;
+                _staticRemovals.Add(s);
+            }
+            else
+            {
+                // Taken up but not filed yet: its turn in the tree is skipped.
+                s.Discarded = true;
+            }
             var last = _statics.Count - 1;
             var moved = _statics[last];
             _statics[c.StaticIndex] = moved;
@@ -891,7 +1154,7 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IFrameSystem, IDisposable
     }
 
     private bool RayPre(IDynamicTreeProxy proxy) =>
-        proxy is ColliderShape s && !ReferenceEquals(s.RigidBody, _rayIgnore) && (_rayHitsTriggers || !s.IsTrigger);
+        proxy is ColliderShape { Live: true } s && !ReferenceEquals(s.RigidBody, _rayIgnore) && (_rayHitsTriggers || !s.IsTrigger);
 
     // A ray that starts inside a shape reports it at distance 0 with no normal; like any surface seen from
     // behind, that shape does not stop the ray.
@@ -975,6 +1238,26 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IFrameSystem, IDisposable
         _statics.Clear();
         _triggers.Clear();
         _shapes.Clear();
+        // Made-ahead shapes still waiting belong to this world's tree or queue: no later world may take them up.
+        while (StaticPreparation.TryTake(_runtime, out var batch))
+        {
+            foreach (var s in batch)
+            {
+                s.Discarded = true;
+            }
+        }
+        foreach (var s in _pending)
+        {
+            s.Discarded = true;
+        }
+        foreach (var s in _dormant)
+        {
+            s.Discarded = true;
+        }
+        _pending.Clear();
+        _dormant.Clear();
+        _takenUp.Clear();
+        StaticPreparation.Forget(_runtime);
         _triggerTracker.Clear();
         _world.Dispose();
     }
@@ -986,10 +1269,14 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IFrameSystem, IDisposable
         public readonly void Add(in IDynamicTreeProxy item) => List.Add(item);
     }
 
-    /// <summary>Triggers never reach the narrow phase: they make no contacts and push nothing.</summary>
+    /// <summary>
+    /// Triggers never reach the narrow phase: they make no contacts and push nothing. Neither do made-ahead
+    /// shapes nobody has taken up yet.
+    /// </summary>
     private sealed class TriggerFilter : IBroadPhaseFilter
     {
-        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
-            proxyA is not ColliderShape { IsTrigger: true } && proxyB is not ColliderShape { IsTrigger: true };
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) => Solid(proxyA) && Solid(proxyB);
+
+        private static bool Solid(IDynamicTreeProxy proxy) => proxy is not ColliderShape { IsTrigger: true } and not ColliderShape { Live: false };
     }
 }

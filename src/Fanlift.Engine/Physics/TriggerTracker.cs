@@ -51,7 +51,7 @@ internal sealed class TriggerTracker
             tree.Query(ref sink, in box);
             for (var k = 0; k < _candidates.Count; k++)
             {
-                if (_candidates[k] is not ColliderShape other || other.IsTrigger || ReferenceEquals(other.RigidBody, triggerBody))
+                if (_candidates[k] is not ColliderShape { Live: true } other || other.IsTrigger || ReferenceEquals(other.RigidBody, triggerBody))
                 {
                     continue;
                 }

@@ -103,6 +103,57 @@ public sealed class CityWorldTests : IClassFixture<CityWorld>
     }
 
     [Fact]
+    public void ParkPondsAreWaterTooAndACarRollingInFallsIn()
+    {
+        var ponds = Layout.waterVolumes.Where(w => w.size.X < 100f && w.size.Z < 100f).ToList();
+        Assert.NotEmpty(ponds);
+        Assert.Equal(Layout.waterVolumes.Count, CityWorld.CollidersTagged(CityTags.Water).Count());
+        foreach (var pond in ponds)
+        {
+            // The lawn around is no water; the basin is, just above its surface too.
+            Assert.Equal(CityTags.Water, CityWorld.Below(pond.center, triggers: true).collider.sceneObject.tag);
+            Assert.InRange(pond.max.Y, CityGrid.Kerb + 0.3f, CityGrid.Kerb + 1f);
+            Assert.False(Layout.IsInWater(new Vector3(pond.min.X - 2f, CityGrid.Kerb + 0.2f, pond.center.Z)));
+            Assert.True(Layout.IsInWater(new Vector3(pond.center.X, CityGrid.Kerb + 0.2f, pond.center.Z)));
+        }
+
+        var pondCentre = ponds[0].center;
+        var car = CityWorld.Body(new Vector3(pondCentre.X, 1.5f, pondCentre.Z), kinematic: false);
+        _city.Host.StepSeconds(1);
+        Assert.Contains(CityTags.Water, car.entered);
+        EngineObject.DestroyImmediate(car.sceneObject);
+    }
+
+    [Fact]
+    public void TreeCrownsStopAFlyingCarAndClearACarOnTheGroundBeneath()
+    {
+        var crowns = CityWorld.CollidersTagged(CityTags.City).Where(c => c.name.StartsWith("Crown", StringComparison.Ordinal)).Cast<BoxCollider>().ToList();
+        Assert.Equal(Layout.treeCount, crowns.Count);
+        foreach (var crown in crowns)
+        {
+            var c = crown.transform.position;
+            var half = crown.size * 0.5f;
+            foreach (var (dx, dz) in new[] { (0f, 0f), (-1f, -1f), (-1f, 1f), (1f, -1f), (1f, 1f) })
+            {
+                var ground = CityWorld.Below(new Vector3(c.X + (dx * (half.X - 0.05f)), 0f, c.Z + (dz * (half.Z - 0.05f))), from: c.Y - half.Y - 0.01f);
+                // A car is at most 1.6 m tall; leave it room to bounce over a kerb. No car stands on a solid prop.
+                if (ground.collider.sceneObject.CompareTag(CityTags.Road))
+                {
+                    Assert.True(c.Y - half.Y - ground.point.Y > 2.5f, $"{crown.name} hangs {c.Y - half.Y - ground.point.Y:F2} m over the road below.");
+                }
+            }
+        }
+
+        // A street tree's crown, as a car coming down on it finds it.
+        var street = crowns.First(c => !Layout.IsInWater(c.transform.position) && MathF.Abs(c.transform.position.Y) < 10f);
+        var top = street.transform.position.Y + (street.size.Y * 0.5f);
+        var car = CityWorld.Body(street.transform.position + new Vector3(0f, (street.size.Y * 0.5f) + 2f, 0f), kinematic: false);
+        _city.Host.StepSeconds(2);
+        Assert.True(car.transform.position.Y > top, $"The car fell through {street.name} to {car.transform.position.Y:F2} m.");
+        EngineObject.DestroyImmediate(car.sceneObject);
+    }
+
+    [Fact]
     public void EveryRoofIsFlatAndTheFirstThingBelowOpenSky()
     {
         Assert.True(Layout.rooftops.Count > 500, $"{Layout.rooftops.Count} roofs");
