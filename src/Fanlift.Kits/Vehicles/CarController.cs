@@ -162,8 +162,11 @@ public sealed class CarController : Behaviour
     private bool _commandHandbrake;
     private bool _deviceInUse;
 
-    /// <summary>Speed in km/h, whichever way the car moves.</summary>
-    public float speed => _rb is null ? 0f : _rb.velocity.Length() * MsToKmh;
+    /// <summary>
+    /// Speed in km/h, whichever way the car moves, as it was going into the latest physics step: a collision
+    /// reported after the step reads how fast the car hit, not the standstill the impact left.
+    /// </summary>
+    public float speed { get; private set; }
 
     /// <summary>Speed in km/h along the car's nose; negative while reversing.</summary>
     public float forwardSpeed => _rb is null ? 0f : Vector3.Dot(_rb.velocity, transform.forward) * MsToKmh;
@@ -295,6 +298,7 @@ public sealed class CarController : Behaviour
         ReadControls();
         var fwd = transform.forward;
         var v = _rb.velocity;
+        speed = v.Length() * MsToKmh;
         var along = Vector3.Dot(v, fwd);
         var kmh = MathF.Abs(along) * MsToKmh;
 

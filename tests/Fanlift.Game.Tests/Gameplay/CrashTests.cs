@@ -19,6 +19,24 @@ public sealed class CrashTests
         Assert.Equal(hitsLeft, run.Crashed.crashedCount);
     }
 
+    /// <summary>
+    /// A car driven straight into a wall stops dead in the physics step that reports the contact; the hit still
+    /// counts at the speed it hit with.
+    /// </summary>
+    [Theory]
+    [InlineData(35f, 3)]
+    [InlineData(15f, 4)]
+    public void DrivingHeadOnIntoABuildingIsAHitAtTheSpeedOfTheImpact(float kmh, int hitsLeft)
+    {
+        using var run = PlayScene.Career();
+        var wall = PlayScene.BuildingCentre.Z - 10f;
+        run.PutAt(new Vector3(PlayScene.BuildingCentre.X, PlayScene.Spawn.Y, wall - 3f), Quaternion.Identity);
+        run.Body.velocity = new Vector3(0f, 0f, kmh / 3.6f);
+        run.Seconds(1);
+        Assert.True(run.CarTransform.position.Z < wall, "the car went through the wall");
+        Assert.Equal(hitsLeft, run.Crashed.crashedCount);
+    }
+
     [Fact]
     public void AFlyingCarThatMeetsTrafficLosesNoHitAndFliesOn()
     {
