@@ -586,7 +586,10 @@ public sealed class PlayerCar : Behaviour
         var t = transform;
         var e = t.eulerAngles;
         var target = new Vector3(e.X > 180f ? 360f : 0f, e.Y, e.Z > 180f ? 360f : 0f);
-        t.eulerAngles = Mathf.Slerp(e, target, Time.deltaTime);
+        var level = Mathf.Slerp(e, target, Time.deltaTime);
+        // Interpolating the angles as one vector also swings the heading, by as much as a turn at full stick when
+        // the car points near north; only pitch and roll are meant to come back.
+        t.eulerAngles = new Vector3(level.X, e.Y, level.Z);
     }
 
     private Vector2 Stick()

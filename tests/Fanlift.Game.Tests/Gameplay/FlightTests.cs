@@ -93,10 +93,7 @@ public sealed class FlightTests
     [InlineData(20f, 0f)]
     public void AReleasedStickLevelsThePitchOffKeepingTheHeading(float pitch, float level)
     {
-        using var run = PlayScene.Career();
-        run.FlyAt(300f);
-        run.Stick(0f, 0f);
-        run.PutAt(run.CarTransform.position, Mathf.Euler(pitch, 0f, 0f));
+        using var run = ReleasedInFlight(Mathf.Euler(pitch, 0f, 0f));
 
         run.Step();
         // Each frame closes the frame time's share of what is left.
@@ -106,6 +103,33 @@ public sealed class FlightTests
         var e = run.CarTransform.eulerAngles;
         Assert.InRange(MathF.Abs(Mathf.DeltaAngle(e.X, 0f)), 0f, 0.3f);
         Assert.InRange(MathF.Abs(Mathf.DeltaAngle(e.Y, 0f)), 0f, 0.01f);
+    }
+
+    /// <summary>
+    /// Out of a banked turn the wings come level and the heading stays. Interpolating the three angles as one vector
+    /// would swing a car pointing near north round by tens of degrees a second.
+    /// </summary>
+    [Theory]
+    [InlineData(5f, 45f)]
+    [InlineData(300f, 315f)]
+    public void A_released_stick_levels_a_banked_car_without_turning_it(float heading, float bank)
+    {
+        using var run = ReleasedInFlight(Mathf.Euler(10f, heading, bank));
+
+        run.Seconds(1);
+        var e = run.CarTransform.eulerAngles;
+        Assert.Equal(heading, e.Y, 0.05f);
+        Assert.InRange(MathF.Abs(Mathf.DeltaAngle(e.Z, 0f)), 1f, MathF.Abs(Mathf.DeltaAngle(bank, 0f)) * 0.5f);
+    }
+
+    /// <summary>A car flying high with the stick let go, turned to <paramref name="rotation"/>.</summary>
+    private static PlayScene ReleasedInFlight(Quaternion rotation)
+    {
+        var run = PlayScene.Career();
+        run.FlyAt(300f);
+        run.Stick(0f, 0f);
+        run.PutAt(run.CarTransform.position, rotation);
+        return run;
     }
 
     [Fact]
