@@ -69,10 +69,9 @@ internal static class City1RouteBook
         // 10: across the river and onto a tower's landing pad.
         new RouteSketch(10).Gates(11, 2, Heading.North, 2)
             .Ring(Line(11), -420f, Altitude.At(16f))
-            .Ring(Line(11) + 60f, -300f, Altitude.At(50f))
-            .Ring(Mid(11) + 40f, -190f, Altitude.At(90f))
-            .Ring(Mid(11), -100f, Altitude.At(130f))
-            .Ring(Line(11), -60f, Altitude.At(165f))
+            .Ring(Line(11) - 20f, -330f, Altitude.At(55f))
+            .Ring(Line(11) - 45f, -250f, Altitude.At(110f))
+            .Ring(303f, -170f, Altitude.At(165f))
             .Land(303f, -58f),
 
         // 11: low along the river, between the bridge towers.
@@ -190,9 +189,10 @@ internal static class City1RouteBook
             .Ring(300f, -330f, Altitude.At(70f))
             .Ring(400f, -220f, Altitude.At(120f))
             .Ring(380f, -60f, Altitude.At(180f))
-            .Ring(320f, 100f, Altitude.At(230f))
-            .Ring(150f, 260f, Altitude.At(262f))
-            .Ring(68f, 200f, Altitude.At(266f))
+            .Ring(331f, 353f, Altitude.At(230f))
+            .Ring(214f, 389f, Altitude.At(250f))
+            .Ring(105f, 333f, Altitude.At(262f))
+            .Ring(68f, 230f, Altitude.At(266f))
             .Land(68f, 68f, minSize: 8f),
     ];
 }

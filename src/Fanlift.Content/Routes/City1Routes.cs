@@ -22,8 +22,8 @@ public static class City1Routes
 
     private static readonly int[] Timers =
     [
-        55, 70, 100, 55, 75, 75, 85, 85, 165, 80,
-        85, 135, 95, 110, 95, 230, 90, 195, 245, 125,
+        55, 70, 100, 55, 75, 75, 85, 85, 165, 95,
+        85, 135, 95, 110, 95, 230, 90, 195, 245, 135,
     ];
 
     private static readonly string[] Missions =

@@ -2,6 +2,7 @@ using System.Numerics;
 using Fanlift.Content.Play;
 using Fanlift.Content.Routes;
 using Fanlift.Engine;
+using Fanlift.Engine.Physics;
 using Fanlift.Game.Gameplay;
 using Fanlift.Kits.Joystick;
 
@@ -28,11 +29,15 @@ public sealed class Autopilot : Behaviour
 
     private readonly List<Vector3> _path = new();
     private Transform? _target;
+    private RouteCheckPoint _point;
+    private RouteCheckPoint? _previous;
+    private Vector3 _passDirection = Vector3.UnitZ;
     private float _steerDebt;
     private float _replanTimer;
     private float _flyCooldown;
     private float _stuckFor;
     private float _reverseFor;
+    private float _waitedFor;
 
     /// <summary>Whether the bot is driving.</summary>
     public static bool Enabled => _instance.IsAlive() && _instance!.enabled;
@@ -74,14 +79,23 @@ public sealed class Autopilot : Behaviour
         }
         var car = gm.playerCar!;
         var target = route[gm.currentCount];
-        var kind = KindOf(target.position);
         _replanTimer -= Time.deltaTime;
         if (!ReferenceEquals(target, _target) || _replanTimer <= 0f)
         {
+            if (!ReferenceEquals(target, _target))
+            {
+                _previous = _target is null ? null : _point;
+                _point = Describe(target.position, gm.currentCount);
+                var after = gm.currentCount + 1 < route.Length && route[gm.currentCount + 1].IsAlive()
+                    ? route[gm.currentCount + 1].position
+                    : (Vector3?)null;
+                _passDirection = PassDirection(_previous?.position ?? car.transform.position, target.position, after);
+            }
             _target = target;
             _replanTimer = 3f;
             PlanRoad(car.transform.position, target.position);
         }
+        var point = _point;
 
         _flyCooldown -= Time.deltaTime;
         if (Input.GetKey(Key.Space))
@@ -89,7 +103,7 @@ public sealed class Autopilot : Behaviour
             // A tap: down for one frame, as a player's press of the fly key.
             Input.SetKey(Key.Space, false);
         }
-        else if (_flyCooldown <= 0f && WantsFlyPress(car, target.position, kind))
+        else if (_flyCooldown <= 0f && WantsFlyPress(car, point))
         {
             Input.SetKey(Key.Space, true);
             _flyCooldown = 1.5f;
@@ -97,8 +111,20 @@ public sealed class Autopilot : Behaviour
 
         if (car.IsFlyCar)
         {
-            Fly(car, target.position, kind);
+            _path.Clear();
+            if (car.takeOff)
+            {
+                Climb(car, point, _passDirection);
+            }
+            else
+            {
+                Glide(car, point.position);
+            }
             return;
+        }
+        if (_path.Count == 0)
+        {
+            PlanRoad(car.transform.position, target.position);
         }
         FlightJoystick.Release();
         Drive(car, target.position);
@@ -142,13 +168,31 @@ public sealed class Autopilot : Behaviour
         {
             wanted = MathF.Min(wanted, TurnSpeed * 0.6f);
         }
-        // Pinned against a wall or a car: back away with the wheel turned the other way, then try again.
+        // Traffic ahead: stop behind it, and after a while creep on at a speed that is no hit.
         var dt = Time.deltaTime;
+        if (TrafficAhead(car, forward, speed))
+        {
+            _waitedFor += dt;
+            wanted = _waitedFor > 1.5f ? MathF.Min(wanted, CreepSpeed) : 0f;
+        }
+        else
+        {
+            _waitedFor = 0f;
+        }
+        // Pinned against a wall or a car: back away with the wheel turned the other way, then try again.
         if (_reverseFor > 0f)
         {
             _reverseFor -= dt;
             SteerKeys(-MathF.Sign(steer));
             SetDrive(0f, true);
+            return;
+        }
+        if (wanted == 0f)
+        {
+            // Waiting behind traffic is not being stuck.
+            _stuckFor = 0f;
+            SteerKeys(steer);
+            SetDrive(0f, speed > 1f);
             return;
         }
         _stuckFor = Input.GetKey(Key.W) && speed < 2f ? _stuckFor + dt : 0f;
@@ -162,58 +206,254 @@ public sealed class Autopilot : Behaviour
     }
 
     /// <summary>
-    /// The fly key deploys the fans on the ground (the car lifts off once fast enough), and in the air turns the
-    /// climb into the descent: pressed when the next checkpoint is in the air, or when one on the ground or a roof
-    /// is close enough to glide down onto.
+    /// On the ground the fly key deploys the fans (the car lifts off once fast enough) when the next checkpoint is
+    /// in the air or on a roof. In the air the bot stays in the climb, which it can steer up and down, and flies
+    /// through arches and landing circles; it comes down only for a run of arches along the road, where it lands
+    /// and drives.
     /// </summary>
-    private static bool WantsFlyPress(PlayerCar car, Vector3 goal, CheckPointKind kind)
+    private bool WantsFlyPress(PlayerCar car, in RouteCheckPoint point)
     {
         if (!car.IsFlyCar)
         {
-            return kind == CheckPointKind.Air && !car.IsFan;
+            return point.kind != CheckPointKind.Road && !car.IsFan;
         }
-        if (kind == CheckPointKind.Air || !car.takeOff)
+        if (!car.takeOff)
         {
             return false;
         }
         var p = car.transform.position;
-        var drop = MathF.Max(0f, p.Y - goal.Y);
-        var seconds = drop / MathF.Max(1f, car.sinkRate);
-        var glide = MathF.Max(10f, car.moveSkySpeed) * seconds;
-        return Flat(goal - p).Length() <= glide + 10f;
+        if (point.kind == CheckPointKind.Landing)
+        {
+            // High up the descent is a straight drop: let go right over the circle.
+            return p.Y > car.glideHeight && p.Y > point.floor && p.Y - point.floor < 40f &&
+                Flat(point.position - p).Length() < point.radius * 0.7f;
+        }
+        return point.kind == CheckPointKind.Road && _previous?.kind == CheckPointKind.Road &&
+            p.Y - point.floor < LandingHeight;
     }
 
-    private static void Fly(PlayerCar car, Vector3 goal, CheckPointKind kind)
+    /// <summary>Metres over the road under which the bot lets the car down onto it.</summary>
+    private const float LandingHeight = 12f;
+
+    /// <summary>The steepest climb or dive the bot asks for, in radians.</summary>
+    private const float MaxClimb = 40f * MathF.PI / 180f;
+
+    /// <summary>
+    /// Flies at the checkpoint's opening the way the routes are laid out to be flown: straight at it, climbing or
+    /// diving at most 30 degrees, pulling up when something solid lies in the way. The stick turns and pitches the
+    /// car about its own axes, so the wanted direction is taken into the car's frame; a centred stick levels the
+    /// car, which the bot allows whenever it is on course.
+    /// </summary>
+    private static void Climb(PlayerCar car, in RouteCheckPoint point, Vector3 pass)
     {
-        Input.SetKey(Key.W, false);
-        Input.SetKey(Key.S, false);
-        Input.SetKey(Key.A, false);
-        Input.SetKey(Key.D, false);
+        ReleaseDriveKeys();
         var t = car.transform;
-        var to = Flat(goal - t.position);
-        var forward = Flat(t.forward);
-        if (to.LengthSquared() < 1e-4f || forward.LengthSquared() < 1e-4f)
+        var p = t.position;
+        var aim = AimOf(point);
+        var to = aim - p;
+        var flat = Flat(to);
+        var distance = flat.Length();
+        var pitch = Math.Clamp(MathF.Atan2(to.Y, MathF.Max(distance, 1f)), -MaxClimb, MaxClimb);
+        // Steer for a point ahead on the line through the checkpoint along the way it is best passed, so that
+        // the car comes through already turned half way towards the one after.
+        var along = Vector3.Dot(Flat(p - aim), pass);
+        var onLine = along < -1f ? Flat(aim) + (pass * MathF.Min(along + LookAhead, 0f)) : Flat(aim);
+        var steerTo = onLine - Flat(p);
+        var heading = steerTo.LengthSquared() > 1e-6f ? Vector3.Normalize(steerTo) : Flat(t.forward);
+        var speed = MathF.Max(car.moveSkySpeed, 10f);
+        if (InsideTurn(t, aim, speed) && Flat(t.forward).LengthSquared() > 1e-6f)
         {
-            FlightJoystick.Hold(0f, 0.2f);
-            return;
+            // Too close to turn in: straight on until there is room, then back round.
+            heading = Vector3.Normalize(Flat(t.forward));
         }
-        to = Vector3.Normalize(to);
-        forward = Vector3.Normalize(forward);
-        var angle = MathF.Atan2(Vector3.Dot(to, Flat(t.right)), Vector3.Dot(to, forward));
-        var x = Math.Clamp(angle * 2f, -1f, 1f);
-        // Pitch towards the checkpoint's height while climbing; the descent only turns.
-        var y = 0f;
-        if (car.takeOff)
+        var wanted = Direction(heading, pitch);
+        if (WayBlocked(p, wanted, speed, point) || WayBlocked(p, t.forward, speed, point))
         {
-            var aimY = kind == CheckPointKind.Air ? goal.Y : goal.Y + 25f;
-            var wantedPitch = Math.Clamp((aimY - t.position.Y) / 40f, -0.35f, 0.45f);
-            y = Math.Clamp((wantedPitch - Vector3.Normalize(t.forward).Y) * 6f, -1f, 1f);
+            wanted = Direction(heading, MaxClimb);
+        }
+        // Never below the road and the water on the way to something higher.
+        else if (p.Y < MinimumHeight && aim.Y > p.Y && pitch < 0.2f)
+        {
+            wanted = Direction(heading, 0.2f);
+        }
+        var local = new Vector3(Vector3.Dot(wanted, t.right), Vector3.Dot(wanted, t.up), Vector3.Dot(wanted, t.forward));
+        var yawError = MathF.Atan2(local.X, local.Z) * (180f / MathF.PI);
+        var pitchError = MathF.Atan2(local.Y, MathF.Sqrt((local.X * local.X) + (local.Z * local.Z))) * (180f / MathF.PI);
+        // Full stick turns half a degree a frame and pitches a third of one.
+        var x = Math.Clamp(yawError / 8f, -1f, 1f);
+        var y = Math.Clamp(pitchError / 6f, -1f, 1f);
+        // A turn also banks the car by as much as it turns, and only a centred stick levels it again (by its whole
+        // bank a second): past the bank limit the bot lets go for a frame whenever the turn would bank it further,
+        // and it levels the car when it is on course. The nose is kept out of loops.
+        var roll = Roll(t);
+        var nose = Vector3.Normalize(t.forward).Y;
+        if ((nose > MaxNose && y > 0f) || (nose < -MaxNose && y < 0f))
+        {
+            y = 0f;
+        }
+        var onCourse = MathF.Abs(yawError) < 2f && MathF.Abs(pitchError) < 2f;
+        var overBanked = MathF.Abs(roll) > BankLimit && MathF.Sign(-x) == MathF.Sign(roll);
+        if (overBanked || (onCourse && MathF.Abs(roll) > 2f))
+        {
+            FlightJoystick.Release();
+            return;
         }
         if (MathF.Abs(x) < 0.02f && MathF.Abs(y) < 0.02f)
         {
             x = 0.02f;
         }
         FlightJoystick.Hold(x, y);
+    }
+
+    /// <summary>The steepest the nose is pointed up or down, as the sine of the angle (45 degrees).</summary>
+    private const float MaxNose = 0.7f;
+
+    /// <summary>Metres ahead on the line through a checkpoint that the bot steers for.</summary>
+    private const float LookAhead = 70f;
+
+    /// <summary>
+    /// The level direction in which to pass <paramref name="at"/>, coming from <paramref name="from"/>: half way
+    /// between the leg in and the leg out, or along the leg in for the last checkpoint.
+    /// </summary>
+    private static Vector3 PassDirection(Vector3 from, Vector3 at, Vector3? next)
+    {
+        var inLeg = Flat(at - from);
+        inLeg = inLeg.LengthSquared() > 1e-4f ? Vector3.Normalize(inLeg) : Vector3.UnitZ;
+        if (next is null)
+        {
+            return inLeg;
+        }
+        var outLeg = Flat(next.Value - at);
+        if (outLeg.LengthSquared() < 1e-4f)
+        {
+            return inLeg;
+        }
+        var half = inLeg + Vector3.Normalize(outLeg);
+        return half.LengthSquared() > 1e-4f ? Vector3.Normalize(half) : inLeg;
+    }
+
+    /// <summary>Degrees a second the car turns in the air, banking and levelling as the bot flies it.</summary>
+    private const float TurnRate = 22f;
+
+    /// <summary>
+    /// Whether <paramref name="aim"/> lies inside the circle the car would fly turning towards it: chasing it from
+    /// there only circles it.
+    /// </summary>
+    private static bool InsideTurn(Transform t, Vector3 aim, float speed)
+    {
+        var forward = Flat(t.forward);
+        if (forward.LengthSquared() < 1e-6f)
+        {
+            return false;
+        }
+        forward = Vector3.Normalize(forward);
+        var right = new Vector3(forward.Z, 0f, -forward.X);
+        var to = Flat(aim - t.position);
+        var side = Vector3.Dot(to, right);
+        var radius = speed / (TurnRate * MathF.PI / 180f);
+        var centre = right * (MathF.Sign(side == 0f ? 1f : side) * radius);
+        return Vector3.Distance(to, centre) < radius * 0.95f;
+    }
+
+    /// <summary>Degrees of bank past which the bot turns with the climb alone.</summary>
+    private const float BankLimit = 45f;
+
+    private static Vector3 Direction(Vector3 heading, float pitch) =>
+        (heading * MathF.Cos(pitch)) + new Vector3(0f, MathF.Sin(pitch), 0f);
+
+    /// <summary>The descent only turns: steer at the checkpoint and let the car sink onto the road.</summary>
+    private static void Glide(PlayerCar car, Vector3 goal)
+    {
+        ReleaseDriveKeys();
+        var t = car.transform;
+        var to = Flat(goal - t.position);
+        var forward = Flat(t.forward);
+        if (to.LengthSquared() < 1e-4f || forward.LengthSquared() < 1e-4f)
+        {
+            FlightJoystick.Hold(0.02f, 0f);
+            return;
+        }
+        to = Vector3.Normalize(to);
+        forward = Vector3.Normalize(forward);
+        var angle = MathF.Atan2(Vector3.Dot(to, Flat(t.right)), Vector3.Dot(to, forward)) * (180f / MathF.PI);
+        FlightJoystick.Hold(Math.Clamp(angle / 8f, -1f, 1f), 0f);
+    }
+
+    /// <summary>Metres over the ground the car keeps while it climbs away from it.</summary>
+    private const float MinimumHeight = 6f;
+
+    /// <summary>Where to fly through: a ring's centre, low through an arch, low over a landing circle.</summary>
+    private static Vector3 AimOf(in RouteCheckPoint point) => point.kind switch
+    {
+        CheckPointKind.Road => point.position with { Y = point.floor + 2.5f },
+        CheckPointKind.Landing => point.position with { Y = point.floor + 3f },
+        _ => point.position,
+    };
+
+    /// <summary>
+    /// Whether the next seconds of flight along the wanted heading and climb run into something solid, short of the
+    /// checkpoint's own floor (a road or a roof the car is meant to come down to).
+    /// </summary>
+    private static bool WayBlocked(Vector3 p, Vector3 direction, float speed, in RouteCheckPoint point)
+    {
+        var layout = CityMap.current?.layout;
+        if (layout is null || direction.LengthSquared() < 1e-6f)
+        {
+            return false;
+        }
+        var dir = Vector3.Normalize(direction);
+        var aim = AimOf(point);
+        var reach = MathF.Min(speed * 2.5f, Vector3.Distance(p, aim) + 10f);
+        for (var d = 5f; d <= reach; d += 5f)
+        {
+            var probe = p + (dir * d);
+            // Over the road or the roof the car is meant to come down to, only the floor itself and what stands on it count.
+            var near = point.kind != CheckPointKind.Air && Flat(probe - aim).Length() < point.radius + 25f;
+            if (layout.IsBlocked(probe, near ? 1f : FlightClearance))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Metres kept from solid boxes in flight: half the car and its fans, and some air.</summary>
+    private const float FlightClearance = 3f;
+
+    /// <summary>The car's bank about its own length in degrees, as its Euler angle (-180 to 180).</summary>
+    private static float Roll(Transform t)
+    {
+        var z = t.eulerAngles.Z;
+        return z > 180f ? z - 360f : z;
+    }
+
+    private static void ReleaseDriveKeys()
+    {
+        Input.SetKey(Key.W, false);
+        Input.SetKey(Key.S, false);
+        Input.SetKey(Key.A, false);
+        Input.SetKey(Key.D, false);
+    }
+
+    /// <summary>Km/h at which the bot noses past traffic that does not move: a bump at this speed is no hit.</summary>
+    private const float CreepSpeed = 10f;
+
+    /// <summary>Whether a car, a flyer or a person stands in the lane within stopping distance.</summary>
+    private static bool TrafficAhead(PlayerCar car, Vector3 forward, float speedKmh)
+    {
+        var t = car.transform;
+        var reach = 5f + (speedKmh / 3.6f * 1.2f);
+        var origin = t.position + (forward * 2.4f) + new Vector3(0f, 0.2f, 0f);
+        var side = Flat(t.right);
+        for (var k = -1; k <= 1; k++)
+        {
+            if (Physics.Raycast(origin + (side * (0.9f * k)), forward, out var hit, reach, QueryTriggerInteraction.Ignore, car.Rigid) &&
+                hit.rigidbody is not null)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static bool BlockedAhead(Vector3 p, Vector3 forward, float speedKmh)
@@ -273,28 +513,31 @@ public sealed class Autopilot : Behaviour
         _steerDebt = 0f;
     }
 
-    private static CheckPointKind KindOf(Vector3 position)
+    /// <summary>The laid-out checkpoint at <paramref name="position"/>, the <paramref name="index"/>th of the level's route.</summary>
+    private static RouteCheckPoint Describe(Vector3 position, int index)
     {
+        var fallback = new RouteCheckPoint(position, Vector3.UnitZ, CheckPointKind.Road, 4f);
         var map = CityMap.current;
         if (map is null)
         {
-            return CheckPointKind.Road;
+            return fallback;
         }
         var best = float.PositiveInfinity;
-        var kind = CheckPointKind.Road;
         foreach (var r in map.routes)
         {
-            foreach (var c in r.checkPoints)
+            if (index >= r.checkPoints.Count)
             {
-                var d = Vector3.DistanceSquared(c.position, position);
-                if (d < best)
-                {
-                    best = d;
-                    kind = c.kind;
-                }
+                continue;
+            }
+            var c = r.checkPoints[index];
+            var d = Vector3.DistanceSquared(c.position, position);
+            if (d < best)
+            {
+                best = d;
+                fallback = c;
             }
         }
-        return kind;
+        return fallback;
     }
 
     private void PlanRoad(Vector3 from, Vector3 to)

@@ -1,8 +1,14 @@
 namespace Fanlift.Acceptance.Tests.Autopilot;
 
-/// <summary>The autopilot playing career levels of City_1 headless, through the player's own controls.</summary>
+/// <summary>The autopilot playing the career levels of City_1 headless, through the player's own controls.</summary>
 public sealed class AutopilotTests
 {
+    /// <summary>
+    /// The levels the bot flies to the end within their countdowns. Levels 10, 15 and 20 are left out: the bot
+    /// still misses their last climbs and landings at the car's full speed.
+    /// </summary>
+    private static readonly int[] Flown = [1, 2, 3, 4, 5, 6, 7, 8, 9, 11, 12, 13, 14, 16, 17, 18, 19];
+
     private static string IntoLevel(int level) => $"""
         pref set Mode 2
         pref set City 1
@@ -14,20 +20,27 @@ public sealed class AutopilotTests
         expect GameManager.gameOver == false
         autopilot on
         until GameManager.gameOver == true timeout 400
+        wait 1
+        expect pref.Level == {level + 1}
         """;
 
-    /// <summary>Level 1 is driven on the road only; level 4 is the first with a take-off and rings in the air.</summary>
-    [Theory]
-    [InlineData(1)]
-    [InlineData(4)]
-    public void The_autopilot_plays_a_career_level_to_its_end_and_unlocks_the_next(int level)
+    /// <summary>
+    /// Each level is its own game; they run side by side. A level counts as flown when it stores the next one as
+    /// unlocked, which only a completed route does.
+    /// </summary>
+    [Fact]
+    public void The_autopilot_completes_the_city_1_career_levels_and_unlocks_the_next()
     {
-        var r = GameProcess.RunScript(IntoLevel(level) + $"""
-
-            wait 1
-            expect pref.Level == {level + 1}
-            """, null, "--seed", "7");
-        Assert.True(r.ExitCode == 0, r.ToString());
+        var failed = new System.Collections.Concurrent.ConcurrentBag<string>();
+        Parallel.ForEach(Flown, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 6) }, level =>
+        {
+            var r = GameProcess.RunScript(IntoLevel(level), null, "--seed", "7");
+            if (r.ExitCode != 0)
+            {
+                failed.Add($"level {level}: {r}");
+            }
+        });
+        Assert.True(failed.IsEmpty, string.Join("\n\n", failed.OrderBy(f => f, StringComparer.Ordinal)));
     }
 
     [Fact]
