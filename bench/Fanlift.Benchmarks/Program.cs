@@ -2,7 +2,8 @@ using BenchmarkDotNet.Running;
 using Fanlift.Benchmarks;
 
 // Every benchmark class in this assembly is picked up; choose with --filter, e.g. --filter '*RuntimeFrame*'.
-// `render-floor` and `render-scene` run the render benchmark's plain loop instead (see RenderLoop).
+// `render-floor`, `render-scene`, `render-showcase`, `render-game` and `render-flight` run the render benchmark's
+// plain loop instead (see RenderLoop).
 if (RenderLoop.Handles(args))
 {
     return RenderLoop.Run(args);

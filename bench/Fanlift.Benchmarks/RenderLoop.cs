@@ -9,18 +9,27 @@ namespace Fanlift.Benchmarks;
 
 /// <summary>
 /// The plain mode of the render benchmark, quicker than BenchmarkDotNet and with medians: <c>render-floor</c>,
-/// <c>render-scene</c>, <c>render-showcase</c> (the game's showcase street, UI and all, its camera held still) or
-/// <c>render-game [NAME]</c> (a scene of the game started as a run would start it, City_1 by default), then any of
-/// <c>--no-shadows</c>, <c>--hard-shadows</c> (the benchmark street's sun only), <c>--msaa</c>, <c>--shadow-map N</c>,
-/// <c>--frames N</c> (a run, default 300), <c>--runs N</c> (default 3) and <c>--screenshot FILE</c> (not the floor).
+/// <c>render-scene</c>, <c>render-showcase</c> (the game's showcase street, UI and all, its camera held still),
+/// <c>render-game [NAME]</c> (a scene of the game started as a run would start it, City_1 by default) or
+/// <c>render-flight</c> (City_1's career level 1 with the car flying over downtown at the longest view distance, see
+/// <see cref="RenderFlight"/>), then any of <c>--no-shadows</c>, <c>--hard-shadows</c> (the benchmark street's sun
+/// only), <c>--msaa</c>, <c>--shadow-map N</c>, <c>--frames N</c> (a run, default 300), <c>--runs N</c> (default 3),
+/// <c>--width N</c> and <c>--height N</c> (the window, default 1280x720) and <c>--screenshot FILE</c> (not the floor).
 /// Each run prints the median, 10th and 90th percentile frame times, the CPU time of all threads (the software
 /// rasteriser's included) and the bytes allocated a frame, and what the renderer did in its last frame.
+/// A flight runs for <c>--seconds N</c> of real time (default 20) at <c>--altitude N</c> metres (default 90) and
+/// prints the median, 95th percentile and worst frame, then where the frame went on average: game frames run, the
+/// main thread's own CPU time, the game, the renderer's passes and the wait for the picture; its screenshot is of
+/// the middle of the first flight.
 /// </summary>
 internal static class RenderLoop
 {
     private const int WarmFrames = 30;
 
-    public static bool Handles(string[] args) => args.Length > 0 && args[0] is "render-floor" or "render-scene" or "render-showcase" or "render-game";
+    private static int WindowWidth = RenderCity.Width;
+    private static int WindowHeight = RenderCity.Height;
+
+    public static bool Handles(string[] args) => args.Length > 0 && args[0] is "render-floor" or "render-scene" or "render-showcase" or "render-game" or "render-flight";
 
     public static int Run(string[] args)
     {
@@ -31,6 +40,8 @@ internal static class RenderLoop
         var runs = IntAfter(args, "--runs", 3);
         var mapSize = IntAfter(args, "--shadow-map", 2048);
         var screenshot = ValueAfter(args, "--screenshot");
+        WindowWidth = IntAfter(args, "--width", RenderCity.Width);
+        WindowHeight = IntAfter(args, "--height", RenderCity.Height);
         var times = new double[frames];
 
         if (floor)
@@ -46,6 +57,12 @@ internal static class RenderLoop
                 Print($"floor msaa={(msaa ? "on" : "off")}", times, bytes, cpu, null);
             }
             return 0;
+        }
+
+        if (args[0] == "render-flight")
+        {
+            RenderFlight.Altitude = IntAfter(args, "--altitude", 90);
+            return Flight(shadows != LightShadows.None, msaa, mapSize, runs, IntAfter(args, "--seconds", 20), screenshot);
         }
 
         var host = args[0] switch
@@ -102,8 +119,8 @@ internal static class RenderLoop
         var host = WindowedHost.OpenForFrames(new WindowedHostOptions
         {
             Title = "Fanlift render benchmark",
-            Width = RenderCity.Width,
-            Height = RenderCity.Height,
+            Width = WindowWidth,
+            Height = WindowHeight,
             IgnoreRememberedSize = true,
             VSync = false,
             Antialiasing = antialiasing,
@@ -157,6 +174,93 @@ internal static class RenderLoop
             host.RunFrame();
         }
         return host;
+    }
+
+    /// <summary>
+    /// Flies over downtown <paramref name="runs"/> times, each for <paramref name="seconds"/> of real time, and prints
+    /// each flight's frame times. The screenshot, when asked for, is of the middle of the first flight.
+    /// </summary>
+    private static int Flight(bool shadows, bool antialiasing, int mapSize, int runs, int seconds, string? screenshot)
+    {
+        var host = RenderFlight.Open(shadows, antialiasing, mapSize);
+        if (host is null)
+        {
+            return 2;
+        }
+        try
+        {
+            var times = new List<double>(seconds * 120);
+            for (var run = 0; run < runs; run++)
+            {
+                if (!RenderFlight.TakeOff())
+                {
+                    Console.Error.WriteLine("City_1 has no player car to fly.");
+                    return 1;
+                }
+                for (var i = 0; i < WarmFrames; i++)
+                {
+                    host.RunFrame();
+                }
+                times.Clear();
+                var shot = run == 0 ? screenshot : null;
+                using var process = Process.GetCurrentProcess();
+                var cpu = process.TotalProcessorTime;
+                var allocated = GC.GetAllocatedBytesForCurrentThread();
+                var thread = RenderThreadClock.Milliseconds();
+                var clock = Stopwatch.StartNew();
+                var last = 0.0;
+                double runMs = 0, present = 0, issue = 0, shadow = 0, opaque = 0, blended = 0, ui = 0;
+                var gameFrames = 0;
+                while (last < seconds * 1000.0)
+                {
+                    if (shot is not null && last >= seconds * 500.0)
+                    {
+                        host.SaveScreenshot(Path.GetFullPath(shot));
+                        shot = null;
+                    }
+                    host.RunFrame();
+                    var now = clock.Elapsed.TotalMilliseconds;
+                    var f = host.LastFrame;
+                    runMs += f.RunMilliseconds;
+                    present += f.PresentMilliseconds;
+                    gameFrames += f.GameFrames;
+                    if (host.Renderer is { } r)
+                    {
+                        issue += r.Stats.IssueMilliseconds;
+                        shadow += r.Stats.ShadowMilliseconds;
+                        opaque += r.Stats.OpaqueMilliseconds;
+                        blended += r.Stats.BlendedMilliseconds;
+                        ui += r.Stats.UiMilliseconds;
+                    }
+                    times.Add(now - last);
+                    last = now;
+                }
+                var mainThread = (RenderThreadClock.Milliseconds() - thread) / times.Count;
+                process.Refresh();
+                var bytes = (GC.GetAllocatedBytesForCurrentThread() - allocated) / times.Count;
+                var cpuPerFrame = (process.TotalProcessorTime - cpu).TotalMilliseconds / times.Count;
+                var sorted = times.ToArray();
+                Array.Sort(sorted);
+                double At(double q) => sorted[(int)Math.Clamp(Math.Round(q * (sorted.Length - 1)), 0, sorted.Length - 1)];
+                var end = RenderFlight.CarPosition;
+                var line = string.Create(CultureInfo.InvariantCulture,
+                    $"RESULT flight shadows={(shadows ? mapSize.ToString(CultureInfo.InvariantCulture) : "off")} msaa={(antialiasing ? "on" : "off")}: median {At(0.5):F2} ms, p95 {At(0.95):F2}, worst {sorted[^1]:F2}, mean {times.Average():F2} ({1000.0 / times.Average():F1} fps) over {times.Count} frames, {cpuPerFrame:F1} ms CPU (all threads) and {bytes} B a frame; car at ({end.X:F0}, {end.Y:F0}, {end.Z:F0})");
+                var n = times.Count;
+                var split = string.Create(CultureInfo.InvariantCulture,
+                    $"a frame on average: {(double)gameFrames / n:F2} game frames, main thread busy {mainThread:F2} ms, game {(runMs - issue) / n:F2} ms, renderer {issue / n:F2} ms (shadow pass {shadow / n:F2}, opaque {opaque / n:F2}, transparent {blended / n:F2}, UI {ui / n:F2}), present {present / n:F2} ms");
+                Console.WriteLine(line + "; " + host.Renderer?.Stats.ToString());
+                Console.WriteLine("RESULT flight " + split);
+            }
+            if (screenshot is not null)
+            {
+                Console.WriteLine("screenshot " + screenshot);
+            }
+        }
+        finally
+        {
+            host.Close();
+        }
+        return 0;
     }
 
     private static void Measure(Action frame, double[] times, out long bytesPerFrame, out double cpuPerFrame)

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
-using RMaterial = Raylib_cs.Material;
-using RTexture = Raylib_cs.Texture2D;
+using RMesh = Raylib_cs.Mesh;
 
 namespace Fanlift.Engine.Raylib;
 
@@ -14,12 +13,12 @@ internal enum ShadowQuality
     Soft,
 }
 
-/// <summary>One compiled form of the lit shader.</summary>
-internal readonly record struct LitVariant(bool Textured, ShadowQuality Shadows)
+/// <summary>One compiled form of the lit shader; a far one (lit per vertex) has no shadows.</summary>
+internal readonly record struct LitVariant(bool Textured, ShadowQuality Shadows, bool Far = false)
 {
-    public const int Count = 6;
+    public const int Count = 8;
 
-    public int Index => (Textured ? 3 : 0) + (int)Shadows;
+    public int Index => Far ? 6 + (Textured ? 1 : 0) : (Textured ? 3 : 0) + (int)Shadows;
 }
 
 /// <summary>What every lit draw of a camera shares; sent to a program only when it differs from what it has.</summary>
@@ -46,8 +45,9 @@ internal struct LitFrame
 }
 
 /// <summary>
-/// One variant of the lit shader with its own raylib material, the locations of its uniforms and the last value
-/// sent to each, so unchanged values are not sent again.
+/// One variant of the lit shader with the locations of its uniforms and the last value sent to each, so unchanged
+/// values are not sent again. The renderer binds it with <see cref="Use"/> and keeps it bound across a run of
+/// draws: the setters here write to the bound program, and <see cref="Draw"/> sends only the matrices that changed.
 /// </summary>
 internal sealed unsafe class LitProgram : IDisposable
 {
@@ -72,18 +72,24 @@ internal sealed unsafe class LitProgram : IDisposable
     private readonly int _fogColor;
     private readonly int _fogRange;
     private readonly int _uvScale;
-    private readonly RTexture _white;
-    private RMaterial _material;
+    private readonly int _colour;
+    private readonly int _mvp;
+    private readonly int _model;
+    private readonly int _normal;
     private Matrix4x4 _lastLightVP;
+    private Matrix4x4 _lastModel;
+    private Matrix4x4 _lastViewProjection;
+    private bool _modelSent;
     private int _frameVersion = -1;
 
-    public LitProgram(LitVariant variant, bool comparingShadowMap, RTexture white)
+    public LitProgram(LitVariant variant, bool comparingShadowMap)
     {
         Variant = variant;
-        _white = white;
         Shader = LoadShaderFromMemory(Shaders.LitVertex(variant, comparingShadowMap), Shaders.LitFragment(variant, comparingShadowMap));
-        _material = LoadMaterialDefault();
-        _material.Shader = Shader;
+        _colour = Shader.Locs[(int)ShaderLocationIndex.ColorDiffuse];
+        _mvp = Shader.Locs[(int)ShaderLocationIndex.MatrixMvp];
+        _model = Shader.Locs[(int)ShaderLocationIndex.MatrixModel];
+        _normal = Shader.Locs[(int)ShaderLocationIndex.MatrixNormal];
         _lightDir = GetShaderLocation(Shader, "lightDir");
         _lightColor = GetShaderLocation(Shader, "lightColor");
         _ambientSky = GetShaderLocation(Shader, "ambientSky");
@@ -103,14 +109,19 @@ internal sealed unsafe class LitProgram : IDisposable
         {
             SetShaderValue(Shader, shadowMap, ShadowSlot, ShaderUniformDataType.Int);
         }
+        var texture = Shader.Locs[(int)ShaderLocationIndex.MapAlbedo];
+        if (texture >= 0)
+        {
+            SetShaderValue(Shader, texture, 0, ShaderUniformDataType.Int);
+        }
     }
 
     public LitVariant Variant { get; }
 
     public Shader Shader { get; }
 
-    /// <summary>The raylib material to draw with; its albedo colour and texture are set per draw.</summary>
-    public ref RMaterial Material => ref _material;
+    /// <summary>Makes this the bound program; the setters below and <see cref="Draw"/> need it bound.</summary>
+    public void Use() => Rlgl.EnableShader(Shader.Id);
 
     /// <summary>Brings the shared uniforms up to date with <paramref name="frame"/>.</summary>
     public void Apply(in LitFrame frame)
@@ -134,14 +145,18 @@ internal sealed unsafe class LitProgram : IDisposable
             if (_lightVP >= 0 && frame.LightViewProjection != _lastLightVP)
             {
                 _lastLightVP = frame.LightViewProjection;
-                SetShaderValueMatrix(Shader, _lightVP, frame.LightViewProjection);
+                Rlgl.SetUniformMatrix(_lightVP, frame.LightViewProjection);
             }
         }
     }
 
-    /// <summary>Sets what one surface needs: emission, lit or not, how it blends and how its texture repeats.</summary>
-    public void SetSurface(Vector3 emission, float unlit, float blendKind, Vector2 uvScale)
+    /// <summary>Sets what one surface needs: colour, emission, lit or not, how it blends and how its texture repeats.</summary>
+    public void SetSurface(Vector4 colour, Vector3 emission, float unlit, float blendKind, Vector2 uvScale)
     {
+        if (Changed(_colour, colour))
+        {
+            Rlgl.SetUniform(_colour, &colour, (int)ShaderUniformDataType.Vec4, 1);
+        }
         Set(_emission, emission);
         Set(_unlit, unlit);
         Set(_blendKind, blendKind);
@@ -151,18 +166,48 @@ internal sealed unsafe class LitProgram : IDisposable
         }
     }
 
-    public void Dispose()
+    /// <summary>
+    /// Draws one uploaded mesh placed by <paramref name="model"/> (raylib's convention), seen through
+    /// <paramref name="viewProjection"/>; the matrices go out only when they differ from the last draw's.
+    /// </summary>
+    public void Draw(in RMesh mesh, in Matrix4x4 model, in Matrix4x4 viewProjection)
     {
-        // The albedo texture may belong to the game's texture cache: leave it to that.
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
-        UnloadMaterial(_material);
+        var modelChanged = !_modelSent || model != _lastModel;
+        if (modelChanged || viewProjection != _lastViewProjection)
+        {
+            if (modelChanged)
+            {
+                _lastModel = model;
+                if (_model >= 0)
+                {
+                    Rlgl.SetUniformMatrix(_model, model);
+                }
+                if (_normal >= 0)
+                {
+                    Rlgl.SetUniformMatrix(_normal, Raymath.MatrixTranspose(Raymath.MatrixInvert(model)));
+                }
+            }
+            _lastViewProjection = viewProjection;
+            _modelSent = true;
+            Rlgl.SetUniformMatrix(_mvp, Raymath.MatrixMultiply(model, viewProjection));
+        }
+        DrawElements(mesh);
     }
+
+    /// <summary>Draws an uploaded indexed mesh with whatever program and uniforms are bound.</summary>
+    public static void DrawElements(in RMesh mesh)
+    {
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+    }
+
+    public void Dispose() => UnloadShader(Shader);
 
     private void Set(int location, float value)
     {
         if (Changed(location, new Vector4(value, 0f, 0f, 0f)))
         {
-            SetShaderValue(Shader, location, value, ShaderUniformDataType.Float);
+            Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Float, 1);
         }
     }
 
@@ -170,7 +215,7 @@ internal sealed unsafe class LitProgram : IDisposable
     {
         if (Changed(location, new Vector4(value, 0f, 0f)))
         {
-            SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec2);
+            Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec2, 1);
         }
     }
 
@@ -178,7 +223,7 @@ internal sealed unsafe class LitProgram : IDisposable
     {
         if (Changed(location, new Vector4(value, 0f)))
         {
-            SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+            Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);
         }
     }
 

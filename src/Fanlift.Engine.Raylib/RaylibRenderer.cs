@@ -25,6 +25,9 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     private const int RlLines = 0x0001;
     private const int RlQuads = 0x0007;
 
+    /// <summary>Metres from the eye beyond which small parts are lit per vertex (see <see cref="IsFar"/>).</summary>
+    private const float FarDrawDistance = 150f;
+
     /// <summary>
     /// Opaque things: nearest first, so hidden pixels fail the depth test before they are shaded; flat level surfaces
     /// (ground, roads) after the rest, since what stands on them hides much of them.
@@ -57,6 +60,7 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     private ShadowQuality _shadowQuality;
     private Frustum _frustum;
     private Vector3 _eye;
+    private Matrix4x4 _viewProjection;
     private float[] _partKeys = new float[16];
     private int[] _partOrder = new int[16];
 
@@ -142,7 +146,9 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         {
             DrawGizmos(primary, width, height);
         }
+        var uiStarted = Stopwatch.GetTimestamp();
         _ui.Paint(UiSystem.Current, width, height);
+        _stats.UiMilliseconds = Stopwatch.GetElapsedTime(uiStarted).TotalMilliseconds;
         if (_pendingShots.Count > 0)
         {
             Screenshots.Capture(_pendingShots);
@@ -258,7 +264,7 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     private LitProgram Program(LitVariant variant)
     {
         ref var program = ref _programs[variant.Index];
-        program ??= new LitProgram(variant, _shadowMap?.Comparing ?? false, _white);
+        program ??= new LitProgram(variant, _shadowMap?.Comparing ?? false);
         return program;
     }
 
@@ -308,6 +314,7 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         BeginMode3D(rc);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(cam.fieldOfView * DEG2RAD, (double)vw / vh, near, far));
+        _viewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
 
         var viewPos = Convert.Point(eye);
         var fogStart = RenderSettings.fog ? far * Math.Clamp(RenderSettings.fogStartFraction, 0f, 0.99f) : 1e9f;
@@ -355,6 +362,7 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             }
         }
         _opaque.Sort(NearFirst);
+        var opaqueStarted = Stopwatch.GetTimestamp();
         for (var i = 0; i < _opaque.Count; i++)
         {
             DrawMeshRenderer((MeshRenderer)_opaque[i].Renderer, shadows, nearFirst: true);
@@ -365,10 +373,13 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
                 NativeGl.FlushSoon();
             }
         }
+        EndMeshDraws();
+        _stats.OpaqueMilliseconds += Stopwatch.GetElapsedTime(opaqueStarted).TotalMilliseconds;
         if (cam.clearFlags == CameraClearFlags.Skybox)
         {
             DrawSky(viewPos, far);
         }
+        var blendedStarted = Stopwatch.GetTimestamp();
         _blended.Sort(FarFirst);
         if (_blended.Count > 0)
         {
@@ -382,20 +393,25 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
                         DrawMeshRenderer(mr, shadows, nearFirst: false);
                         break;
                     case ParticleSystem ps:
+                        EndMeshDraws();
                         DrawParticles(ps, t, eye, fogStart, fogEnd);
                         break;
                     case SpriteRenderer sr:
+                        EndMeshDraws();
                         DrawSprite(sr);
                         break;
                     case LineRenderer lr:
+                        EndMeshDraws();
                         DrawLineRenderer(lr, eye);
                         break;
                 }
             }
+            EndMeshDraws();
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
             Rlgl.SetBlendMode(BlendMode.Alpha);
         }
+        _stats.BlendedMilliseconds += Stopwatch.GetElapsedTime(blendedStarted).TotalMilliseconds;
         EndMode3D();
         Rlgl.Viewport(0, 0, width, height);
         if (!full)
@@ -460,7 +476,10 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         var receives = shadows && m.lit && mr.receiveShadows && _shadowMap!.Reaches(mr.WorldBounds);
         var textured = m.mainTexture is not null;
         var colour = Convert.Color(m.color);
+        var rgba = new Vector4(colour.R, colour.G, colour.B, colour.A) / 255f;
+        // Looked up (and uploaded if new) before the draws: an upload changes the texture bindings.
         var texture = m.mainTexture is { } tex ? _gpu.Texture(tex) : _white;
+        var bindTexture = textured;
         if (m.doubleSided)
         {
             Rlgl.DisableBackfaceCulling();
@@ -469,21 +488,32 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         for (var i = 0; i < count; i++)
         {
             var index = _partOrder[i];
-            var shadowed = receives && (count == 1 || _shadowMap!.Reaches(parts.Boxes[index].Transformed(localToWorld)));
-            var program = Program(new LitVariant(textured, shadowed ? _shadowQuality : ShadowQuality.None));
+            var box = parts.Length == 1 ? mr.WorldBounds : parts.Boxes[index].Transformed(localToWorld);
+            var shadowed = receives && (count == 1 || _shadowMap!.Reaches(box));
+            // Far parts are lit per vertex; two-sided surfaces need the per-pixel program to light their backs.
+            var far = !shadowed && !m.doubleSided && IsFar(box);
+            var program = Program(new LitVariant(textured, shadowed ? _shadowQuality : ShadowQuality.None, far));
             if (!ReferenceEquals(program, _lastProgram) || !ReferenceEquals(m, _lastMaterial))
             {
+                if (!ReferenceEquals(program, _lastProgram))
+                {
+                    program.Use();
+                }
                 _lastProgram = program;
                 _lastMaterial = m;
                 _stats.MaterialChanges++;
                 program.Apply(_frame);
-                program.SetSurface(Convert.Rgb(m.emissionColor), m.lit ? 0f : 1f, blend, m.mainTextureScale);
-                ref var albedo = ref program.Material.Maps[(int)MaterialMapIndex.Albedo];
-                albedo.Color = colour;
-                albedo.Texture = texture;
+                program.SetSurface(rgba, Convert.Rgb(m.emissionColor), m.lit ? 0f : 1f, blend, m.mainTextureScale);
+                bindTexture = textured;
+            }
+            if (bindTexture)
+            {
+                bindTexture = false;
+                Rlgl.ActiveTextureSlot(0);
+                Rlgl.EnableTexture(texture.Id);
             }
             var part = parts.Meshes[index];
-            DrawMesh(part, program.Material, model);
+            program.Draw(part, model, _viewProjection);
             _stats.DrawCalls++;
             _stats.Triangles += part.TriangleCount;
         }
@@ -491,6 +521,32 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         {
             Rlgl.EnableBackfaceCulling();
         }
+    }
+
+    /// <summary>
+    /// Whether a box is far enough away to be lit per vertex: its nearest point at least <see cref="FarDrawDistance"/>
+    /// from the eye, and the box no larger across than half that distance, so no triangle in it spans much depth.
+    /// </summary>
+    private bool IsFar(in Bounds box)
+    {
+        var nearest = Vector3.DistanceSquared(_eye, Vector3.Clamp(_eye, box.min, box.max));
+        return nearest >= FarDrawDistance * FarDrawDistance && box.size.LengthSquared() <= 0.25f * nearest;
+    }
+
+    /// <summary>
+    /// Ends a run of mesh draws, which keep their program and vertex array bound from one draw to the next, before
+    /// anything else draws: raylib's own drawing expects neither bound.
+    /// </summary>
+    private void EndMeshDraws()
+    {
+        if (_lastProgram is null)
+        {
+            return;
+        }
+        _lastProgram = null;
+        _lastMaterial = null;
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
     }
 
     /// <summary>Puts the numbers of the parts inside the camera's view into <see cref="_partOrder"/>; returns how many.</summary>

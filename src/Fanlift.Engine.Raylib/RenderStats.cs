@@ -23,6 +23,9 @@ internal struct RenderStats
     /// <summary>The share of the shadow map cleared and drawn.</summary>
     public float ShadowCoverage;
 
+    /// <summary>Whether the shadow map was kept from an earlier frame, nothing in it having moved.</summary>
+    public bool ShadowReused;
+
     /// <summary>Whether the shadow map is a 16-bit depth texture that compares in the sampler (else the shader compares).</summary>
     public bool ShadowCompare;
 
@@ -31,6 +34,13 @@ internal struct RenderStats
 
     public double ShadowMilliseconds;
 
+    /// <summary>Of the issue time: opaque meshes, transparent things (particles, sprites, lines) and the UI pass.</summary>
+    public double OpaqueMilliseconds;
+
+    public double BlendedMilliseconds;
+
+    public double UiMilliseconds;
+
     public override readonly string ToString() =>
-        $"{DrawCalls} draws ({Triangles} triangles, {CulledParts} cells culled), {MaterialChanges} material changes, {ShadowDraws} shadow draws ({ShadowTriangles} triangles, {ShadowCoverage:P0} of the map, {(ShadowCompare ? "sampler compares" : "shader compares")}); issued in {IssueMilliseconds:F2} ms, shadow pass {ShadowMilliseconds:F2} ms";
+        $"{DrawCalls} draws ({Triangles} triangles, {CulledParts} cells culled), {MaterialChanges} material changes, {ShadowDraws} shadow draws ({ShadowTriangles} triangles, {ShadowCoverage:P0} of the map{(ShadowReused ? " kept" : "")}, {(ShadowCompare ? "sampler compares" : "shader compares")}); issued in {IssueMilliseconds:F2} ms, shadow pass {ShadowMilliseconds:F2} ms, opaque {OpaqueMilliseconds:F2} ms, transparent {BlendedMilliseconds:F2} ms, UI {UiMilliseconds:F2} ms";
 }

@@ -3,7 +3,10 @@ namespace Fanlift.Engine.Raylib;
 /// <summary>
 /// The backend's GLSL 330 programs: the lit world, the sky and the shadow-map depth pass. The lit program comes in
 /// variants (textured or not; no shadows, hard or soft ones) chosen per draw, because a software rasteriser pays
-/// for the texture reads of a branch even when no pixel takes it.
+/// for the texture reads of a branch even when no pixel takes it. A far variant lights each vertex instead of each
+/// pixel, for what is drawn small in the distance and gets no shadow: with the city's flat faces it lights them the
+/// same, and far triangles are small enough that the distance to the eye, which the fog follows, changes little
+/// across each.
 /// </summary>
 internal static class Shaders
 {
@@ -14,9 +17,20 @@ internal static class Shaders
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 fragPosition;
         out vec4 fragColor;
+        #ifdef FAR
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 viewPos;
+        // Ambient and sunlight reaching the vertex, and its distance from the eye.
+        out vec3 fragLight;
+        out float fragDistance;
+        #else
+        out vec3 fragPosition;
         out vec3 fragNormal;
+        #endif
         #ifdef TEXTURED
         in vec2 vertexTexCoord;
         uniform vec2 uvScale;
@@ -30,9 +44,15 @@ internal static class Shaders
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
-            fragPosition = world.xyz;
             fragColor = vertexColor;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+        #ifdef FAR
+            fragLight = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + lightColor * max(dot(n, -lightDir), 0.0);
+            fragDistance = length(viewPos - world.xyz);
+        #else
+            fragPosition = world.xyz;
+            fragNormal = n;
+        #endif
         #ifdef TEXTURED
             fragTexCoord = vertexTexCoord * uvScale;
         #endif
@@ -47,9 +67,14 @@ internal static class Shaders
     // Lighting: one directional light (with its shadow map), ambient blended from the ground colour below to the
     // sky colour above by the normal, emission added on top, then distance fog that is complete at the far plane.
     private const string LitFragmentBody = """
-        in vec3 fragPosition;
         in vec4 fragColor;
+        #ifdef FAR
+        in vec3 fragLight;
+        in float fragDistance;
+        #else
+        in vec3 fragPosition;
         in vec3 fragNormal;
+        #endif
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
@@ -110,6 +135,10 @@ internal static class Shaders
         #ifdef TEXTURED
             base *= texture(texture0, fragTexCoord);
         #endif
+        #ifdef FAR
+            vec3 litColor = base.rgb * fragLight;
+            float d = fragDistance;
+        #else
             vec3 n = normalize(fragNormal);
             n = gl_FrontFacing ? n : -n;
             float ndl = max(dot(n, -lightDir), 0.0);
@@ -118,8 +147,9 @@ internal static class Shaders
         #endif
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             vec3 litColor = base.rgb * (ambient + lightColor * ndl);
-            vec3 c = mix(litColor, base.rgb, unlit) + emission;
             float d = length(viewPos - fragPosition);
+        #endif
+            vec3 c = mix(litColor, base.rgb, unlit) + emission;
             float f = clamp((d - fogRange.x) * fogRange.y, 0.0, 1.0);
             f = f * f * (3.0 - 2.0 * f);
             if (blendKind > 1.5)
@@ -220,6 +250,10 @@ internal static class Shaders
         if (variant.Shadows == ShadowQuality.Soft)
         {
             header += "#define SOFT\n";
+        }
+        if (variant.Far)
+        {
+            header += "#define FAR\n";
         }
         return header;
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Fanlift.Engine.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
+using EMesh = Fanlift.Engine.Rendering.Mesh;
 using RMaterial = Raylib_cs.Material;
 using RTexture = Raylib_cs.Texture2D;
 
@@ -30,6 +31,10 @@ internal sealed unsafe class ShadowMap : IDisposable
     private Vector2 _max;
     private float _halfDepth;
     private bool _smooth = true;
+    private List<Caster> _casters = new(64);
+    private List<Caster> _drawnCasters = new(64);
+    private Placement _placement;
+    private bool _drawn;
 
     /// <summary>Texels of the map kept clear around the drawn rectangle for the shader's filtering.</summary>
     private const int Margin = 2;
@@ -148,6 +153,39 @@ internal sealed unsafe class ShadowMap : IDisposable
         _max = new Vector2((x1 * texel) - radius, (y1 * texel) - radius);
         stats.ShadowCoverage = (float)((x1 - x0) * (y1 - y0)) / ((float)_size * _size);
 
+        // What the map would show: the casters that reach it, where they stand. When neither that nor the map's
+        // place moved since it was last drawn (a car standing still, a paused game), the map already shows it.
+        var placement = new Placement(snapped, dir, radius, x0, y0, x1, y1);
+        _casters.Clear();
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i] is not MeshRenderer { castShadows: true, enabled: true, HasWorldBounds: true, StaticBatched: false } mr)
+            {
+                continue;
+            }
+            if (mr.sharedMaterial is { isTransparent: true } || mr.WorldBounds.extents.Y * 2f < FlatCasterHeight || !Reaches(mr.WorldBounds))
+            {
+                continue;
+            }
+            if (mr.CurrentMesh is { } mesh)
+            {
+                _casters.Add(new Caster(mesh, mesh.Version, mr.transform.localToWorldMatrix));
+            }
+        }
+        if (_drawn && placement == _placement && SameCasters())
+        {
+            stats.ShadowReused = true;
+            for (var i = 0; i < _casters.Count; i++)
+            {
+                // Keeps the GPU copies of casters nobody else draws from being let go.
+                gpu.Parts(_casters[i].Mesh);
+            }
+            return true;
+        }
+        _placement = placement;
+        (_casters, _drawnCasters) = (_drawnCasters, _casters);
+        _drawn = true;
+
         var cam = new Camera3D
         {
             Position = Convert.Point(snapped - (dir * distance)),
@@ -166,35 +204,37 @@ internal sealed unsafe class ShadowMap : IDisposable
         var viewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         var toTexture = Raymath.MatrixMultiply(Raymath.MatrixScale(0.5f, 0.5f, 0.5f), Raymath.MatrixTranslate(0.5f, 0.5f, 0.5f));
         LightViewProjection = Raymath.MatrixMultiply(viewProjection, toTexture);
-        for (var i = 0; i < renderers.Count; i++)
+        // One program for every caster, bound once; each caster sends only its matrix.
+        var shader = depthMaterial.Shader;
+        var mvp = shader.Locs[(int)ShaderLocationIndex.MatrixMvp];
+        Rlgl.EnableShader(shader.Id);
+        var lastModel = default(Matrix4x4);
+        var sent = false;
+        for (var i = 0; i < _drawnCasters.Count; i++)
         {
-            if (renderers[i] is not MeshRenderer { castShadows: true, enabled: true, HasWorldBounds: true, StaticBatched: false } mr)
-            {
-                continue;
-            }
-            if (mr.sharedMaterial is { isTransparent: true } || mr.WorldBounds.extents.Y * 2f < FlatCasterHeight || !Reaches(mr.WorldBounds))
-            {
-                continue;
-            }
-            var mesh = mr.CurrentMesh;
-            if (mesh is null)
-            {
-                continue;
-            }
-            var localToWorld = mr.transform.localToWorldMatrix;
+            var caster = _drawnCasters[i];
+            var localToWorld = caster.LocalToWorld;
             var model = Convert.Model(localToWorld);
-            var parts = gpu.Parts(mesh);
+            var parts = gpu.Parts(caster.Mesh);
             for (var p = 0; p < parts.Length; p++)
             {
                 if (parts.Length > 1 && !Reaches(parts.Boxes[p].Transformed(localToWorld)))
                 {
                     continue;
                 }
-                DrawMesh(parts.Meshes[p], depthMaterial, model);
+                if (!sent || model != lastModel)
+                {
+                    sent = true;
+                    lastModel = model;
+                    Rlgl.SetUniformMatrix(mvp, Raymath.MatrixMultiply(model, viewProjection));
+                }
+                LitProgram.DrawElements(parts.Meshes[p]);
                 stats.ShadowDraws++;
                 stats.ShadowTriangles += parts.Meshes[p].TriangleCount;
             }
         }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
         EndMode3D();
         Rlgl.DisableScissorTest();
         EndTextureMode();
@@ -260,10 +300,37 @@ internal sealed unsafe class ShadowMap : IDisposable
         }
     }
 
+    private bool SameCasters()
+    {
+        if (_casters.Count != _drawnCasters.Count)
+        {
+            return false;
+        }
+        for (var i = 0; i < _casters.Count; i++)
+        {
+            if (_casters[i] != _drawnCasters[i])
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
     private static bool Overlaps(Vector3 offset, Vector3 extents, Vector3 axis, float lo, float hi)
     {
         var reach = (MathF.Abs(axis.X) * extents.X) + (MathF.Abs(axis.Y) * extents.Y) + (MathF.Abs(axis.Z) * extents.Z);
         var along = Vector3.Dot(offset, axis);
         return along + reach >= lo && along - reach <= hi;
+    }
+
+    /// <summary>Where the map lies and which of its texels are drawn.</summary>
+    private readonly record struct Placement(Vector3 Centre, Vector3 Light, float Radius, int X0, int Y0, int X1, int Y1);
+
+    /// <summary>One caster as drawn: its mesh (and the version of it) and where it stood.</summary>
+    private readonly record struct Caster(EMesh Mesh, int Version, Matrix4x4 LocalToWorld)
+    {
+        public bool Equals(Caster other) => ReferenceEquals(Mesh, other.Mesh) && Version == other.Version && LocalToWorld == other.LocalToWorld;
+
+        public override int GetHashCode() => HashCode.Combine(Version, LocalToWorld);
     }
 }

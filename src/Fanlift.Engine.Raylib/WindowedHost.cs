@@ -181,6 +181,9 @@ public sealed class WindowedHost
         return host.Open(error) ? host : null;
     }
 
+    /// <summary>How the last drawn frame went; for the render benchmark.</summary>
+    internal HostFrameTimes LastFrame { get; private set; }
+
     /// <summary>The renderer of an open window; for diagnostics.</summary>
     internal RaylibRenderer? Renderer => _renderer;
 
@@ -311,6 +314,7 @@ public sealed class WindowedHost
         var frames = Math.Clamp((int)Math.Floor((_gameTimeOwed / step) + 1e-6), 1, MaxGameFramesPerDraw);
         _gameTimeOwed = Math.Clamp(_gameTimeOwed - (frames * step), 0, step);
         var going = true;
+        var started = Stopwatch.GetTimestamp();
         BeginDrawing();
         for (var i = 0; i < frames; i++)
         {
@@ -328,8 +332,11 @@ public sealed class WindowedHost
             Runtime.RunFrame(step);
         }
         Runtime.RenderEnabled = true;
+        var issued = Stopwatch.GetTimestamp();
         EndDrawing();
         _mixer?.Update(AudioSystem.Current);
+        LastFrame = new HostFrameTimes(frames, Stopwatch.GetElapsedTime(started, issued).TotalMilliseconds,
+            Stopwatch.GetElapsedTime(issued).TotalMilliseconds);
         FrameCount++;
         Elapsed = _clock.Elapsed.TotalSeconds;
         return going;

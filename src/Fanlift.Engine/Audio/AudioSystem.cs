@@ -6,48 +6,17 @@ namespace Fanlift.Engine.Audio;
 /// </summary>
 public sealed class AudioSystem : IFrameSystem
 {
-    private static AudioSystem? _current;
+    private static readonly SystemSlot<AudioSystem> Slot = new(() => new AudioSystem());
 
-    private readonly Runtime _runtime;
     private readonly List<AudioSource> _active = new();
-    private bool _shutDown;
 
-    private AudioSystem(Runtime runtime)
+    private AudioSystem()
     {
-        _runtime = runtime;
     }
 
-    public static AudioSystem? Current
-    {
-        get
-        {
-            var rt = Runtime.Current;
-            if (rt is null)
-            {
-                return null;
-            }
-            if (_current is not null && ReferenceEquals(_current._runtime, rt) && !_current._shutDown)
-            {
-                return _current;
-            }
-            _current = rt.GetSystem<AudioSystem>();
-            return _current;
-        }
-    }
+    public static AudioSystem? Current => Slot.Current;
 
-    public static AudioSystem Require()
-    {
-        var existing = Current;
-        if (existing is not null)
-        {
-            return existing;
-        }
-        var rt = Runtime.Require();
-        var system = new AudioSystem(rt);
-        rt.AddSystem(system);
-        _current = system;
-        return system;
-    }
+    public static AudioSystem Require() => Slot.Require();
 
     /// <summary>Sources that are playing or paused with sound still to come, for the mixer.</summary>
     public IReadOnlyList<AudioSource> ActiveSources => _active;
@@ -56,16 +25,12 @@ public sealed class AudioSystem : IFrameSystem
 
     void IFrameSystem.Shutdown()
     {
-        _shutDown = true;
         foreach (var s in _active)
         {
             s.Tracked = false;
         }
         _active.Clear();
-        if (ReferenceEquals(_current, this))
-        {
-            _current = null;
-        }
+        Slot.Release(this);
     }
 
     internal void Advance(double seconds)

@@ -11,9 +11,8 @@ public sealed class RenderingSystem : IFrameSystem
     /// <summary>Visibility is kept as one bit per camera.</summary>
     public const int MaxCameras = 32;
 
-    private static RenderingSystem? _current;
+    private static readonly SystemSlot<RenderingSystem> Slot = new(() => new RenderingSystem());
 
-    private readonly Runtime _runtime;
     private readonly List<Renderer> _renderers = new();
     private readonly List<ParticleSystem> _particleSystems = new();
     private readonly List<Camera> _cameras = new();
@@ -21,46 +20,16 @@ public sealed class RenderingSystem : IFrameSystem
     private readonly List<Light> _lights = new();
     private readonly List<List<Renderer>> _visible = new();
     private readonly Frustum[] _frustums = new Frustum[MaxCameras];
-    private bool _shutDown;
 
-    private RenderingSystem(Runtime runtime)
+    private RenderingSystem()
     {
-        _runtime = runtime;
     }
 
     /// <summary>The system of the running runtime, or null when nothing has needed one yet.</summary>
-    public static RenderingSystem? Current
-    {
-        get
-        {
-            var rt = Runtime.Current;
-            if (rt is null)
-            {
-                return null;
-            }
-            if (_current is not null && ReferenceEquals(_current._runtime, rt) && !_current._shutDown)
-            {
-                return _current;
-            }
-            _current = rt.GetSystem<RenderingSystem>();
-            return _current;
-        }
-    }
+    public static RenderingSystem? Current => Slot.Current;
 
     /// <summary>The running runtime's system, installing it on first use.</summary>
-    public static RenderingSystem Require()
-    {
-        var existing = Current;
-        if (existing is not null)
-        {
-            return existing;
-        }
-        var rt = Runtime.Require();
-        var system = new RenderingSystem(rt);
-        rt.AddSystem(system);
-        _current = system;
-        return system;
-    }
+    public static RenderingSystem Require() => Slot.Require();
 
     /// <summary>Enabled cameras in drawing order (increasing depth), as of the last visibility pass.</summary>
     public IReadOnlyList<Camera> CamerasInDrawOrder => _drawOrder;
@@ -102,16 +71,12 @@ public sealed class RenderingSystem : IFrameSystem
 
     void IFrameSystem.Shutdown()
     {
-        _shutDown = true;
         _renderers.Clear();
         _particleSystems.Clear();
         _cameras.Clear();
         _drawOrder.Clear();
         _lights.Clear();
-        if (ReferenceEquals(_current, this))
-        {
-            _current = null;
-        }
+        Slot.Release(this);
     }
 
     /// <summary>Moves particles on by <paramref name="deltaTime"/> and recomputes what each camera sees.</summary>

@@ -22,9 +22,9 @@ public sealed class MeshCellsTests
         var mesh = Street(400, 12f);
         Assert.True(MeshCells.WorthCutting(mesh));
 
-        var cells = MeshCells.Cut(mesh);
+        var cells = MeshCells.Cut(mesh, MeshCells.Size);
 
-        // 240 m by 240 m in cells of 64 m: four by four.
+        // 232 m by 232 m in cells of 64 m: four by four.
         Assert.Equal(16, cells.Count);
         var seen = new List<(int, int, int)>();
         var pos = mesh.vertices;
@@ -49,6 +49,23 @@ public sealed class MeshCellsTests
             all.Add((tris[i], tris[i + 1], tris[i + 2]));
         }
         Assert.Equal(all.Order(), seen.Order());
+    }
+
+    [Theory]
+    // Dense: the smallest cells. Sparse: cells grow until they hold about their share of triangles.
+    [InlineData(400, 12f, 16)]
+    [InlineData(400, 24f, 16)]
+    [InlineData(100, 40f, 3)]
+    public void Cells_hold_a_worthwhile_share_of_the_triangles(int boxes, float spacing, int atMost)
+    {
+        var mesh = Street(boxes, spacing);
+        Assert.True(MeshCells.WorthCutting(mesh));
+
+        var cells = MeshCells.Cut(mesh);
+
+        Assert.InRange(cells.Count, 2, atMost);
+        Assert.Equal(mesh.triangles.Length, cells.Sum(c => c.Count));
+        Assert.True(MeshCells.CellSize(mesh) >= MeshCells.Size);
     }
 
     [Theory]
