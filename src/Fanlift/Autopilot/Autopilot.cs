@@ -38,6 +38,10 @@ public sealed class Autopilot : Behaviour
     private float _stuckFor;
     private float _reverseFor;
     private float _waitedFor;
+    private readonly List<FreeModeCheckPoint> _coins = new();
+    private FreeModeCheckPoint? _coin;
+    private readonly Dictionary<FreeModeCheckPoint, float> _takenAt = new();
+    private float _coinFor;
 
     /// <summary>Whether the bot is driving.</summary>
     public static bool Enabled => _instance.IsAlive() && _instance!.enabled;
@@ -66,32 +70,21 @@ public sealed class Autopilot : Behaviour
     protected override void Update()
     {
         var gm = GameManager.instance;
-        if (GameManager.gameOver || !gm.IsAlive() || !gm!.checkPoints.IsAlive() || !gm.playerCar.IsAlive())
-        {
-            ReleaseControls();
-            return;
-        }
-        var route = gm.checkPoints!.checkPoints;
-        if (gm.currentCount >= route.Length || !route[gm.currentCount].IsAlive())
+        if (GameManager.gameOver || !gm.IsAlive() || !gm!.playerCar.IsAlive())
         {
             ReleaseControls();
             return;
         }
         var car = gm.playerCar!;
-        var target = route[gm.currentCount];
-        _replanTimer -= Time.deltaTime;
-        if (!ReferenceEquals(target, _target) || _replanTimer <= 0f)
+        var target = gm.checkPoints.IsAlive() ? NextCheckPoint(gm, car) : NextCoin(car);
+        if (target is null)
         {
-            if (!ReferenceEquals(target, _target))
-            {
-                _previous = _target is null ? null : _point;
-                _point = Describe(target.position, gm.currentCount);
-                var after = gm.currentCount + 1 < route.Length && route[gm.currentCount + 1].IsAlive()
-                    ? route[gm.currentCount + 1].position
-                    : (Vector3?)null;
-                _passDirection = PassDirection(_previous?.position ?? car.transform.position, target.position, after);
-            }
-            _target = target;
+            ReleaseControls();
+            return;
+        }
+        _replanTimer -= Time.deltaTime;
+        if (_replanTimer <= 0f)
+        {
             _replanTimer = 3f;
             PlanRoad(car.transform.position, target.position);
         }
@@ -131,6 +124,125 @@ public sealed class Autopilot : Behaviour
     }
 
     protected override void OnDisable() => ReleaseControls();
+
+    /// <summary>The checkpoint the arrow points at on a career route, taken up as the one to fly to when it changes.</summary>
+    private Transform? NextCheckPoint(GameManager gm, PlayerCar car)
+    {
+        var route = gm.checkPoints!.checkPoints;
+        var index = gm.currentCount;
+        if (index >= route.Length || !route[index].IsAlive())
+        {
+            return null;
+        }
+        var target = route[index];
+        if (!ReferenceEquals(target, _target))
+        {
+            var after = index + 1 < route.Length && route[index + 1].IsAlive() ? route[index + 1].position : (Vector3?)null;
+            Aim(target, Describe(target.position, index), after, car);
+        }
+        return target;
+    }
+
+    /// <summary>
+    /// In free mode, the coin to fetch: kept until it is picked up (or for a while), then the nearest showing coin
+    /// ahead of the car, with coins behind it counted as twice as far.
+    /// </summary>
+    private Transform? NextCoin(PlayerCar car)
+    {
+        if (_coins.Count == 0 || !_coins[0].IsAlive())
+        {
+            _coins.Clear();
+            _takenAt.Clear();
+            _coins.AddRange(FindObjectsOfType<FreeModeCheckPoint>());
+        }
+        _coinFor += Time.deltaTime;
+        if (_coin.IsAlive() && Showing(_coin!) && _coinFor < CoinPatience)
+        {
+            return _coin!.transform;
+        }
+        if (_coin.IsAlive() && !Showing(_coin!))
+        {
+            _takenAt[_coin!] = Time.time;
+        }
+        var t = car.transform;
+        var p = t.position;
+        var forward = Flat(t.forward);
+        FreeModeCheckPoint? best = null;
+        var bestCost = float.PositiveInfinity;
+        foreach (var coin in _coins)
+        {
+            if (!coin.IsAlive() || !Showing(coin) || ReferenceEquals(coin, _coin))
+            {
+                continue;
+            }
+            var to = coin.transform.position - p;
+            var flat = Flat(to);
+            var distance = to.Length();
+            var ahead = flat.LengthSquared() > 1e-4f && forward.LengthSquared() > 1e-4f
+                ? Vector3.Dot(Vector3.Normalize(flat), Vector3.Normalize(forward))
+                : 1f;
+            var cost = distance * (1.5f - (0.5f * ahead));
+            // Coins come back after a while; the bot tours the city rather than circling the same few.
+            if (_takenAt.TryGetValue(coin, out var taken) && Time.time - taken < RevisitAfter)
+            {
+                cost *= 4f;
+            }
+            if (cost < bestCost)
+            {
+                bestCost = cost;
+                best = coin;
+            }
+        }
+        _coin = best ?? _coin;
+        _coinFor = 0f;
+        if (!_coin.IsAlive())
+        {
+            return null;
+        }
+        var target = _coin!.transform;
+        Aim(target, CoinPoint(target.position), null, car);
+        return target;
+    }
+
+    private static bool Showing(FreeModeCheckPoint coin) => !coin.child.IsAlive() || coin.child!.activeSelf;
+
+    /// <summary>
+    /// A coin as a checkpoint to pass: one over a street is taken low like an arch, one on a roof like a landing
+    /// circle, and one in the open air like a ring.
+    /// </summary>
+    private static RouteCheckPoint CoinPoint(Vector3 coin)
+    {
+        var layout = CityMap.current?.layout;
+        if (coin.Y < 4f)
+        {
+            return new RouteCheckPoint(coin with { Y = coin.Y - 1.4f + RouteCheckPoint.GateHeight }, Vector3.UnitZ, CheckPointKind.Road, CoinReach);
+        }
+        if (layout is not null && layout.IsBlocked(coin - new Vector3(0f, 2.5f, 0f), 0.2f))
+        {
+            return new RouteCheckPoint(coin + new Vector3(0f, 1.4f, 0f), Vector3.UnitZ, CheckPointKind.Landing, CoinReach);
+        }
+        return new RouteCheckPoint(coin, Vector3.UnitZ, CheckPointKind.Air, CoinReach);
+    }
+
+    /// <summary>Half the size of a coin's pick-up volume.</summary>
+    private const float CoinReach = 1.75f;
+
+    /// <summary>Seconds before a coin the bot picked up counts as fresh again.</summary>
+    private const float RevisitAfter = 90f;
+
+    /// <summary>Seconds the bot keeps after one coin before it looks for an easier one.</summary>
+    private const float CoinPatience = 25f;
+
+    /// <summary>Takes up a new checkpoint to fly or drive to.</summary>
+    private void Aim(Transform target, RouteCheckPoint point, Vector3? after, PlayerCar car)
+    {
+        _previous = _target is null ? null : _point;
+        _point = point;
+        _passDirection = PassDirection(_previous?.position ?? car.transform.position, point.position, after);
+        _target = target;
+        _replanTimer = 3f;
+        PlanRoad(car.transform.position, target.position);
+    }
 
     private void Drive(PlayerCar car, Vector3 goal)
     {

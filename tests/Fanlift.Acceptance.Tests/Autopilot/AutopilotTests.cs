@@ -43,6 +43,25 @@ public sealed class AutopilotTests
         Assert.True(failed.IsEmpty, string.Join("\n\n", failed.OrderBy(f => f, StringComparer.Ordinal)));
     }
 
+    /// <summary>Free mode: the bot fetches coins from streets, roofs and the air until the fuel runs out.</summary>
+    [Fact]
+    public void In_free_mode_the_autopilot_collects_coins_until_the_fuel_runs_out()
+    {
+        var r = GameProcess.RunScript("""
+            pref set Mode 1
+            pref set City 1
+            pref set Scene "City_1"
+            load Loading
+            until scene == "City_1" timeout 30
+            frames 5
+            autopilot on
+            until GameManager.gameOver == true timeout 400
+            expect GameManager.currentCount >= 10
+            expect pref.UserCoins >= 10
+            """, null, "--seed", "7");
+        Assert.True(r.ExitCode == 0, r.ToString());
+    }
+
     [Fact]
     public void An_unknown_autopilot_setting_is_a_script_error()
     {
