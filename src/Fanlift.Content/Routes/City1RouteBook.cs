@@ -66,13 +66,14 @@ internal static class City1RouteBook
             .Ring(Line(11) + 40f, Line(13), Altitude.At(24f))
             .Ring(Mid(12), Mid(12), Altitude.Over(18f)),
 
-        // 10: across the river and onto a tower's landing pad.
-        new RouteSketch(10).Gates(11, 2, Heading.North, 2)
-            .Ring(Line(11), -420f, Altitude.At(16f))
-            .Ring(Line(11) - 20f, -330f, Altitude.At(55f))
-            .Ring(Line(11) - 45f, -250f, Altitude.At(110f))
-            .Ring(303f, -170f, Altitude.At(165f))
-            .Land(303f, -58f),
+        // 10: across the river and onto a tower's landing pad, climbing steadily up the avenue and then a long,
+        // shallow run in to the roof.
+        new RouteSketch(10).Gates(11, 1, Heading.North, 2)
+            .Ring(Line(11), -530f, Altitude.At(40f))
+            .Ring(Line(11), -420f, Altitude.At(85f))
+            .Ring(Line(11) - 18f, -335f, Altitude.At(125f))
+            .Ring(320f, -250f, Altitude.At(160f))
+            .Land(310f, -75f),
 
         // 11: low along the river, between the bridge towers.
         new RouteSketch(11).Gate(13, 5, Heading.West, 0.35f)
@@ -110,15 +111,18 @@ internal static class City1RouteBook
             .Ring(Line(10), -420f, Altitude.At(14f))
             .Ring(Line(9) + 20f, -420f, Altitude.At(16f)),
 
-        // 15: the skyline: round the observation tower high above the city, then down onto the tallest pad.
+        // 15: the skyline: a wide climbing sweep round the observation tower, down the west side and along the
+        // south, then straight in onto the tallest pad.
         new RouteSketch(15).Gate(8, 15, Heading.South, 0.3f)
             .Ring(Line(8), Line(14) - 80f, Altitude.At(30f))
-            .Ring(-100f, 520f, Altitude.Over(30f))
-            .Ring(-190f, 400f, Altitude.At(140f))
-            .Ring(-170f, 260f, Altitude.At(210f))
-            .Ring(-90f, 150f, Altitude.At(270f))
-            .Ring(30f, 190f, Altitude.At(315f))
-            .Ring(170f, 170f, Altitude.At(325f))
+            .Ring(-80f, 500f, Altitude.At(80f))
+            .Ring(-170f, 340f, Altitude.At(125f))
+            .Ring(-240f, 160f, Altitude.At(165f))
+            .Ring(-260f, -60f, Altitude.At(200f))
+            .Ring(-196f, -216f, Altitude.At(225f))
+            .Ring(-40f, -280f, Altitude.At(250f))
+            .Ring(116f, -216f, Altitude.At(275f))
+            .Ring(180f, -60f, Altitude.At(318f))
             .Land(180f, 60f),
 
         // 16: a high, fast lap of the city.
@@ -181,18 +185,21 @@ internal static class City1RouteBook
             .Gate(14, 9, Heading.South).Gate(14, 8, Heading.South)
             .Gate(14, 7, Heading.West).Gate(13, 7, Heading.West),
 
-        // 20: the final flight: downtown's avenues, the skyline and a landing on the observation tower.
+        // 20: the final flight: downtown's avenues, up the east side, a wide half circle over the north of the
+        // skyline and a long straight run in to a landing on the observation tower.
         new RouteSketch(20).Gates(8, 1, Heading.North, 2)
             .Gate(8, 3, Heading.North, 0.4f)
             .Ring(Line(8), -421f, Altitude.At(18f))
             .Ring(Line(9) + 40f, -380f, Altitude.At(40f))
             .Ring(300f, -330f, Altitude.At(70f))
-            .Ring(400f, -220f, Altitude.At(120f))
-            .Ring(380f, -60f, Altitude.At(180f))
-            .Ring(331f, 353f, Altitude.At(230f))
-            .Ring(214f, 389f, Altitude.At(250f))
-            .Ring(105f, 333f, Altitude.At(262f))
-            .Ring(68f, 230f, Altitude.At(266f))
+            .Ring(400f, -220f, Altitude.At(100f))
+            .Ring(490f, -120f, Altitude.At(130f))
+            .Ring(560f, 20f, Altitude.At(160f))
+            .Ring(568f, 300f, Altitude.At(200f))
+            .Ring(495f, 477f, Altitude.At(225f))
+            .Ring(318f, 550f, Altitude.At(240f))
+            .Ring(141f, 477f, Altitude.At(252f))
+            .Ring(68f, 300f, Altitude.At(262f))
             .Land(68f, 68f, minSize: 8f),
     ];
 }

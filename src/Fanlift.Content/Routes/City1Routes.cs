@@ -23,7 +23,7 @@ public static class City1Routes
     private static readonly int[] Timers =
     [
         55, 70, 100, 55, 75, 75, 85, 85, 165, 95,
-        85, 135, 95, 110, 95, 230, 90, 195, 245, 135,
+        85, 135, 95, 110, 130, 230, 90, 195, 245, 170,
     ];
 
     private static readonly string[] Missions =

@@ -66,10 +66,20 @@ internal sealed class RoutePlanner
         var start = new RouteCheckPoint(startPosition, first.Vector(), CheckPointKind.Road, CityGrid.RoadHalf);
         var rough = (RouteCheckPoint[])points.Clone();
         var backs = new int[points.Length];
+        // The speed the car has on passing each checkpoint: it gathers speed from every take-off onwards.
+        var arrive = new float[points.Length];
         for (var k = 0; k < points.Length; k++)
         {
             if (points[k].kind != CheckPointKind.Air)
             {
+                arrive[k] = FlightCheck.LiftOffSpeed;
+                // A way down onto a roof that clips its building's edge: the ring before it hangs too low.
+                if (points[k].kind == CheckPointKind.Landing && k > 0 && points[k - 1].kind == CheckPointKind.Air
+                    && !float.IsFinite(_flight.Fly(points[k - 1], points[k], arrive[k - 1]).Metres) && ++backs[k] <= MaxLifts)
+                {
+                    points[k - 1] = points[k - 1] with { position = points[k - 1].position + new Vector3(0f, Raise, 0f) };
+                    k -= 2;
+                }
                 continue;
             }
             var raises = 0;
@@ -77,8 +87,10 @@ internal sealed class RoutePlanner
             {
                 points[k] = Facing(points, k, start);
                 var previous = k == 0 ? start : points[k - 1];
-                if (!_solids.Blocked(points[k].position, RingRadius) && float.IsFinite(_flight.Fly(previous, points[k])))
+                var (metres, speed) = _flight.Fly(previous, points[k], k == 0 ? FlightCheck.LiftOffSpeed : arrive[k - 1]);
+                if (!_solids.Blocked(points[k].position, RingRadius) && float.IsFinite(metres))
                 {
+                    arrive[k] = speed;
                     break;
                 }
                 if (++raises <= MaxRaises)
@@ -109,10 +121,11 @@ internal sealed class RoutePlanner
         var length = 0f;
         var seconds = 0f;
         var from = start;
+        var speedIn = FlightCheck.LiftOffSpeed;
         for (var k = 0; k < points.Length; k++)
         {
             var to = points[k];
-            var (metresOfLeg, secondsOfLeg) = Leg(from, to);
+            var (metresOfLeg, secondsOfLeg, speedOut) = Leg(from, to, speedIn);
             if (!float.IsFinite(metresOfLeg))
             {
                 throw Unflyable(sketch, k, from, to);
@@ -120,24 +133,28 @@ internal sealed class RoutePlanner
             length += metresOfLeg;
             seconds += secondsOfLeg;
             from = to;
+            speedIn = speedOut;
         }
         return new CareerRoute(sketch.level, startPosition, startRotation, points, length, seconds);
     }
 
-    /// <summary>Metres and seconds of one leg; infinite metres when it cannot be travelled.</summary>
-    public (float Metres, float Seconds) Leg(in RouteCheckPoint from, in RouteCheckPoint to)
+    /// <summary>
+    /// Metres and seconds of one leg, entered at <paramref name="speed"/>, and the speed at its end; infinite metres
+    /// when it cannot be travelled.
+    /// </summary>
+    public (float Metres, float Seconds, float Speed) Leg(in RouteCheckPoint from, in RouteCheckPoint to, float speed)
     {
         if (from.kind == CheckPointKind.Road && to.kind == CheckPointKind.Road)
         {
             var road = _streets.RoadDistance(from.position, to.position);
-            return (road, road / RoadSpeed);
+            return (road, road / RoadSpeed, FlightCheck.LiftOffSpeed);
         }
         if (from.kind == CheckPointKind.Landing)
         {
             // A landing circle ends a route: nothing is asked of the car after it.
-            return (float.PositiveInfinity, 0f);
+            return (float.PositiveInfinity, 0f, 0f);
         }
-        var flown = _flight.Fly(from, to);
+        var (flown, arrival) = _flight.Fly(from, to, speed);
         var seconds = flown / AirSpeed;
         if (from.kind == CheckPointKind.Road)
         {
@@ -147,7 +164,7 @@ internal sealed class RoutePlanner
         {
             seconds += TouchDownSeconds;
         }
-        return (flown, seconds);
+        return (flown, seconds, arrival);
     }
 
     private RouteCheckPoint Rough(RouteSketch sketch, int k)

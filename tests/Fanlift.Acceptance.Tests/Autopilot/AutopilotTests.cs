@@ -3,11 +3,8 @@ namespace Fanlift.Acceptance.Tests.Autopilot;
 /// <summary>The autopilot playing the career levels of City_1 headless, through the player's own controls.</summary>
 public sealed class AutopilotTests
 {
-    /// <summary>
-    /// The levels the bot flies to the end within their countdowns. Levels 10, 15 and 20 are left out: the bot
-    /// still misses their last climbs and landings at the car's full speed.
-    /// </summary>
-    private static readonly int[] Flown = [1, 2, 3, 4, 5, 6, 7, 8, 9, 11, 12, 13, 14, 16, 17, 18, 19];
+    /// <summary>The career levels of City_1, each flown by the bot to its end within its countdown.</summary>
+    private static readonly int[] Flown = [.. Enumerable.Range(1, 20)];
 
     private static string IntoLevel(int level) => $"""
         pref set Mode 2
@@ -21,15 +18,17 @@ public sealed class AutopilotTests
         autopilot on
         until GameManager.gameOver == true timeout 400
         wait 1
-        expect pref.Level == {level + 1}
+        expect pref.UserCoins > 0
+        {(level < 20 ? $"expect pref.Level == {level + 1}" : "expect pref.Level == 20")}
         """;
 
     /// <summary>
-    /// Each level is its own game; they run side by side. A level counts as flown when it stores the next one as
-    /// unlocked, which only a completed route does.
+    /// Each level is its own game; they run side by side. A level counts as flown when it pays its reward and
+    /// stores the next level as the one to play (the last level stays the one to play), which only a completed
+    /// route does.
     /// </summary>
     [Fact]
-    public void The_autopilot_completes_the_city_1_career_levels_and_unlocks_the_next()
+    public void The_autopilot_completes_every_city_1_career_level_within_its_countdown()
     {
         var failed = new System.Collections.Concurrent.ConcurrentBag<string>();
         Parallel.ForEach(Flown, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 6) }, level =>

@@ -148,6 +148,40 @@ public sealed class RouteTests : IClassFixture<CityWorld>, IDisposable
         }
     }
 
+    /// <summary>
+    /// Every flight of every route, flown in open sky by a pilot with the car's limits: it lifts off at 8 m/s after a
+    /// 40 m roll and gains 3 m/s each second up to 50, so the turning circle widens to about 130 m at a yaw rate of
+    /// 22 degrees a second; it climbs and dives at most 35 degrees. The pilot makes straight for each checkpoint,
+    /// leaves a ring along the way it faces and must pass through every opening without circling back for it: a
+    /// ring too close behind a turn, or too high above the one before, fails here.
+    /// </summary>
+    [Fact]
+    public void Every_flight_fits_the_turning_circle_and_climb_of_the_car()
+    {
+        foreach (var r in _routes)
+        {
+            var previous = new RouteCheckPoint(r.startPosition, Vector3.Transform(Vector3.UnitZ, r.startRotation), CheckPointKind.Road, CityGrid.RoadHalf);
+            var pilot = default(Pilot);
+            for (var k = 0; k < r.checkPoints.Count; k++)
+            {
+                var c = r.checkPoints[k];
+                if (previous.kind == CheckPointKind.Road && c.kind == CheckPointKind.Road)
+                {
+                    previous = c;
+                    continue;
+                }
+                if (previous.kind != CheckPointKind.Air)
+                {
+                    pilot = Pilot.TakingOff(previous);
+                }
+                var direct = Vector3.Distance(pilot.position, c.position);
+                var flown = pilot.FlyThrough(c, (1.5f * direct) + 60f);
+                Assert.True(float.IsFinite(flown), $"level {r.level}: the car cannot fly into checkpoint {k + 1} ({c.kind} at {c.position}) from {previous.position} without circling back");
+                previous = c;
+            }
+        }
+    }
+
     [Fact]
     public void A_level_template_is_a_route_of_checkpoint_triggers_a_car_passes_through()
     {
@@ -235,6 +269,61 @@ public sealed class RouteTests : IClassFixture<CityWorld>, IDisposable
             Assert.Equal(_routes[n].checkPoints, other[n].checkPoints);
         }
         Assert.Equal(City1Routes.CoinSpots(Layout), City1Routes.CoinSpots(again.Layout));
+    }
+
+    /// <summary>A pure-pursuit pilot in open sky, stepped at 60 frames a second.</summary>
+    private struct Pilot
+    {
+        private const float Dt = 1f / 60f;
+        private const float LiftOff = 8f;
+        private const float TopSpeed = 50f;
+        private const float Gain = 3f;
+        private const float YawRate = 22f * MathF.PI / 180f;
+        private const float PitchRate = 20f * MathF.PI / 180f;
+        private const float MaxClimb = 35f * MathF.PI / 180f;
+
+        public Vector3 position;
+        private float _yaw;
+        private float _pitch;
+        private float _speed;
+
+        public static Pilot TakingOff(in RouteCheckPoint from)
+        {
+            var h = Vector3.Normalize(from.forward with { Y = 0f });
+            return new Pilot { position = (from.position with { Y = 1f }) + (h * 40f), _yaw = MathF.Atan2(h.X, h.Z), _speed = LiftOff };
+        }
+
+        /// <summary>Metres flown until the opening of <paramref name="c"/> is crossed, or infinity past <paramref name="limit"/>.</summary>
+        public float FlyThrough(in RouteCheckPoint c, float limit)
+        {
+            var normal = c.kind == CheckPointKind.Landing ? -Vector3.UnitY : c.forward;
+            for (var flown = 0f; flown < limit;)
+            {
+                var to = c.position - position;
+                var flat = MathF.Sqrt((to.X * to.X) + (to.Z * to.Z));
+                var turn = MathF.IEEERemainder(MathF.Atan2(to.X, to.Z) - _yaw, 2f * MathF.PI);
+                _yaw += Math.Clamp(turn, -YawRate * Dt, YawRate * Dt);
+                var wanted = Math.Clamp(MathF.Atan2(to.Y, MathF.Max(flat, 1f)), -MaxClimb, MaxClimb);
+                _pitch += Math.Clamp(wanted - _pitch, -PitchRate * Dt, PitchRate * Dt);
+                _speed = MathF.Min(TopSpeed, _speed + (Gain * Dt));
+                var step = new Vector3(MathF.Sin(_yaw) * MathF.Cos(_pitch), MathF.Sin(_pitch), MathF.Cos(_yaw) * MathF.Cos(_pitch)) * (_speed * Dt);
+                var before = Vector3.Dot(position - c.position, normal);
+                position += step;
+                flown += step.Length();
+                var after = Vector3.Dot(position - c.position, normal);
+                if (before <= 0f && after >= 0f)
+                {
+                    var off = position - c.position;
+                    if ((off - (normal * after)).Length() <= c.radius)
+                    {
+                        // A pilot who looks ahead comes out of a ring already lined up along it.
+                        _yaw = c.kind == CheckPointKind.Air ? MathF.Atan2(c.forward.X, c.forward.Z) : _yaw;
+                        return flown;
+                    }
+                }
+            }
+            return float.PositiveInfinity;
+        }
     }
 
     private static float Highest(CareerRoute r) => r.checkPoints.Max(c => c.position.Y);
