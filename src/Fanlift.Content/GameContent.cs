@@ -1,3 +1,5 @@
+using Fanlift.Engine;
+using Fanlift.Engine.Physics;
 using Fanlift.Engine.Scenes;
 using Fanlift.Game.App;
 
@@ -11,9 +13,38 @@ public static class GameContent
     /// <summary>The start-up scene, build index 0; only its position matters to the game.</summary>
     public const string StartScene = "Start";
 
+    /// <summary>The scene a run started in a named scene shows while that scene builds.</summary>
+    public const string BootScene = "Boot";
+
     /// <summary>
-    /// Opens the first scene of a run: the start-up scene, or the named one after the start-up scene's persistent
-    /// objects exist, so a play scene started directly behaves as one reached through the menu.
+    /// Starts a run: the start-up scene, or the named one after the start-up scene's persistent objects exist, so
+    /// a play scene started directly behaves as one reached through the menu. The named scene builds in the
+    /// background behind a loading card, as every later scene does, and starts once its static geometry is filed.
+    /// </summary>
+    public static void StartFirstScene(string? sceneName)
+    {
+        if (sceneName is null || SceneBuildList.IndexOf(sceneName) == 0)
+        {
+            SceneManager.LoadSceneNow(0);
+            return;
+        }
+        SceneManager.LoadSceneNow(BootScene, BuildBoot);
+        var runtime = Runtime.Current ?? throw new InvalidOperationException("Start a runtime before the first scene.");
+
+        // The build begins as the first frame ends, as a loading screen's would: a headless run waits for it right
+        // there, so the frames that file its geometry, and the frame the scene starts in, are the same on every
+        // machine instead of depending on how far the build got during the first frame.
+        void Begin()
+        {
+            runtime.AfterFrame -= Begin;
+            PhysicsWorld.Current.HoldUntilStaticsFiled(SceneManager.LoadSceneAsync(sceneName));
+        }
+        runtime.AfterFrame += Begin;
+    }
+
+    /// <summary>
+    /// Opens the first scene at once, for tools and benchmarks that want it running before their first frame: the
+    /// same scenes as <see cref="StartFirstScene"/>, with the named scene built on this thread.
     /// </summary>
     public static void LoadFirstScene(string? sceneName)
     {
@@ -22,8 +53,16 @@ public static class GameContent
             SceneManager.LoadSceneNow(0);
             return;
         }
-        SceneManager.LoadSceneNow("Boot", Frame.FrameScenes.BuildPersistentObjects);
+        SceneManager.LoadSceneNow(BootScene, Frame.FrameScenes.BuildPersistentObjects);
         SceneManager.LoadSceneNow(sceneName);
+        // The build held up everything already; filing its geometry now spares the scene's first step.
+        PhysicsWorld.Current.FileWaitingStatics();
+    }
+
+    private static void BuildBoot()
+    {
+        Frame.TitleCard.Build("Getting the city ready...");
+        Frame.FrameScenes.BuildPersistentObjects();
     }
 
     public static void Register()

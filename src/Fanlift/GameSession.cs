@@ -88,10 +88,13 @@ internal sealed class GameSession : IDisposable
         return session;
     }
 
-    /// <summary>Loads the first scene: the one asked for on the command line, else the start-up scene.</summary>
+    /// <summary>
+    /// Opens the first scene: the one asked for on the command line (built in the background behind a loading card,
+    /// so its first frames have nothing left to catch up on), else the start-up scene.
+    /// </summary>
     public void LoadFirstScene()
     {
-        GameContent.LoadFirstScene(Options.Scene);
+        GameContent.StartFirstScene(Options.Scene);
         if (Options.Autopilot)
         {
             Autopilot.Autopilot.SetEnabled(true);

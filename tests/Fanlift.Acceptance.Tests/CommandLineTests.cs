@@ -42,6 +42,24 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void A_play_scene_started_directly_builds_behind_a_loading_card_and_starts_with_its_city_filed()
+    {
+        // The frames before the city starts are loading frames; its first step then has no geometry left to file.
+        var r = GameProcess.RunScript("""
+            expect scene == "Boot"
+            frames 1
+            expect scene == "Boot"
+            until scene == "City_1" timeout 60
+            frames 2
+            expect PhysicsWorld.Current.StaticColliderCount > 5000
+            expect PhysicsWorld.Current.StaticsFiledLate == 0
+            expect BGSound.Instance != null
+            expect GoogleMobileAdsDemoScript.Instance != null
+            """, null, "--scene", "City_1", "--seed", "7");
+        Assert.True(r.ExitCode == 0, r.ToString());
+    }
+
+    [Fact]
     public void A_headless_run_keeps_its_files_in_the_profile()
     {
         var profile = GameProcess.NewProfile();

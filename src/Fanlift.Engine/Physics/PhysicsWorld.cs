@@ -10,8 +10,9 @@ using Fanlift.Engine.Scenes;
 namespace Fanlift.Engine.Physics;
 
 /// <summary>
-/// The physics of one runtime, on Jitter2. It is made on first use (<see cref="Current"/>) and installs itself
-/// as the runtime's physics, so a scene with no collider never pays for it.
+/// The physics of one runtime, on Jitter2. Every runtime starts with one, so geometry a loading thread makes
+/// ahead is filed over the loading frames even when no earlier scene had a collider; an empty world costs next
+/// to nothing a step.
 ///
 /// One step: pending registrations are carried out; transforms that game code moved are pushed to their bodies;
 /// wheel and game forces are applied; the engine steps (single-threaded: scenes this size are faster so, and it
@@ -24,7 +25,8 @@ namespace Fanlift.Engine.Physics;
 /// only tree entries, no bodies. Filing thousands of entries still takes tens of milliseconds, so a scene builder
 /// may have them made ahead (<see cref="PrepareStatics"/>): the shapes are made on the loading thread and filed
 /// into the tree a slice per frame while the load goes on, unseen; when the scene starts, its colliders only
-/// switch them on.
+/// switch them on. A load held with <see cref="HoldUntilStaticsFiled"/> waits for the last slice, so the scene's
+/// first step never files any.
 /// </summary>
 public sealed class PhysicsWorld : IPhysicsSimulation, IFrameSystem, IDisposable
 {
@@ -62,6 +64,10 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IFrameSystem, IDisposable
     private readonly List<RigidBodyShape> _treeBatch = new();
     private readonly List<ColliderShape> _takenUp = new();
 
+    // Loads waiting for made-ahead shapes to be filed, each with how many shapes had been handed over when it began.
+    private readonly List<(AsyncOperation Load, long HandedBefore)> _held = new();
+    private long _handedOver;
+
     // Static shapes added or removed in this registration pass carry the current stamp; bodies near them wake.
     private int _stamp = 1;
     private int _touched;
@@ -89,7 +95,7 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IFrameSystem, IDisposable
         _droppedTime = Time.timeAsDouble - Time.fixedTimeAsDouble;
     }
 
-    /// <summary>The running runtime's physics, made and installed on first use.</summary>
+    /// <summary>The running runtime's physics (installed when the runtime started; made afresh if it was shut down).</summary>
     public static PhysicsWorld Current
     {
         get
@@ -100,15 +106,21 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IFrameSystem, IDisposable
                 case PhysicsWorld { _disposed: false } live:
                     return live;
                 case null or PhysicsWorld:
-                    var world = new PhysicsWorld(runtime);
-                    runtime.Physics = world;
-                    runtime.AddSystem(world);
-                    return world;
+                    return Install(runtime);
                 default:
                     throw new InvalidOperationException(
                         $"The runtime's physics is a {runtime.Physics.GetType().Name}, not a PhysicsWorld; colliders and bodies need the PhysicsWorld.");
             }
         }
+    }
+
+    /// <summary>Makes <paramref name="runtime"/>'s physics and puts it in its frame loop.</summary>
+    internal static PhysicsWorld Install(Runtime runtime)
+    {
+        var world = new PhysicsWorld(runtime);
+        runtime.Physics = world;
+        runtime.AddSystem(world);
+        return world;
     }
 
     /// <summary>
@@ -135,6 +147,23 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IFrameSystem, IDisposable
 
     /// <summary>Shapes of the static body in the engine: the live static colliders' and made-ahead ones not yet taken up.</summary>
     internal int StaticShapeCount => _static.Shapes.Count;
+
+    /// <summary>Made-ahead static shapes handed over by a scene builder and not yet filed into the tree.</summary>
+    public int StaticsWaitingToBeFiled
+    {
+        get
+        {
+            TakeHandOvers();
+            return _pending.Count;
+        }
+    }
+
+    /// <summary>
+    /// Made-ahead static shapes a step (or a ray cast) had to file itself because their scene started before the
+    /// loading frames had filed them, each one part of a hitch in the scene's first frame. Stays 0 when every load
+    /// waits for its shapes.
+    /// </summary>
+    public int StaticsFiledLate { get; private set; }
 
     /// <summary>Bodies awake in the engine (static geometry excluded).</summary>
     public int AwakeBodyCount
@@ -202,6 +231,11 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IFrameSystem, IDisposable
 
     void IFrameSystem.BeforeRender()
     {
+        if (_held.Count > 0)
+        {
+            ReleaseHeldLoads();
+        }
+
         // The frame loop keeps less than one step of time in hand; more means it dropped time it was behind by.
         var step = Time.fixedDeltaTime;
         var leftover = Leftover(step);
@@ -252,7 +286,7 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IFrameSystem, IDisposable
         if (_takenUp.Count > 0)
         {
             // Made-ahead shapes taken up before their turn in the tree: file them all now, in their order.
-            FilePrepared(int.MaxValue);
+            var filed = FilePrepared(int.MaxValue);
             foreach (var s in _takenUp)
             {
                 if (!s.InTree && !s.Discarded)
@@ -260,9 +294,11 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IFrameSystem, IDisposable
                     // Handed to some other physics than this one: filed here directly.
                     _static.AddShape(s, MassInertiaUpdateMode.Preserve);
                     s.InTree = true;
+                    filed++;
                 }
             }
             _takenUp.Clear();
+            StaticsFiledLate += filed;
         }
         if (_touched > 0)
         {
@@ -862,21 +898,76 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IFrameSystem, IDisposable
     }
 
     /// <summary>
-    /// Files waiting made-ahead shapes into the tree, at most <paramref name="budget"/> of them, in the order they
-    /// were made, so the tree comes out the same however the work was spread over frames.
+    /// Keeps <paramref name="load"/> from swapping its scene in until the static shapes its builder made ahead are
+    /// all filed, a slice per frame, so the scene's first step has none left to file. Once the builder has handed
+    /// any over, the load also waits for the build to finish (its progress at 0.9), since more may follow; a build
+    /// that hands over none starts as soon as it is ready, as if unheld. Until the load is done the physics sets its
+    /// <see cref="AsyncOperation.allowSceneActivation"/> every frame, late in the frame, just before loads are
+    /// carried out.
     /// </summary>
-    private void FilePrepared(int budget)
+    public void HoldUntilStaticsFiled(AsyncOperation load)
+    {
+        ArgumentNullException.ThrowIfNull(load);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (load.isDone)
+        {
+            return;
+        }
+        TakeHandOvers();
+        _held.Add((load, _handedOver));
+        ReleaseHeldLoads();
+    }
+
+    /// <summary>
+    /// Files every made-ahead shape handed over so far at once, for a synchronous load that has stopped the frame
+    /// loop anyway: better there than in the scene's first step. Returns how many were filed.
+    /// </summary>
+    public int FileWaitingStatics()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        return FilePrepared(int.MaxValue);
+    }
+
+    private void ReleaseHeldLoads()
+    {
+        TakeHandOvers();
+        var allFiled = _pending.Count == 0;
+        for (var i = _held.Count - 1; i >= 0; i--)
+        {
+            var (load, handedBefore) = _held[i];
+            if (load.isDone)
+            {
+                _held.RemoveAt(i);
+                continue;
+            }
+            // Shapes handed over since the hold began mean a builder at work: only a finished one has handed over all.
+            var built = load.progress >= 0.9f || _handedOver == handedBefore;
+            load.allowSceneActivation = allFiled && built;
+        }
+    }
+
+    private void TakeHandOvers()
     {
         while (StaticPreparation.TryTake(_runtime, out var batch))
         {
+            _handedOver += batch.Length;
             foreach (var s in batch)
             {
                 _pending.Enqueue(s);
             }
         }
+    }
+
+    /// <summary>
+    /// Files waiting made-ahead shapes into the tree, at most <paramref name="budget"/> of them, in the order they
+    /// were made, so the tree comes out the same however the work was spread over frames. Returns how many.
+    /// </summary>
+    private int FilePrepared(int budget)
+    {
+        TakeHandOvers();
         if (_pending.Count == 0)
         {
-            return;
+            return 0;
         }
         _treeBatch.Clear();
         while (budget > 0 && _pending.TryDequeue(out var s))
@@ -894,11 +985,13 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IFrameSystem, IDisposable
                 _dormant.Add(s);
             }
         }
-        if (_treeBatch.Count > 0)
+        var filed = _treeBatch.Count;
+        if (filed > 0)
         {
             _static.AddShapes(_treeBatch, MassInertiaUpdateMode.Preserve);
             _treeBatch.Clear();
         }
+        return filed;
     }
 
     /// <summary>
@@ -1257,6 +1350,7 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IFrameSystem, IDisposable
         _pending.Clear();
         _dormant.Clear();
         _takenUp.Clear();
+        _held.Clear();
         StaticPreparation.Forget(_runtime);
         _triggerTracker.Clear();
         _world.Dispose();

@@ -1,4 +1,5 @@
 using Fanlift.Engine;
+using Fanlift.Engine.Physics;
 using Fanlift.Engine.Scenes;
 
 namespace Fanlift.Game.App;
@@ -9,5 +10,7 @@ namespace Fanlift.Game.App;
 /// </summary>
 public sealed class Loading : LoadingScreen
 {
-    protected override void LoadTarget() => SceneManager.LoadSceneAsync(PlayerPrefs.GetString(PrefsKeys.Scene));
+    // The new scene starts once its ground and buildings are in the physics world, not in its first step.
+    protected override void LoadTarget() =>
+        PhysicsWorld.Current.HoldUntilStaticsFiled(SceneManager.LoadSceneAsync(PlayerPrefs.GetString(PrefsKeys.Scene)));
 }

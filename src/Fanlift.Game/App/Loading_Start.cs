@@ -1,3 +1,4 @@
+using Fanlift.Engine.Physics;
 using Fanlift.Engine.Scenes;
 
 namespace Fanlift.Game.App;
@@ -8,5 +9,6 @@ namespace Fanlift.Game.App;
 /// </summary>
 public sealed class Loading_Start : LoadingScreen
 {
-    protected override void LoadTarget() => SceneManager.LoadSceneAsync(SceneNames.GarageBuildIndex);
+    protected override void LoadTarget() =>
+        PhysicsWorld.Current.HoldUntilStaticsFiled(SceneManager.LoadSceneAsync(SceneNames.GarageBuildIndex));
 }

@@ -42,6 +42,117 @@ public sealed class PreparedStaticsTests : IDisposable
 
     private static BoxCollider Named(string name) => SceneObject.Find(name)!.GetComponent<BoxCollider>()!;
 
+    /// <summary>
+    /// A district of <paramref name="blocks"/> static blocks in rows of fifty, made ahead a row group at a time as a
+    /// city builder does, so the physics has several loading frames' worth of shapes to file.
+    /// </summary>
+    private static void BuildDistrict(int blocks)
+    {
+        var root = new SceneObject("District");
+        for (var i = 0; i < blocks; i++)
+        {
+            var block = PhysicsScene.StaticBox($"block {i}", new Vector3((i % 50) * 3f, 1f, (i / 50) * 3f), new Vector3(2f, 2f, 2f));
+            block.transform.SetParent(root.transform, true);
+            if (i % 700 == 699 || i == blocks - 1)
+            {
+                PhysicsWorld.PrepareStatics(root);
+            }
+        }
+    }
+
+    private const int DistrictBlocks = 2600;
+
+    [Fact]
+    public void A_runtime_starts_with_its_physics_so_a_first_load_files_its_geometry_over_the_loading_frames()
+    {
+        // No collider anywhere yet: nothing but the runtime itself can have made the physics.
+        Assert.IsType<PhysicsWorld>(_s.Host.Runtime.Physics);
+        SceneBuildList.Add("District", () => BuildDistrict(DistrictBlocks));
+
+        var op = SceneManager.LoadSceneAsync("District");
+        op.allowSceneActivation = false;
+        Assert.True(_s.Host.StepUntil(() => op.progress >= 0.9f, timeoutSeconds: 60));
+        _s.Host.Step(DistrictBlocks / 1000 + 1);
+
+        Assert.Equal(0, PhysicsScene.World.StaticsWaitingToBeFiled);
+        Assert.Equal(DistrictBlocks, PhysicsScene.World.StaticShapeCount);
+        Assert.Equal(0, PhysicsScene.World.StaticColliderCount);
+
+        op.allowSceneActivation = true;
+        _s.Host.Step(2);
+        Assert.Equal(DistrictBlocks, PhysicsScene.World.StaticColliderCount);
+        Assert.Equal(0, PhysicsScene.World.StaticsFiledLate);
+    }
+
+    public enum DistrictLoad
+    {
+        HeldInTheBackground,
+        InTheBackground,
+        AtOnceThenFiled,
+        AtOnce,
+    }
+
+    [Theory]
+    [InlineData(DistrictLoad.HeldInTheBackground, false)]
+    [InlineData(DistrictLoad.InTheBackground, true)]
+    [InlineData(DistrictLoad.AtOnceThenFiled, false)]
+    [InlineData(DistrictLoad.AtOnce, true)]
+    public void A_scene_whose_load_waited_for_its_geometry_files_none_of_it_in_its_first_step(DistrictLoad load, bool filedLate)
+    {
+        // Scripted runs: the build is waited for at the end of each frame, so a load takes as few frames as it can.
+        _s.Host.AwaitSceneBuilds = true;
+        SceneBuildList.Add("District", () => BuildDistrict(DistrictBlocks));
+        var world = PhysicsScene.World;
+        var loadingFrames = 0;
+        if (load is DistrictLoad.AtOnce or DistrictLoad.AtOnceThenFiled)
+        {
+            SceneManager.LoadSceneNow("District");
+            if (load == DistrictLoad.AtOnceThenFiled)
+            {
+                Assert.Equal(DistrictBlocks, world.FileWaitingStatics());
+            }
+        }
+        else
+        {
+            var op = SceneManager.LoadSceneAsync("District");
+            if (load == DistrictLoad.HeldInTheBackground)
+            {
+                world.HoldUntilStaticsFiled(op);
+            }
+            while (!op.isDone)
+            {
+                _s.Host.Step();
+                loadingFrames++;
+                Assert.True(loadingFrames < 600, "the load never finished");
+            }
+        }
+        _s.Host.Step();
+
+        Assert.Equal(DistrictBlocks, world.StaticColliderCount);
+        Assert.Equal(DistrictBlocks, world.StaticShapeCount);
+        Assert.Equal(filedLate, world.StaticsFiledLate > 0);
+        if (load == DistrictLoad.HeldInTheBackground)
+        {
+            // A thousand shapes a frame: the held load showed its loading frames until the last of them was in.
+            Assert.True(loadingFrames >= DistrictBlocks / 1000 + 1, $"the scene started after {loadingFrames} frames");
+        }
+        Assert.True(PhysicsApi.Raycast(new Vector3(3f, 10f, 3f), -Vector3.UnitY, out var hit, 20f));
+        Assert.Equal("block 51", hit.collider.name);
+    }
+
+    [Fact]
+    public void A_held_load_with_no_geometry_made_ahead_starts_as_soon_as_it_is_built()
+    {
+        _s.Host.AwaitSceneBuilds = true;
+        SceneBuildList.Add("Bare", static () => new SceneObject("Lamp"));
+        var op = SceneManager.LoadSceneAsync("Bare");
+        PhysicsScene.World.HoldUntilStaticsFiled(op);
+
+        // Built by the end of the first frame, swapped in at the latest at the end of the second: as unheld.
+        Assert.True(_s.Host.StepUntil(() => op.isDone, timeoutSeconds: 2.5 / 60));
+        Assert.Equal("Bare", SceneManager.GetActiveScene().name);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
