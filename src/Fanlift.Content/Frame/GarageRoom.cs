@@ -4,6 +4,7 @@ using Fanlift.Engine.Physics;
 using Fanlift.Engine.Rendering;
 using Fanlift.Engine.Templates;
 using Fanlift.Game.App;
+using Fanlift.Game.Gameplay;
 using Fanlift.Kits.Vehicles;
 
 namespace Fanlift.Content.Frame;
@@ -53,8 +54,8 @@ public static class GarageRoom
     }
 
     /// <summary>
-    /// Puts the player's current vehicle on the turntable, engine off and held by it, so it turns with the table
-    /// instead of driving or falling.
+    /// Puts the player's current vehicle on the turntable, engine off, held by it and without its checkpoint
+    /// arrow, so it turns with the table instead of driving or falling.
     /// </summary>
     private static void ShowVehicle(SceneObject turntable)
     {
@@ -73,6 +74,12 @@ public static class GarageRoom
         if (car.GetComponent<CarController>() is { } controller)
         {
             controller.engineRunningAtStart = false;
+        }
+        // No checkpoint to point at in the garage: the car would otherwise show its arrow in career mode.
+        if (car.GetComponent<PlayerCar>() is { arrow: { } arrow } player)
+        {
+            arrow.SetActive(false);
+            player.arrow = null;
         }
         car.transform.SetParent(turntable.transform, worldPositionStays: true);
     }
