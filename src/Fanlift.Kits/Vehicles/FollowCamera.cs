@@ -8,7 +8,8 @@ namespace Fanlift.Kits.Vehicles;
 /// <summary>
 /// Keeps its object (the camera) behind and above a target, easing after it as the target turns and climbs,
 /// and looking at a point just above it. When a building stands between the target and where the camera wants
-/// to be, the camera comes in front of it rather than showing the inside of a wall.
+/// to be, the camera comes in front of it rather than showing the inside of a wall; loose pieces flying about
+/// (a wreck bursting apart) do not pull it in.
 /// </summary>
 public sealed class FollowCamera : Behaviour
 {
@@ -37,6 +38,9 @@ public sealed class FollowCamera : Behaviour
 
     /// <summary>Nearest the camera comes to the look point when a wall is very close behind the target.</summary>
     public float minDistance = 1.2f;
+
+    // Loose bodies one look-out ray goes past before it gives up and calls the way clear.
+    private const int MaxLooseBodies = 64;
 
     private float _yaw;
     private float _height;
@@ -77,15 +81,7 @@ public sealed class FollowCamera : Behaviour
 
         var offset = wanted - look;
         var full = offset.Length();
-        var reach = full;
-        if (full > 1e-4f)
-        {
-            var ignore = t.GetComponentInParent<Rigidbody>();
-            if (PhysicsQuery.Raycast(look, offset, out var hit, full + wallMargin, QueryTriggerInteraction.Ignore, ignore))
-            {
-                reach = MathF.Max(MathF.Min(minDistance, full), hit.distance - wallMargin);
-            }
-        }
+        var reach = full > 1e-4f ? Reach(look, offset, full, back, t.GetComponentInParent<Rigidbody>()) : full;
         // Close in at once so no frame shows the wall's inside; back out smoothly once the way is clear.
         _reach = !_placed || reach < _reach ? reach : Mathf.Lerp(_reach, reach, Ease(obstacleDamping, dt));
         var camera = full > 1e-4f ? look + (offset * (_reach / full)) : wanted;
@@ -93,6 +89,64 @@ public sealed class FollowCamera : Behaviour
         transform.position = camera;
         transform.LookAt(look);
         _placed = true;
+    }
+
+    /// <summary>
+    /// How far out from the look point, along <paramref name="offset"/>, the camera can stand with
+    /// <see cref="wallMargin"/> to spare from every wall. Besides the ray to the camera itself, four rays run
+    /// alongside it, that far beside, above and below: a wall the camera would only graze at a flat angle still
+    /// keeps it off, so its near plane never cuts into the wall and shows what is behind it.
+    /// </summary>
+    private float Reach(Vector3 look, Vector3 offset, float full, Vector3 back, Rigidbody? ignore)
+    {
+        var along = offset / full;
+        var side = new Vector3(-back.Z, 0f, back.X) * wallMargin;
+        var over = Vector3.Normalize(Vector3.Cross(along, side)) * wallMargin;
+        var reach = full;
+        var blocked = false;
+        if (ObstacleDistance(look, along, full + wallMargin, ignore) is { } wall)
+        {
+            reach = wall - wallMargin;
+            blocked = true;
+        }
+        for (var k = 0; k < 4; k++)
+        {
+            // The probes start beside the look point, still within the target's own outline.
+            var start = look + (k switch { 0 => side, 1 => -side, 2 => over, _ => -over });
+            if (ObstacleDistance(start, along, full, ignore) is { } beside)
+            {
+                reach = MathF.Min(reach, beside);
+                blocked = true;
+            }
+        }
+        return blocked ? MathF.Max(MathF.Min(minDistance, full), reach) : full;
+    }
+
+    /// <summary>
+    /// Metres from <paramref name="origin"/> to the first wall along <paramref name="direction"/> (unit length), or
+    /// null when the way is clear. Only what stands still or is moved on purpose (buildings, street furniture,
+    /// traffic) counts as a wall. Loose bodies thrown about by the physics, such as the pieces of a wreck flying
+    /// apart round the target, are looked past: closing in on them would put the camera in among them.
+    /// </summary>
+    private static float? ObstacleDistance(Vector3 origin, Vector3 direction, float maxDistance, Rigidbody? ignore)
+    {
+        const float step = 1e-3f;
+        var travelled = 0f;
+        for (var i = 0; i < MaxLooseBodies; i++)
+        {
+            var left = maxDistance - travelled;
+            if (left <= 0f || !PhysicsQuery.Raycast(origin + (direction * travelled), direction, out var hit, left, QueryTriggerInteraction.Ignore, ignore))
+            {
+                return null;
+            }
+            if (hit.rigidbody is not { isKinematic: false })
+            {
+                return travelled + hit.distance;
+            }
+            // Go on from just inside the loose body: a collider the ray starts inside does not stop it.
+            travelled += hit.distance + step;
+        }
+        return null;
     }
 
     private static float Ease(float rate, float dt) => 1f - MathF.Exp(-rate * dt);

@@ -1,9 +1,11 @@
+using System.Numerics;
 using Fanlift.Content.Vehicles;
 using Fanlift.Engine;
 using Fanlift.Engine.Audio;
 using Fanlift.Engine.Physics;
 using Fanlift.Engine.Rendering;
 using Fanlift.Game.World;
+using Fanlift.Kits.Vehicles;
 
 namespace Fanlift.Game.Tests.Content.Vehicles;
 
@@ -17,7 +19,7 @@ public sealed class CrashTemplateTests
     {
         using var road = new VehicleRoad();
         var wreck = EngineObject.Instantiate(VehicleRoad.Template(VehicleTemplates.WreckPrefix + VehicleTemplates.VehicleName(index)),
-            VehicleRoad.Spawn, System.Numerics.Quaternion.Identity);
+            VehicleRoad.Spawn, Quaternion.Identity);
 
         var parts = wreck.GetComponent<BlastVehicle>()!.meshSplit;
         Assert.True(parts.Length >= 9, "body parts, wheels and fans");
@@ -48,7 +50,7 @@ public sealed class CrashTemplateTests
     public void TheExplosionBangsBurnsAndIsGoneInTwoSeconds()
     {
         using var road = new VehicleRoad();
-        var bomb = EngineObject.Instantiate(VehicleRoad.Template(VehicleTemplates.Explosion), VehicleRoad.Spawn, System.Numerics.Quaternion.Identity);
+        var bomb = EngineObject.Instantiate(VehicleRoad.Template(VehicleTemplates.Explosion), VehicleRoad.Spawn, Quaternion.Identity);
         Assert.NotNull(bomb.GetComponent<DestroyBom>());
         var bang = bomb.GetComponent<AudioSource>()!;
         road.Host.Step(6);
@@ -63,5 +65,32 @@ public sealed class CrashTemplateTests
         Assert.True(bomb.IsAlive());
         road.Host.StepSeconds(0.2);
         Assert.False(bomb.IsAlive());
+    }
+
+    [Fact]
+    public void TheFollowCameraWatchesTheWreckBurstFromOutsideIt()
+    {
+        // As the crash sequence leaves it: the camera pulled back and up, following the hidden car, the wreck and
+        // the explosion in the car's place.
+        using var road = new VehicleRoad();
+        var car = road.Car(0);
+        var follow = Camera.main!.sceneObject.AddComponent<FollowCamera>();
+        follow.target = car.transform;
+        follow.distance += 5f;
+        follow.height += 3f;
+        road.Host.Step();
+        var look = car.transform.position + new Vector3(0f, follow.lookHeight, 0f);
+        var full = Vector3.Distance(look, follow.transform.position);
+
+        car.SetActive(false);
+        EngineObject.Instantiate(VehicleRoad.Template(VehicleTemplates.WreckPrefix + car.name), car.transform.position, car.transform.rotation);
+        EngineObject.Instantiate(VehicleRoad.Template(VehicleTemplates.Explosion), car.transform.position, car.transform.rotation);
+        var nearest = full;
+        for (var frame = 0; frame < 90; frame++)
+        {
+            road.Host.Step();
+            nearest = MathF.Min(nearest, Vector3.Distance(look, follow.transform.position));
+        }
+        Assert.True(nearest > full * 0.95f, $"the camera came in to {nearest:F2} m of the wreck, from {full:F2} m");
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fanlift.Engine;
+using Fanlift.Engine.Physics;
 using Fanlift.Kits.Vehicles;
 using PhysicsQuery = Fanlift.Engine.Physics.Physics;
 
@@ -54,5 +55,40 @@ public sealed class FollowCameraTests : IDisposable
         wall.sceneObject.SetActive(false);
         _t.Host.StepSeconds(1);
         Assert.Equal(_t.Car.transform.position.Z - _camera.distance, _camera.transform.position.Z, 0.1f);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void Only_a_body_moved_on_purpose_between_car_and_camera_pulls_the_camera_in(bool kinematic, bool pulledIn)
+    {
+        // A crate hanging in the air between the car and the camera: loose, as a wreck's piece is, or driven like traffic.
+        var cam = _camera.transform.position;
+        var crate = DrivingTrack.StaticBox("Crate", Vector3.Lerp(Look, cam, 0.5f), new Vector3(1f), "Untagged");
+        var body = crate.sceneObject.AddComponent<Rigidbody>();
+        body.useGravity = false;
+        body.isKinematic = kinematic;
+        _t.Host.StepSeconds(0.3);
+
+        var reach = Vector3.Distance(Look, _camera.transform.position);
+        var full = Vector3.Distance(Look, cam);
+        Assert.Equal(pulledIn, reach < full * 0.6f);
+        Assert.True(reach > full * 0.95f || pulledIn, $"camera {reach:F2} m out of {full:F2}");
+    }
+
+    [Fact]
+    public void A_wall_the_camera_would_graze_keeps_its_near_plane_out_of_the_wall()
+    {
+        // The building runs alongside the road behind the car, its face 0.2 m beside where the camera stands: a ray
+        // from the car to the camera never touches it, but the camera's near plane would reach into it.
+        var face = 0.2f;
+        var end = -3f;
+        DrivingTrack.StaticBox("Building", new Vector3(face + 5f, 10f, end - 10f), new Vector3(10f, 20f, 20f));
+        _t.Host.StepSeconds(0.5);
+
+        var cam = _camera.transform.position;
+        Assert.True(cam.Z > end || cam.X < face - _camera.wallMargin + 0.05f,
+            $"camera at {cam}: within {_camera.wallMargin} m of the building's face at x {face}");
+        Assert.True(cam.Z < 0f, "the camera is still behind the car");
     }
 }
