@@ -19,18 +19,20 @@ public class RenderBenchmarks
     private RenderFloor? _floor;
     private WindowedHost? _host;
 
-    /// <summary>Four-sample antialiasing, as the game's window has by default.</summary>
+    /// <summary>Four-sample antialiasing, forced on (the game's window has it by default on a real GPU).</summary>
     [Params(false, true)]
     public bool Antialiasing { get; set; }
+
+    private Fanlift.Engine.Raylib.Antialiasing Mode => Antialiasing ? Fanlift.Engine.Raylib.Antialiasing.On : Fanlift.Engine.Raylib.Antialiasing.Off;
 
     [GlobalSetup(Target = nameof(Floor))]
     public void OpenFloor() => _floor = RenderFloor.Open(Antialiasing) ?? throw NoWindow();
 
     [GlobalSetup(Target = nameof(Scene))]
-    public void OpenScene() => _host = RenderLoop.OpenScene(LightShadows.Soft, Antialiasing) ?? throw NoWindow();
+    public void OpenScene() => _host = RenderLoop.OpenScene(LightShadows.Soft, Mode) ?? throw NoWindow();
 
     [GlobalSetup(Target = nameof(SceneWithoutShadows))]
-    public void OpenSceneWithoutShadows() => _host = RenderLoop.OpenScene(LightShadows.None, Antialiasing) ?? throw NoWindow();
+    public void OpenSceneWithoutShadows() => _host = RenderLoop.OpenScene(LightShadows.None, Mode) ?? throw NoWindow();
 
     [GlobalCleanup]
     public void Close()

@@ -18,14 +18,18 @@ internal static class RenderFlight
     /// <summary>Metres above the street; <c>--altitude N</c> changes it.</summary>
     public static float Altitude { get; set; } = 90f;
 
+    /// <summary>When set, the city's near/far detail switch distance in metres; <c>--lod-distance N</c> sets it.</summary>
+    public static float? LodDistance { get; set; }
+
     public const float ViewDistance = 1500f;
-    public const float Speed = 50f;
+    /// <summary>Metres a second along the nose; <c>--speed N</c> changes it (0 hovers at <see cref="Start"/>, for pictures that compare).</summary>
+    public static float Speed { get; set; } = 50f;
 
     /// <summary>Where the flight starts: west of downtown, above the street one block south of the observation tower.</summary>
     public static Vector3 Start => new(CityGrid.Line(3), Altitude, CityGrid.Line(7));
 
     /// <summary>Opens City_1 on career level 1 and waits for the car to be handed over; null without a window.</summary>
-    public static Fanlift.Engine.Raylib.WindowedHost? Open(bool shadows, bool antialiasing, int shadowMapSize)
+    public static Fanlift.Engine.Raylib.WindowedHost? Open(bool shadows, Fanlift.Engine.Raylib.Antialiasing antialiasing, int shadowMapSize)
     {
         PlayerPrefs.SetInt(PrefsKeys.City, 1);
         PlayerPrefs.SetInt(PrefsKeys.Mode, 2);
@@ -72,6 +76,13 @@ internal static class RenderFlight
         if (car.joyObject is { } stick)
         {
             stick.localPosition = Vector3.Zero;
+        }
+        if (LodDistance is { } lod)
+        {
+            foreach (var switcher in EngineObject.FindObjectsOfType<CityLod>())
+            {
+                switcher.switchDistance = lod;
+            }
         }
         if (Camera.main is { } cam)
         {

@@ -13,11 +13,14 @@ namespace Fanlift.Benchmarks;
 /// <c>render-game [NAME]</c> (a scene of the game started as a run would start it, City_1 by default) or
 /// <c>render-flight</c> (City_1's career level 1 with the car flying over downtown at the longest view distance, see
 /// <see cref="RenderFlight"/>), then any of <c>--no-shadows</c>, <c>--hard-shadows</c> (the benchmark street's sun
-/// only), <c>--msaa</c>, <c>--shadow-map N</c>, <c>--frames N</c> (a run, default 300), <c>--runs N</c> (default 3),
+/// only), <c>--msaa</c> (four samples forced on; without it the window has none) or <c>--msaa-auto</c> (as the game
+/// chooses), <c>--shadow-map N</c>, <c>--frames N</c> (a run, default 300), <c>--runs N</c> (default 3),
 /// <c>--width N</c> and <c>--height N</c> (the window, default 1280x720) and <c>--screenshot FILE</c> (not the floor).
 /// Each run prints the median, 10th and 90th percentile frame times, the CPU time of all threads (the software
 /// rasteriser's included) and the bytes allocated a frame, and what the renderer did in its last frame.
-/// A flight runs for <c>--seconds N</c> of real time (default 20) at <c>--altitude N</c> metres (default 90) and
+/// A flight runs for <c>--seconds N</c> of real time (default 20) at <c>--altitude N</c> metres (default 90), with
+/// <c>--speed N</c> metres a second (default 50; 0 hovers at the start) and <c>--lod-distance N</c> in place of the
+/// city's own near/far detail switch distance, and
 /// prints the median, 95th percentile and worst frame, then where the frame went on average: game frames run, the
 /// main thread's own CPU time, the game, the renderer's passes and the wait for the picture; its screenshot is of
 /// the middle of the first flight.
@@ -35,7 +38,7 @@ internal static class RenderLoop
     {
         var floor = args[0] == "render-floor";
         var shadows = args.Contains("--no-shadows") ? LightShadows.None : args.Contains("--hard-shadows") ? LightShadows.Hard : LightShadows.Soft;
-        var msaa = args.Contains("--msaa");
+        var msaa = args.Contains("--msaa") ? Antialiasing.On : args.Contains("--msaa-auto") ? Antialiasing.Auto : Antialiasing.Off;
         var frames = IntAfter(args, "--frames", 300);
         var runs = IntAfter(args, "--runs", 3);
         var mapSize = IntAfter(args, "--shadow-map", 2048);
@@ -46,7 +49,7 @@ internal static class RenderLoop
 
         if (floor)
         {
-            using var f = RenderFloor.Open(msaa);
+            using var f = RenderFloor.Open(msaa == Antialiasing.On);
             if (f is null)
             {
                 return 2;
@@ -54,7 +57,7 @@ internal static class RenderLoop
             for (var run = 0; run < runs; run++)
             {
                 Measure(f.Frame, times, out var bytes, out var cpu);
-                Print($"floor msaa={(msaa ? "on" : "off")}", times, bytes, cpu, null);
+                Print($"floor msaa={(msaa == Antialiasing.On ? "on" : "off")}", times, bytes, cpu, null);
             }
             return 0;
         }
@@ -62,6 +65,8 @@ internal static class RenderLoop
         if (args[0] == "render-flight")
         {
             RenderFlight.Altitude = IntAfter(args, "--altitude", 90);
+            RenderFlight.Speed = ValueAfter(args, "--speed") is "0" ? 0f : IntAfter(args, "--speed", 50);
+            RenderFlight.LodDistance = ValueAfter(args, "--lod-distance") is null ? null : IntAfter(args, "--lod-distance", 450);
             return Flight(shadows != LightShadows.None, msaa, mapSize, runs, IntAfter(args, "--seconds", 20), screenshot);
         }
 
@@ -81,7 +86,7 @@ internal static class RenderLoop
             for (var run = 0; run < runs; run++)
             {
                 Measure(() => host.RunFrame(), times, out var bytes, out var cpu);
-                var label = $"{args[0]["render-".Length..]} shadows={(shadows != LightShadows.None ? $"{shadows.ToString().ToLowerInvariant()} {mapSize}" : "off")} msaa={(msaa ? "on" : "off")}";
+                var label = $"{args[0]["render-".Length..]} shadows={(shadows != LightShadows.None ? $"{shadows.ToString().ToLowerInvariant()} {mapSize}" : "off")} msaa={(host.Multisample.Multisample ? "on" : "off")}";
                 Print(label, times, bytes, cpu, host.Renderer?.Stats.ToString());
             }
             if (screenshot is not null)
@@ -99,7 +104,7 @@ internal static class RenderLoop
     }
 
     /// <summary>The engine's window at 1280x720, uncapped, silent, showing the benchmark street and warmed up.</summary>
-    public static WindowedHost? OpenScene(LightShadows shadows, bool antialiasing, int shadowMapSize = 2048)
+    public static WindowedHost? OpenScene(LightShadows shadows, Antialiasing antialiasing, int shadowMapSize = 2048)
     {
         var host = Open(shadows != LightShadows.None, antialiasing, shadowMapSize);
         if (host is null)
@@ -114,7 +119,7 @@ internal static class RenderLoop
         return host;
     }
 
-    private static WindowedHost? Open(bool shadows, bool antialiasing, int shadowMapSize)
+    private static WindowedHost? Open(bool shadows, Antialiasing antialiasing, int shadowMapSize)
     {
         var host = WindowedHost.OpenForFrames(new WindowedHostOptions
         {
@@ -131,12 +136,13 @@ internal static class RenderLoop
         {
             // The game keeps its 60 steps a second; the window draws as fast as it can.
             Raylib_cs.Raylib.SetTargetFPS(0);
+            Console.WriteLine($"{host.Multisample} Samples a pixel: {NativeGl.TryGetSamples()?.ToString(CultureInfo.InvariantCulture) ?? "unknown"}.");
         }
         return host;
     }
 
     /// <summary>The showcase scene in the engine's window, as <see cref="OpenScene"/> opens the street.</summary>
-    public static WindowedHost? OpenShowcase(bool shadows, bool antialiasing, int shadowMapSize = 2048)
+    public static WindowedHost? OpenShowcase(bool shadows, Antialiasing antialiasing, int shadowMapSize = 2048)
     {
         var host = Open(shadows, antialiasing, shadowMapSize);
         if (host is null)
@@ -157,7 +163,7 @@ internal static class RenderLoop
     }
 
     /// <summary>A scene of the game as a run that starts in it opens it; given time to finish building in the background.</summary>
-    public static WindowedHost? OpenGameScene(string name, bool shadows, bool antialiasing, int shadowMapSize = 2048)
+    public static WindowedHost? OpenGameScene(string name, bool shadows, Antialiasing antialiasing, int shadowMapSize = 2048)
     {
         var host = Open(shadows, antialiasing, shadowMapSize);
         if (host is null)
@@ -180,7 +186,7 @@ internal static class RenderLoop
     /// Flies over downtown <paramref name="runs"/> times, each for <paramref name="seconds"/> of real time, and prints
     /// each flight's frame times. The screenshot, when asked for, is of the middle of the first flight.
     /// </summary>
-    private static int Flight(bool shadows, bool antialiasing, int mapSize, int runs, int seconds, string? screenshot)
+    private static int Flight(bool shadows, Antialiasing antialiasing, int mapSize, int runs, int seconds, string? screenshot)
     {
         var host = RenderFlight.Open(shadows, antialiasing, mapSize);
         if (host is null)
@@ -244,7 +250,7 @@ internal static class RenderLoop
                 double At(double q) => sorted[(int)Math.Clamp(Math.Round(q * (sorted.Length - 1)), 0, sorted.Length - 1)];
                 var end = RenderFlight.CarPosition;
                 var line = string.Create(CultureInfo.InvariantCulture,
-                    $"RESULT flight shadows={(shadows ? mapSize.ToString(CultureInfo.InvariantCulture) : "off")} msaa={(antialiasing ? "on" : "off")}: median {At(0.5):F2} ms, p95 {At(0.95):F2}, worst {sorted[^1]:F2}, mean {times.Average():F2} ({1000.0 / times.Average():F1} fps) over {times.Count} frames, {cpuPerFrame:F1} ms CPU (all threads) and {bytes} B a frame; car at ({end.X:F0}, {end.Y:F0}, {end.Z:F0})");
+                    $"RESULT flight shadows={(shadows ? mapSize.ToString(CultureInfo.InvariantCulture) : "off")} msaa={(host.Multisample.Multisample ? "on" : "off")}: median {At(0.5):F2} ms, p95 {At(0.95):F2}, worst {sorted[^1]:F2}, mean {times.Average():F2} ({1000.0 / times.Average():F1} fps) over {times.Count} frames, {cpuPerFrame:F1} ms CPU (all threads) and {bytes} B a frame; car at ({end.X:F0}, {end.Y:F0}, {end.Z:F0})");
                 var n = times.Count;
                 var split = string.Create(CultureInfo.InvariantCulture,
                     $"a frame on average: {(double)gameFrames / n:F2} game frames, main thread busy {mainThread:F2} ms, game {(runMs - issue) / n:F2} ms, renderer {issue / n:F2} ms (shadow pass {shadow / n:F2}, opaque {opaque / n:F2}, transparent {blended / n:F2}, UI {ui / n:F2}), present {present / n:F2} ms");

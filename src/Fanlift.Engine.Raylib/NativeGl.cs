@@ -5,7 +5,7 @@ namespace Fanlift.Engine.Raylib;
 
 /// <summary>
 /// The few OpenGL 1.x calls raylib does not offer: a 16-bit depth texture that compares in the sampler, for the
-/// shadow map, and an early flush. They go straight to the system's OpenGL library, which serves whatever context
+/// shadow map, an early flush, and the driver's name and sample count. They go straight to the system's OpenGL library, which serves whatever context
 /// raylib made current. Everything here is optional: when the library or a call is missing, the caller keeps
 /// raylib's own depth texture and the frame is flushed at its end as usual.
 /// </summary>
@@ -26,6 +26,8 @@ internal static unsafe partial class NativeGl
     public const uint TextureCompareFunc = 0x884D;
     public const int CompareRefToTexture = 0x884E;
     public const int LessOrEqual = 0x0203;
+    public const uint RendererName = 0x1F01;
+    public const uint Samples = 0x80A9;
 
     private const string Library = "opengl";
     private static readonly object Gate = new();
@@ -76,6 +78,46 @@ internal static unsafe partial class NativeGl
             _flushFailed = true;
         }
     }
+
+    /// <summary>
+    /// One of the driver's strings (such as <see cref="RendererName"/>) for the current context, or null when the
+    /// library or the string is missing.
+    /// </summary>
+    public static string? TryGetString(uint name)
+    {
+        try
+        {
+            Install();
+            var text = GetString(name);
+            return text is null ? null : Marshal.PtrToStringUTF8((IntPtr)text);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>How many samples a pixel of the bound framebuffer has (0 or 1: none), or null when it cannot be asked.</summary>
+    public static int? TryGetSamples()
+    {
+        try
+        {
+            Install();
+            var value = -1;
+            GetIntegerv(Samples, &value);
+            return value >= 0 ? value : null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    [LibraryImport(Library, EntryPoint = "glGetString")]
+    public static partial byte* GetString(uint name);
+
+    [LibraryImport(Library, EntryPoint = "glGetIntegerv")]
+    public static partial void GetIntegerv(uint name, int* value);
 
     [LibraryImport(Library, EntryPoint = "glFlush")]
     public static partial void Flush();

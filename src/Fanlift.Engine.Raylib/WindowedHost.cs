@@ -55,6 +55,9 @@ public sealed class WindowedHost
 
     public bool IsFullscreen => IsWindowState(ConfigFlags.BorderlessWindowMode);
 
+    /// <summary>Whether the window has four-sample antialiasing, and why.</summary>
+    public MultisampleChoice Multisample { get; private set; }
+
     /// <summary>Whether sound is really coming out (false without a sound device).</summary>
     public bool HasSound => _mixer is not null;
 
@@ -192,22 +195,29 @@ public sealed class WindowedHost
         SetTraceLogLevel(TraceLogLevel.Warning);
         var fallback = new WindowSettings(Options.Width, Options.Height, false);
         var settings = Options.IgnoreRememberedSize ? fallback : WindowSettings.Load(Options.SettingsDirectory, fallback);
-        var flags = ConfigFlags.ResizableWindow;
-        if (Options.VSync)
+        // Only the driver can say whether four samples are affordable, and it can only be asked once a window is
+        // open, while raylib only adds window flags and never takes the samples back from a reopened window. So the
+        // first window opens hidden and single-sampled; on a graphics card it is closed and reopened with samples.
+        var probe = Options.Antialiasing == Antialiasing.Auto;
+        if (!OpenWindow(settings, Options.Antialiasing == Antialiasing.On, hidden: probe, error))
         {
-            flags |= ConfigFlags.VSyncHint;
-        }
-        if (Options.Antialiasing)
-        {
-            flags |= ConfigFlags.Msaa4xHint;
-        }
-        SetConfigFlags(flags);
-        InitWindow(settings.Width, settings.Height, Options.Title);
-        if (!IsWindowReady())
-        {
-            error.WriteLine("Fanlift could not open its window: the graphics driver offers no OpenGL 3.3. Run it with --headless to play without a window.");
             return false;
         }
+        var choice = MultisampleChoice.For(Options.Antialiasing, NativeGl.TryGetString(NativeGl.RendererName));
+        if (probe)
+        {
+            if (choice.Multisample)
+            {
+                CloseWindow();
+                if (!OpenWindow(settings, true, hidden: true, error))
+                {
+                    return false;
+                }
+            }
+            ClearWindowState(ConfigFlags.HiddenWindow);
+        }
+        Multisample = choice;
+        Debug.Log(choice.ToString());
         SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
         // Escape is the game's back key, not a way out of the window.
         SetExitKey(KeyboardKey.Null);
@@ -245,6 +255,31 @@ public sealed class WindowedHost
             Close();
             throw;
         }
+    }
+
+    private bool OpenWindow(WindowSettings settings, bool multisample, bool hidden, TextWriter error)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (Options.VSync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+        if (multisample)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+        if (hidden)
+        {
+            flags |= ConfigFlags.HiddenWindow;
+        }
+        SetConfigFlags(flags);
+        InitWindow(settings.Width, settings.Height, Options.Title);
+        if (!IsWindowReady())
+        {
+            error.WriteLine("Fanlift could not open its window: the graphics driver offers no OpenGL 3.3. Run it with --headless to play without a window.");
+            return false;
+        }
+        return true;
     }
 
     /// <summary>Saves the window size, lets go of the runtime, the renderer and the sound device, and closes the window.</summary>

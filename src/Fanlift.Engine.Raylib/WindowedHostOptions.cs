@@ -23,8 +23,8 @@ public sealed record WindowedHostOptions
 
     public bool VSync { get; init; } = true;
 
-    /// <summary>Four-sample antialiasing of edges.</summary>
-    public bool Antialiasing { get; init; } = true;
+    /// <summary>Four-sample antialiasing of edges: by default on a graphics card, off on a software rasteriser.</summary>
+    public Antialiasing Antialiasing { get; init; } = Antialiasing.Auto;
 
     /// <summary>False keeps the game silent without trying the sound device.</summary>
     public bool Audio { get; init; } = true;

@@ -72,4 +72,20 @@ public sealed class CommandLineTests
         var again = GameProcess.RunScript("expect pref.TotalCoins == 7\n", profile);
         Assert.True(again.ExitCode == 0, again.ToString());
     }
+
+    [Theory]
+    [InlineData("on", true)]
+    [InlineData("off", false)]
+    [InlineData("auto", null)]
+    public void Msaa_takes_on_off_or_auto_and_nothing_else(string value, bool? expected)
+    {
+        var parsed = Fanlift.Cli.CommandLine.Parse(["--msaa", value], "1.0.0");
+        Assert.NotNull(parsed.Options);
+        Assert.Equal(expected, parsed.Options.Msaa);
+        Assert.Null(Fanlift.Cli.CommandLine.Parse([], "1.0.0").Options!.Msaa);
+
+        var bad = Fanlift.Cli.CommandLine.Parse(["--msaa", "4"], "1.0.0");
+        Assert.Equal(2, bad.ExitCode);
+        Assert.Contains("--msaa takes on, off or auto, not '4'", bad.Message, StringComparison.Ordinal);
+    }
 }

@@ -28,6 +28,7 @@ internal static class CommandLine
           --run-seconds S       headless without a script: stop after S seconds of game time
           --width W, --height H window size in pixels (default 1280x720, or the last size used)
           --fullscreen          start fullscreen
+          --msaa on|off|auto    four-sample antialiasing; auto (the default) leaves it off on a software renderer
           --autopilot           let the autopilot play the loaded career level
           --version             print the version and exit
           --help                print this text and exit
@@ -94,6 +95,9 @@ internal static class CommandLine
                     case "--height":
                         o = o with { WindowHeight = ParseInt(arg, Value(), 240) };
                         break;
+                    case "--msaa":
+                        o = o with { Msaa = ParseSwitch(arg, Value()) };
+                        break;
                     default:
                         return ParsedCommandLine.Fail($"Unknown option '{arg}'. Run with --help for the options.");
                 }
@@ -120,6 +124,15 @@ internal static class CommandLine
         }
         return v;
     }
+
+    /// <summary>"on" or "off"; null for "auto".</summary>
+    private static bool? ParseSwitch(string option, string text) => text switch
+    {
+        "on" => true,
+        "off" => false,
+        "auto" => null,
+        _ => throw new CommandLineException($"{option} takes on, off or auto, not '{text}'."),
+    };
 
     private static double ParseSeconds(string option, string text, double minExclusive, double max)
     {

@@ -26,6 +26,9 @@ internal sealed record LaunchOptions
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>Four-sample antialiasing forced on or off; null lets the window decide from the graphics driver.</summary>
+    public bool? Msaa { get; init; }
+
     /// <summary>Lets the autopilot play the career level from the start.</summary>
     public bool Autopilot { get; init; }
 

@@ -18,6 +18,12 @@ internal static class WindowedLauncher
             SettingsDirectory = session.Paths.ConfigDir,
             PicturesDirectory = session.Paths.PicturesDir,
             RunSeconds = options.RunSeconds,
+            Antialiasing = options.Msaa switch
+            {
+                true => Antialiasing.On,
+                false => Antialiasing.Off,
+                null => Antialiasing.Auto,
+            },
             Error = error,
         };
         ScriptRunner? runner = null;

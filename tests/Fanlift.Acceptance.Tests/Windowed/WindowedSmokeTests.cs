@@ -38,6 +38,10 @@ public sealed class WindowedSmokeTests
         Assert.True(run.ExitCode == 0, run.ToString());
 
         Assert.True(File.Exists(shot), "no screenshot was saved\n" + run);
+        // The virtual display draws with Mesa's software rasteriser: the window must not pay for four samples there.
+        var log = File.ReadAllText(Path.Combine(profile, "data", "fanlift.log"));
+        Assert.Contains("is a software rasteriser", log, StringComparison.Ordinal);
+        Assert.Contains("Antialiasing: off (", log, StringComparison.Ordinal);
         Assert.True(PngImage.TryDecode(File.ReadAllBytes(shot), 4096, out var image, out var problem), problem);
         Assert.NotNull(image);
         Assert.Equal((1280, 720), (image.width, image.height));
