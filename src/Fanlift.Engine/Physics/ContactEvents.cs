@@ -17,7 +17,10 @@ internal sealed class ContactEvents
 
     public ContactEvents(PhysicsWorld world) => _world = world;
 
-    private readonly struct Entry(Collider self, Collider other, Vector3 relativeVelocity, int start, int count, bool begin)
+    private static readonly Comparison<Entry> ByPair = ComparePairs;
+
+    private readonly struct Entry(Collider self, Collider other, Vector3 relativeVelocity, int start, int count, bool begin,
+        ulong lowId, ulong highId, int sequence)
     {
         public readonly Collider Self = self;
         public readonly Collider Other = other;
@@ -25,6 +28,11 @@ internal sealed class ContactEvents
         public readonly int Start = start;
         public readonly int Count = count;
         public readonly bool Begin = begin;
+
+        // The pair's shape ids, lower first, and the order the record came in, to sort a step's records by.
+        public readonly ulong LowId = lowId;
+        public readonly ulong HighId = highId;
+        public readonly int Sequence = sequence;
     }
 
     /// <summary>Called by the engine (mid-step) for an arbiter of <paramref name="self"/>'s body.</summary>
@@ -42,6 +50,8 @@ internal sealed class ContactEvents
         var b2 = arb.Body2;
         var otherBody = selfIs1 ? b2 : b1;
         var otherIsStatic = otherBody.Tag is not Rigidbody;
+        var lowId = Math.Min(mineId, otherId);
+        var highId = Math.Max(mineId, otherId);
 
         var start = _points.Count;
         var count = 0;
@@ -71,7 +81,7 @@ internal sealed class ContactEvents
                 count++;
             }
         }
-        _entries.Add(new Entry(mine.Collider, other.Collider, relVel, start, count, begin));
+        _entries.Add(new Entry(mine.Collider, other.Collider, relVel, start, count, begin, lowId, highId, _entries.Count));
 
         // Static geometry has no body component to hear its own events, so its side is recorded here.
         if (otherIsStatic)
@@ -82,7 +92,7 @@ internal sealed class ContactEvents
                 var p = _points[start + i];
                 _points.Add(new ContactPoint(p.point, -p.normal, p.separation, other.Collider, mine.Collider));
             }
-            _entries.Add(new Entry(other.Collider, mine.Collider, -relVel, mirrorStart, count, begin));
+            _entries.Add(new Entry(other.Collider, mine.Collider, -relVel, mirrorStart, count, begin, lowId, highId, _entries.Count));
         }
     }
 
@@ -90,6 +100,13 @@ internal sealed class ContactEvents
     {
         // Dispatch never nests (callbacks run between steps), so one reused collision object serves every call.
         var count = _entries.Count;
+        // The engine reports a step's new contacts in an order that can change from one process to the next (its
+        // pair set is hashed with the process's seed). Handing them out by shape pair keeps a replay's game logic,
+        // which may act on the first hit it hears of, the same every run; one pair's records keep their own order.
+        if (count > 1)
+        {
+            _entries.Sort(ByPair);
+        }
         for (var i = 0; i < count; i++)
         {
             var e = _entries[i];
@@ -105,6 +122,16 @@ internal sealed class ContactEvents
         }
         _entries.Clear();
         _points.Clear();
+    }
+
+    private static int ComparePairs(Entry a, Entry b)
+    {
+        var c = a.LowId.CompareTo(b.LowId);
+        if (c == 0)
+        {
+            c = a.HighId.CompareTo(b.HighId);
+        }
+        return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
     }
 
     private static Vector3 PointVelocity(RigidBody b, Vector3 point)

@@ -87,6 +87,9 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IFrameSystem, IDisposable
             Gravity = new JVector(0f, -9.81f, 0f),
             BroadPhaseFilter = new TriggerFilter(),
         };
+        // Contacts solved in a fixed order, not the order a process's hashing happens to give: a replay of the same
+        // inputs must come out the same in every run.
+        _world.SolveMode = SolveMode.Deterministic;
         _static = _world.CreateRigidBody();
         _static.MotionType = MotionType.Static;
         _contacts = new ContactEvents(this);
