@@ -3,11 +3,8 @@ namespace Fanlift.Acceptance.Tests.Autopilot;
 /// <summary>The autopilot playing the career levels of City_1 headless, through the player's own controls.</summary>
 public sealed class AutopilotTests
 {
-    /// <summary>
-    /// The career levels of City_1 the bot flies to the end within their countdowns. Level 15 is left out for now:
-    /// its first climb passes close by a building, and whether the car grazes it differs from run to run.
-    /// </summary>
-    private static readonly int[] Flown = [.. Enumerable.Range(1, 20).Where(level => level != 15)];
+    /// <summary>The career levels of City_1, each flown by the bot to its end within its countdown.</summary>
+    private static readonly int[] Flown = [.. Enumerable.Range(1, 20)];
 
     private static string IntoLevel(int level) => $"""
         pref set Mode 2
@@ -36,13 +33,7 @@ public sealed class AutopilotTests
         var failed = new System.Collections.Concurrent.ConcurrentBag<string>();
         Parallel.ForEach(Flown, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 6) }, level =>
         {
-            // Two runs of a level are not yet bit-identical (the last digits of the physics differ), and a flight
-            // that grazes a building one time may clear it the next: a level fails when it fails twice.
             var r = GameProcess.RunScript(IntoLevel(level), null, "--seed", "7");
-            if (r.ExitCode != 0)
-            {
-                r = GameProcess.RunScript(IntoLevel(level), null, "--seed", "7");
-            }
             if (r.ExitCode != 0)
             {
                 failed.Add($"level {level}: {r}");
