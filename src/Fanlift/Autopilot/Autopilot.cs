@@ -616,10 +616,7 @@ public sealed class Autopilot : Behaviour
 
     private void ReleaseControls()
     {
-        Input.SetKey(Key.W, false);
-        Input.SetKey(Key.S, false);
-        Input.SetKey(Key.A, false);
-        Input.SetKey(Key.D, false);
+        ReleaseDriveKeys();
         Input.SetKey(Key.Space, false);
         FlightJoystick.Release();
         _steerDebt = 0f;
