@@ -67,7 +67,7 @@ internal static class RenderLoop
             RenderFlight.Altitude = IntAfter(args, "--altitude", 90);
             RenderFlight.Speed = ValueAfter(args, "--speed") is "0" ? 0f : IntAfter(args, "--speed", 50);
             RenderFlight.LodDistance = ValueAfter(args, "--lod-distance") is null ? null : IntAfter(args, "--lod-distance", 450);
-            return Flight(shadows != LightShadows.None, msaa, mapSize, runs, IntAfter(args, "--seconds", 20), screenshot);
+            return Flight(shadows != LightShadows.None, msaa, mapSize, runs, IntAfter(args, "--seconds", 20), screenshot, args.Contains("--census"));
         }
 
         var host = args[0] switch
@@ -186,7 +186,7 @@ internal static class RenderLoop
     /// Flies over downtown <paramref name="runs"/> times, each for <paramref name="seconds"/> of real time, and prints
     /// each flight's frame times. The screenshot, when asked for, is of the middle of the first flight.
     /// </summary>
-    private static int Flight(bool shadows, Antialiasing antialiasing, int mapSize, int runs, int seconds, string? screenshot)
+    private static int Flight(bool shadows, Antialiasing antialiasing, int mapSize, int runs, int seconds, string? screenshot, bool census)
     {
         var host = RenderFlight.Open(shadows, antialiasing, mapSize);
         if (host is null)
@@ -256,6 +256,10 @@ internal static class RenderLoop
                     $"a frame on average: {(double)gameFrames / n:F2} game frames, main thread busy {mainThread:F2} ms, game {(runMs - issue) / n:F2} ms, renderer {issue / n:F2} ms (shadow pass {shadow / n:F2}, opaque {opaque / n:F2}, transparent {blended / n:F2}, UI {ui / n:F2}), present {present / n:F2} ms");
                 Console.WriteLine(line + "; " + host.Renderer?.Stats.ToString());
                 Console.WriteLine("RESULT flight " + split);
+                if (run == 0 && census)
+                {
+                    PrintCensus();
+                }
             }
             if (screenshot is not null)
             {
@@ -267,6 +271,37 @@ internal static class RenderLoop
             host.Close();
         }
         return 0;
+    }
+
+    /// <summary>The triangles of what the main camera sees, by the name of the object they belong to, most first.</summary>
+    private static void PrintCensus()
+    {
+        var system = RenderingSystem.Require();
+        var cameras = system.CamerasInDrawOrder;
+        for (var c = 0; c < cameras.Count; c++)
+        {
+            if (!cameras[c].CompareTag(Camera.MainCameraTag))
+            {
+                continue;
+            }
+            var byName = new Dictionary<string, (int Count, long Triangles)>();
+            foreach (var r in system.VisibleTo(c))
+            {
+                if (r is MeshRenderer { StaticBatched: false } mr && mr.CurrentMesh is { } mesh)
+                {
+                    var name = mr.name;
+                    // Chunks are named "material layer x,z #n": keep the material and the layer.
+                    var words = name.Split(' ');
+                    var key = words.Length >= 3 && words[^1].StartsWith('#') ? words[0] + " " + words[1] : name;
+                    byName.TryGetValue(key, out var e);
+                    byName[key] = (e.Count + 1, e.Triangles + mesh.triangleCount);
+                }
+            }
+            foreach (var (name, e) in byName.OrderByDescending(kv => kv.Value.Triangles).Take(25))
+            {
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"CENSUS {name}: {e.Count} renderers, {e.Triangles} triangles"));
+            }
+        }
     }
 
     private static void Measure(Action frame, double[] times, out long bytesPerFrame, out double cpuPerFrame)

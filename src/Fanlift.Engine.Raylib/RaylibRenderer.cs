@@ -32,6 +32,12 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     /// Opaque things: nearest first, so hidden pixels fail the depth test before they are shaded; flat level surfaces
     /// (ground, roads) after the rest, since what stands on them hides much of them.
     /// </summary>
+    /// <summary>
+    /// How many opaque triangles go to the driver between flushes. Measured on a software rasteriser over
+    /// downtown: a flush after every draw costs three times the frame, one every 10 000 triangles saves a fifth.
+    /// </summary>
+    private const int TrianglesPerFlush = 10_000;
+
     private static readonly Comparison<DrawItem> NearFirst = static (a, b) =>
         a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Key.CompareTo(b.Key);
     private static readonly Comparison<DrawItem> FarFirst = static (a, b) =>
@@ -363,14 +369,19 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         }
         _opaque.Sort(NearFirst);
         var opaqueStarted = Stopwatch.GetTimestamp();
+        var sinceFlush = 0;
         for (var i = 0; i < _opaque.Count; i++)
         {
-            DrawMeshRenderer((MeshRenderer)_opaque[i].Renderer, shadows, nearFirst: true);
-            if (i == 0 && _opaque.Count > 1)
+            var mr = (MeshRenderer)_opaque[i].Renderer;
+            DrawMeshRenderer(mr, shadows, nearFirst: true);
+            sinceFlush += mr.CurrentMesh?.triangleCount ?? 0;
+            if ((i == 0 || sinceFlush >= TrianglesPerFlush) && i < _opaque.Count - 1)
             {
                 // The nearest thing covers the most of the picture: a software rasteriser starts on it at once
-                // instead of idling until the whole frame is issued.
+                // instead of idling until the whole frame is issued, and then on every few thousand triangles
+                // more, so its threads fill the picture while this one still transforms the rest.
                 NativeGl.FlushSoon();
+                sinceFlush = 0;
             }
         }
         EndMeshDraws();

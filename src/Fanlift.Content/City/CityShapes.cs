@@ -213,8 +213,15 @@ internal static class CityShapes
                 var mid = (r + 0.5f) / rings * MathF.PI;
                 var n = new Vector3(MathF.Sin(mid) * MathF.Cos((s + 0.5f) / segments * MathF.PI * 2f), -MathF.Cos(mid),
                     MathF.Sin(mid) * MathF.Sin((s + 0.5f) / segments * MathF.PI * 2f));
-                b.AddTriangle(a, bb, d, n);
-                b.AddTriangle(a, d, c, n);
+                // The rings at the poles shrink to a point: there each quad is one triangle.
+                if (r > 0)
+                {
+                    b.AddTriangle(a, bb, d, n);
+                }
+                if (r < rings - 1)
+                {
+                    b.AddTriangle(a, d, c, n);
+                }
             }
         }
     }

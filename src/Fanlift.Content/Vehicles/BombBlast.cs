@@ -3,6 +3,7 @@ using Fanlift.Engine;
 using Fanlift.Engine.Animation;
 using Fanlift.Engine.Audio;
 using Fanlift.Engine.Rendering;
+using Fanlift.Content.City;
 using Fanlift.Game.World;
 
 namespace Fanlift.Content.Vehicles;
@@ -15,6 +16,8 @@ internal static class BombBlast
 {
     private static readonly Lazy<Mesh> FlashMesh = new(() => Mesh.Sphere(0.5f, 20, 12));
 
+    private static readonly Lazy<Texture2D> Puff = new(MakePuff);
+
     public static SceneObject Build()
     {
         var root = new SceneObject("Bomb_Blast");
@@ -22,36 +25,58 @@ internal static class BombBlast
         // Everything bursts upwards from the emitters' forward axis.
         var up = Mathf.Euler(-90f, 0f, 0f);
 
-        var fireball = Emitter(root, "Fireball", new Vector3(0f, 0.6f, 0f), up);
-        fireball.blendMode = RenderMode.Additive;
-        Burst(fireball, count: 70, over: 0.12f);
-        fireball.startLifetime = 0.85f;
-        fireball.startSpeed = 7f;
-        fireball.drag = 2.6f;
-        fireball.gravityModifier = -0.3f;
-        fireball.startSize = 2.3f;
-        fireball.endSizeMultiplier = 2.3f;
-        fireball.shapeAngle = 75f;
-        fireball.shapeRadius = 0.8f;
-        fireball.startColor = new Color(1f, 0.88f, 0.55f, 1f);
-        fireball.endColor = new Color(0.85f, 0.22f, 0.04f, 0f);
-
-        var smoke = Emitter(root, "Smoke", new Vector3(0f, 0.9f, 0f), up);
+        // Smoke first and beneath: the fire is drawn over it, so the fireball glows out of a dark cloud.
+        var smoke = Emitter(root, "Smoke", new Vector3(0f, 1.1f, 0f), up);
         smoke.blendMode = RenderMode.Transparent;
-        Burst(smoke, count: 28, over: 0.35f);
-        smoke.startLifetime = 1.3f;
-        smoke.startSpeed = 4f;
-        smoke.drag = 1.3f;
-        smoke.gravityModifier = -0.15f;
-        smoke.startSize = 2f;
-        smoke.endSizeMultiplier = 2.8f;
-        smoke.shapeAngle = 60f;
-        smoke.shapeRadius = 0.8f;
-        smoke.startColor = new Color(0.14f, 0.13f, 0.12f, 0.85f);
-        smoke.endColor = new Color(0.34f, 0.33f, 0.32f, 0f);
+        smoke.texture = Puff.Value;
+        smoke.sortingOrder = 1;
+        Burst(smoke, count: 42, over: 0.45f);
+        smoke.startLifetime = 1.45f;
+        smoke.startSpeed = 4.5f;
+        smoke.randomness = 0.35f;
+        smoke.drag = 1.4f;
+        smoke.gravityModifier = -0.3f;
+        smoke.startSize = 2.4f;
+        smoke.endSizeMultiplier = 3.2f;
+        smoke.shapeAngle = 65f;
+        smoke.shapeRadius = 1f;
+        smoke.startColor = new Color(0.09f, 0.085f, 0.08f, 0.92f);
+        smoke.endColor = new Color(0.32f, 0.31f, 0.3f, 0f);
+
+        // Flames that keep their colour against a bright sky, with an additive glow at their heart.
+        var fireball = Emitter(root, "Fireball", new Vector3(0f, 1.1f, 0f), up);
+        fireball.blendMode = RenderMode.Transparent;
+        fireball.texture = Puff.Value;
+        fireball.sortingOrder = 2;
+        Burst(fireball, count: 60, over: 0.12f);
+        fireball.startLifetime = 0.8f;
+        fireball.startSpeed = 7.5f;
+        fireball.randomness = 0.35f;
+        fireball.drag = 2.8f;
+        fireball.gravityModifier = -0.35f;
+        fireball.startSize = 2.6f;
+        fireball.endSizeMultiplier = 2.1f;
+        fireball.shapeAngle = 75f;
+        fireball.shapeRadius = 0.9f;
+        fireball.startColor = new Color(1f, 0.82f, 0.4f, 1f);
+        fireball.endColor = new Color(0.7f, 0.16f, 0.03f, 0f);
+
+        var glow = Emitter(root, "Glow", new Vector3(0f, 1.2f, 0f), up);
+        glow.blendMode = RenderMode.Additive;
+        glow.sortingOrder = 3;
+        Burst(glow, count: 10, over: 0.08f);
+        glow.startLifetime = 0.45f;
+        glow.startSpeed = 2f;
+        glow.startSize = 4.5f;
+        glow.endSizeMultiplier = 1.6f;
+        glow.shapeAngle = 80f;
+        glow.shapeRadius = 0.5f;
+        glow.startColor = new Color(1f, 0.62f, 0.25f, 0.75f);
+        glow.endColor = new Color(0.9f, 0.3f, 0.05f, 0f);
 
         var sparks = Emitter(root, "Sparks", new Vector3(0f, 0.5f, 0f), up);
         sparks.blendMode = RenderMode.Additive;
+        sparks.sortingOrder = 3;
         Burst(sparks, count: 110, over: 0.1f);
         sparks.startLifetime = 0.9f;
         sparks.startSpeed = 15f;
@@ -95,6 +120,30 @@ internal static class BombBlast
         bang.volume = 0.95f;
         bang.playOnAwake = true;
         return root;
+    }
+
+    /// <summary>A soft, lumpy cloud in white, for the particles' colours to tint: billows instead of discs.</summary>
+    private static Texture2D MakePuff()
+    {
+        const int size = 64;
+        var t = new Texture2D(size, size) { name = "Blast puff" };
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var dx = ((x + 0.5f) / size * 2f) - 1f;
+                var dy = ((y + 0.5f) / size * 2f) - 1f;
+                var lumps = (0.6f * CityNoise.Smooth(x, y, 16f, 4, 71)) + (0.4f * CityNoise.Smooth(x, y, 7f, 0, 72));
+                // The edge wanders with the lumps, so the outline is a cloud's and not a circle.
+                var r = MathF.Sqrt((dx * dx) + (dy * dy)) / (0.72f + (0.28f * lumps));
+                var a = Math.Clamp(1f - r, 0f, 1f);
+                a = a * a * (3f - (2f * a));
+                var shade = 0.78f + (0.22f * lumps);
+                t.SetPixel(x, y, new Color(shade, shade, shade, a * (0.7f + (0.3f * lumps))));
+            }
+        }
+        t.Apply();
+        return t;
     }
 
     private static ParticleSystem Emitter(SceneObject root, string name, Vector3 position, Quaternion rotation)
