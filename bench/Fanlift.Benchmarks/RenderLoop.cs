@@ -66,7 +66,7 @@ internal static class RenderLoop
         {
             RenderFlight.Altitude = IntAfter(args, "--altitude", 90);
             RenderFlight.Speed = ValueAfter(args, "--speed") is "0" ? 0f : IntAfter(args, "--speed", 50);
-            RenderFlight.LodDistance = ValueAfter(args, "--lod-distance") is null ? null : IntAfter(args, "--lod-distance", 450);
+            RenderFlight.LodDistance = ValueAfter(args, "--lod-distance") is null ? null : IntAfter(args, "--lod-distance", 300);
             return Flight(shadows != LightShadows.None, msaa, mapSize, runs, IntAfter(args, "--seconds", 20), screenshot, args.Contains("--census"));
         }
 

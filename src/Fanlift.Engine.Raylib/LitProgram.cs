@@ -64,6 +64,7 @@ internal sealed unsafe class LitProgram : IDisposable
     private readonly int _ambientGround;
     private readonly int _emission;
     private readonly int _unlit;
+    private readonly int _smoothness;
     private readonly int _blendKind;
     private readonly int _shadowStrength;
     private readonly int _shadowTexel;
@@ -96,6 +97,7 @@ internal sealed unsafe class LitProgram : IDisposable
         _ambientGround = GetShaderLocation(Shader, "ambientGround");
         _emission = GetShaderLocation(Shader, "emission");
         _unlit = GetShaderLocation(Shader, "unlit");
+        _smoothness = GetShaderLocation(Shader, "smoothness");
         _blendKind = GetShaderLocation(Shader, "blendKind");
         _shadowStrength = GetShaderLocation(Shader, "shadowStrength");
         _shadowTexel = GetShaderLocation(Shader, "shadowTexel");
@@ -150,8 +152,8 @@ internal sealed unsafe class LitProgram : IDisposable
         }
     }
 
-    /// <summary>Sets what one surface needs: colour, emission, lit or not, how it blends and how its texture repeats.</summary>
-    public void SetSurface(Vector4 colour, Vector3 emission, float unlit, float blendKind, Vector2 uvScale)
+    /// <summary>Sets what one surface needs: colour, emission, lit or not, gloss, how it blends and how its texture repeats.</summary>
+    public void SetSurface(Vector4 colour, Vector3 emission, float unlit, float smoothness, float blendKind, Vector2 uvScale)
     {
         if (Changed(_colour, colour))
         {
@@ -159,6 +161,7 @@ internal sealed unsafe class LitProgram : IDisposable
         }
         Set(_emission, emission);
         Set(_unlit, unlit);
+        Set(_smoothness, smoothness);
         Set(_blendKind, blendKind);
         if (Variant.Textured)
         {

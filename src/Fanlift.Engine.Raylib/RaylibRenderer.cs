@@ -514,7 +514,7 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
                 _lastMaterial = m;
                 _stats.MaterialChanges++;
                 program.Apply(_frame);
-                program.SetSurface(rgba, Convert.Rgb(m.emissionColor), m.lit ? 0f : 1f, blend, m.mainTextureScale);
+                program.SetSurface(rgba, Convert.Rgb(m.emissionColor), m.lit ? 0f : 1f, m.smoothness, blend, m.mainTextureScale);
                 bindTexture = textured;
             }
             if (bindTexture)

@@ -82,6 +82,7 @@ internal static class Shaders
         uniform vec3 ambientGround;
         uniform vec3 emission;
         uniform float unlit;
+        uniform float smoothness;
         uniform float blendKind;
         uniform vec3 viewPos;
         uniform vec3 fogColor;
@@ -142,12 +143,31 @@ internal static class Shaders
             vec3 n = normalize(fragNormal);
             n = gl_FrontFacing ? n : -n;
             float ndl = max(dot(n, -lightDir), 0.0);
+            float sun = 1.0;
         #ifdef SHADOWS
-            ndl *= sunlight(ndl);
+            sun = sunlight(ndl);
+            ndl *= sun;
         #endif
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             vec3 litColor = base.rgb * (ambient + lightColor * ndl);
-            float d = length(viewPos - fragPosition);
+            vec3 toEye = viewPos - fragPosition;
+            float d = length(toEye);
+            // Gloss, where the material has it and the texel's alpha lets it through: the sun's highlight
+            // (Blinn-Phong, only on the sunlit side) and the sky's sheen towards grazing angles.
+            float gloss = smoothness * base.a;
+            if (gloss > 0.0)
+            {
+                vec3 v = toEye / max(d, 0.0001);
+                float nh = max(dot(n, normalize(v - lightDir)), 0.0);
+                float nh2 = nh * nh;
+                float nh8 = nh2 * nh2;
+                nh8 *= nh8;
+                float nh64 = nh8 * nh8;
+                nh64 *= nh64 * nh64;
+                float grazing = 1.0 - max(dot(n, v), 0.0);
+                float g2 = grazing * grazing;
+                litColor += gloss * (lightColor * (nh64 * 1.4 + nh8 * 0.12) * sun * step(0.0001, ndl) + ambientSky * (0.03 + 0.3 * g2 * g2));
+            }
         #endif
             vec3 c = mix(litColor, base.rgb, unlit) + emission;
             float f = clamp((d - fogRange.x) * fogRange.y, 0.0, 1.0);

@@ -12,7 +12,7 @@ namespace Fanlift.Content.City;
 public sealed class CityLod : Behaviour
 {
     /// <summary>Metres from the camera to a square (up to <see cref="squareHeight"/> high) below which it is drawn in full.</summary>
-    public float switchDistance = 450f;
+    public float switchDistance = 300f;
 
     /// <summary>How high the squares count as reaching when measuring the distance to them.</summary>
     public float squareHeight = 60f;

@@ -21,9 +21,9 @@ internal sealed class CarAssets
         Arrow = ArrowMesh.Build();
 
         var name = design.Name;
-        Paint = new Material(name + " paint") { mainTexture = Palette.Texture };
+        Paint = new Material(name + " paint") { mainTexture = Palette.Texture, smoothness = 0.8f };
         // Grime and scratches dull the whole body once it has taken a beating.
-        Scuffed = new Material(name + " scuffed") { mainTexture = Palette.Texture, color = new Color(0.7f, 0.67f, 0.64f) };
+        Scuffed = new Material(name + " scuffed") { mainTexture = Palette.Texture, color = new Color(0.7f, 0.67f, 0.64f), smoothness = 0.25f };
         // Drawn from both sides: a piece of an exploded shell shows its inside.
         Burnt = new Material(name + " burnt") { mainTexture = Palette.Texture, color = new Color(0.36f, 0.33f, 0.31f), doubleSided = true };
         Headlight = Material.Emissive(new Color(1f, 0.97f, 0.86f), 1.6f, name + " headlights");

@@ -26,6 +26,7 @@ public sealed class Material : EngineObject
         lit = source.lit;
         doubleSided = source.doubleSided;
         renderQueueOffset = source.renderQueueOffset;
+        smoothness = source.smoothness;
     }
 
     public Color color { get; set; } = Color.white;
@@ -42,6 +43,12 @@ public sealed class Material : EngineObject
 
     /// <summary>False for surfaces that show their colour as it is (sky boards, screens, flat signs).</summary>
     public bool lit { get; set; } = true;
+
+    /// <summary>
+    /// How glossy a lit surface is, 0 (matte, the default) to 1: a highlight of the sun and a sheen of the sky at
+    /// grazing angles. The texture's alpha scales it texel by texel, so one palette can mix paint and rubber.
+    /// </summary>
+    public float smoothness { get; set; }
 
     /// <summary>Both sides are drawn (leaves, flags, thin glass).</summary>
     public bool doubleSided { get; set; }
