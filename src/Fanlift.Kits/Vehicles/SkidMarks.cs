@@ -22,6 +22,7 @@ public sealed class SkidMarks : Behaviour
     private Vector3[] _vertices = [];
     private Color[] _colors = [];
     private Mesh? _mesh;
+    private MeshRenderer? _renderer;
     private int _next;
     private int _written;
     private bool _dirty;
@@ -158,6 +159,11 @@ public sealed class SkidMarks : Behaviour
             return;
         }
         _dirty = false;
+        // An empty pool is still a full mesh of collapsed quads: it is not drawn until a mark is laid.
+        if (_renderer.IsAlive())
+        {
+            _renderer!.enabled = _written > 0;
+        }
         // Written into the mesh's own arrays: a frame that lays marks allocates nothing.
         _mesh.WriteVertices(_vertices);
         _mesh.WriteColors(_colors);
@@ -206,6 +212,8 @@ public sealed class SkidMarks : Behaviour
         renderer.sharedMaterial = material ??= DefaultMaterial();
         renderer.castShadows = false;
         renderer.receiveShadows = false;
+        renderer.enabled = _written > 0;
+        _renderer = renderer;
         // The marks are laid in world space.
         transform.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
         transform.localScale = Vector3.One;

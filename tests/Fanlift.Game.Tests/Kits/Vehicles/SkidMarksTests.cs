@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fanlift.Engine;
+using Fanlift.Engine.Rendering;
 using Fanlift.Kits.Vehicles;
 
 namespace Fanlift.Game.Tests.Kits.Vehicles;
@@ -44,6 +45,7 @@ public sealed class SkidMarksTests : IDisposable
         Assert.Equal(0, _marks.marksLaid);
         Assert.False(_skids.isSkidding);
         Assert.Equal(version, _marks.mesh.Version);
+        Assert.False(_marks.GetComponent<MeshRenderer>()!.enabled, "an empty pool is not drawn");
     }
 
     [Fact]
@@ -96,6 +98,7 @@ public sealed class SkidMarksTests : IDisposable
         }
 
         Assert.Same(mesh, _marks.mesh);
+        Assert.True(_marks.GetComponent<MeshRenderer>()!.enabled);
         Assert.Equal(4 * Pool, mesh.vertexCount);
         Assert.Equal(3 * Pool, _marks.marksLaid);
         Assert.Equal(Pool, _marks.marksShown);
