@@ -37,7 +37,7 @@ public static class VehicleTemplates
         }
         Resources.Register(Explosion, BombBlast.Build);
         // The meshes take a few tens of milliseconds a car: make them while the menus run, so that the play
-        // scene that first asks for a car does not wait for it.
+        // scene that first asks for a car does not wait for it, nor the first crash for its wreck.
         _ = Task.Run(static () =>
         {
             foreach (var assets in Assets)
@@ -45,6 +45,10 @@ public static class VehicleTemplates
                 _ = assets.Value;
             }
             _ = BlastSound.Clip;
+            foreach (var wreck in Wrecks)
+            {
+                _ = wreck.Value;
+            }
         });
     }
 
