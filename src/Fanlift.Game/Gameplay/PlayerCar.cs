@@ -158,6 +158,12 @@ public sealed class PlayerCar : Behaviour
     private Button? _flyButton;
     private Animation? _fanAnimation;
 
+    /// <summary>Metres a frame the car must rise by for the ground test to count it as climbing away.</summary>
+    private const float ClimbingPerFrame = 0.0005f;
+
+    /// <summary>The car's height at the last ground test (or the lift-off).</summary>
+    private float _groundTestHeight;
+
     protected override void OnEnable()
     {
         StopBoosters();
@@ -382,6 +388,15 @@ public sealed class PlayerCar : Behaviour
     /// <summary>Ground test while airborne: a wheel on a road or the city lands the car.</summary>
     public void GetHited()
     {
+        // A car gaining height is leaving the ground, not landing on it: just after lift-off the nose comes up
+        // about the car's middle and the tail wheels still brush the road for a moment.
+        var height = transform.position.Y;
+        var climbing = height > _groundTestHeight + ClimbingPerFrame;
+        _groundTestHeight = height;
+        if (climbing)
+        {
+            return;
+        }
         if (WheelOnLandingSurface(FLC, ref FL))
         {
             FlyOff();
@@ -517,6 +532,7 @@ public sealed class PlayerCar : Behaviour
             rb.useGravity = false;
         }
         StartCoroutine(nameof(StartSkyFly));
+        _groundTestHeight = transform.position.Y;
         IsFlyCar = true;
         if (carKit is not null && carKit.engineRunning)
         {

@@ -182,6 +182,12 @@ public sealed class Autopilot : Behaviour
                 ? Vector3.Dot(Vector3.Normalize(flat), Vector3.Normalize(forward))
                 : 1f;
             var cost = distance * (1.5f - (0.5f * ahead));
+            // Street coins are what a car picks up best: roofs and the open air are worth a detour only when
+            // they are much nearer.
+            if (coin.transform.position.Y >= StreetCoinHeight)
+            {
+                cost *= 3f;
+            }
             // Coins come back after a while; the bot tours the city rather than circling the same few.
             if (_takenAt.TryGetValue(coin, out var taken) && Time.time - taken < RevisitAfter)
             {
@@ -213,7 +219,7 @@ public sealed class Autopilot : Behaviour
     private static RouteCheckPoint CoinPoint(Vector3 coin)
     {
         var layout = CityMap.current?.layout;
-        if (coin.Y < 4f)
+        if (coin.Y < StreetCoinHeight)
         {
             return new RouteCheckPoint(coin with { Y = coin.Y - 1.4f + RouteCheckPoint.GateHeight }, Vector3.UnitZ, CheckPointKind.Road, CoinReach);
         }
@@ -223,6 +229,9 @@ public sealed class Autopilot : Behaviour
         }
         return new RouteCheckPoint(coin, Vector3.UnitZ, CheckPointKind.Air, CoinReach);
     }
+
+    /// <summary>Coins lower than this hang over a street, to be driven through.</summary>
+    private const float StreetCoinHeight = 4f;
 
     /// <summary>Half the size of a coin's pick-up volume.</summary>
     private const float CoinReach = 1.75f;
@@ -327,7 +336,8 @@ public sealed class Autopilot : Behaviour
     {
         if (!car.IsFlyCar)
         {
-            return point.kind != CheckPointKind.Road && !car.IsFan;
+            // Fans out for what is up in the air, and back in for the road, or the car lifts off at speed.
+            return point.kind != CheckPointKind.Road ? !car.IsFan : car.IsFan && !car.IsMainFan;
         }
         if (!car.takeOff)
         {
