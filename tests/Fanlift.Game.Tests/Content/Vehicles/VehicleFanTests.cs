@@ -59,25 +59,16 @@ public sealed class VehicleFanTests
     public void WithTheFansOutTheCarLiftsOffAtSpeedAndClimbsOnTheStick(int index)
     {
         using var road = new VehicleRoad();
-        var car = road.Car(index);
-        var flying = car.GetComponent<PlayerCar>()!;
-        var kit = car.GetComponent<CarController>()!;
-        var knob = new SceneObject("Knob");
-        flying.joyObject = knob.transform;
-        kit.StartEngine();
-
-        flying.FlyVehicleClick();
-        kit.Drive(1f, 0f, 0f);
-        Assert.True(road.Host.StepUntil(() => flying.IsFlyCar, 15), $"no lift-off at {kit.speed:F1} km/h");
-        kit.Drive(0f, 0f, 0f);
+        var (car, flying, kit, knob) = road.Flier(index);
+        road.LiftOff(flying, kit);
         var liftOff = car.transform.position;
         Assert.All(flying.booster, b => Assert.True(b.isPlaying));
 
         // Full stick up (the flight joystick's radius) for a second raises the nose; let go and the car climbs
         // away along it.
-        knob.transform.localPosition = new Vector3(0f, 1.5f, 0f);
+        knob.localPosition = new Vector3(0f, 1.5f, 0f);
         road.Host.Step(60);
-        knob.transform.localPosition = Vector3.Zero;
+        knob.localPosition = Vector3.Zero;
         road.Host.StepSeconds(3);
 
         Assert.True(flying.IsFlyCar && flying.flyUp, "the car came down");
@@ -87,6 +78,36 @@ public sealed class VehicleFanTests
         Assert.True(flying.FanR!.enabled, "the rotors should spin in flight");
         Assert.All(car.GetComponentsInChildren<RotorFollower>(), r => Assert.True(r.blur!.enabled, "a spinning rotor shows its blur"));
         Assert.All(flying.fans, f => Assert.True(f.activeSelf));
+    }
+
+    /// <summary>
+    /// The obvious take-off: fly, throttle to lift-off, up on the keys. The nose comes up about the car's middle,
+    /// so its tail wheels still brush the road when flight is established; climbing away, that is no landing.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Cars))]
+    public void EachCarClimbsAwayUnderAHeldUpStickFromItsFirstLiftOff(int index)
+    {
+        using var road = new VehicleRoad();
+        var (car, flying, kit, knob) = road.Flier(index);
+        road.Host.StepSeconds(1);
+        road.LiftOff(flying, kit);
+        var liftOff = car.transform.position.Y;
+        // Up on the keyboard: the stick comes up over a quarter of a second.
+        for (var frame = 1; frame <= 15; frame++)
+        {
+            knob.localPosition = new Vector3(0f, 1.5f * frame / 15f, 0f);
+            road.Host.Step();
+        }
+        road.Host.StepSeconds(2);
+
+        Assert.True(flying.IsFlyCar && flying.IsTriger, "came straight back down");
+        Assert.True(car.transform.position.Y > liftOff + 2f, $"only {car.transform.position.Y - liftOff:F2} m up");
+
+        // Level again just over the road, the wheels touching it are a landing as before.
+        knob.localPosition = Vector3.Zero;
+        car.transform.SetPositionAndRotation(car.transform.position with { Y = VehicleRoad.Spawn.Y + 0.1f }, Quaternion.Identity);
+        Assert.True(road.Host.StepUntil(() => !flying.IsFlyCar, 2), "never landed");
     }
 
     [Fact]

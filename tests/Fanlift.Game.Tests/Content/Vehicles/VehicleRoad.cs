@@ -8,6 +8,7 @@ using Fanlift.Engine.Scenes;
 using Fanlift.Engine.Templates;
 using Fanlift.Game.Gameplay;
 using Fanlift.Game.World;
+using Fanlift.Kits.Vehicles;
 
 namespace Fanlift.Game.Tests.Content.Vehicles;
 
@@ -51,6 +52,27 @@ internal sealed class VehicleRoad : IDisposable
         car.name = VehicleTemplates.VehicleName(index);
         Host.Step();
         return car;
+    }
+
+    /// <summary>Car <paramref name="index"/> with its engine running, flown through a stick knob the test moves.</summary>
+    public (SceneObject Car, PlayerCar Flying, CarController Kit, Transform Knob) Flier(int index)
+    {
+        var car = Car(index);
+        var flying = car.GetComponent<PlayerCar>()!;
+        var kit = car.GetComponent<CarController>()!;
+        var knob = new SceneObject("Knob");
+        flying.joyObject = knob.transform;
+        kit.StartEngine();
+        return (car, flying, kit, knob.transform);
+    }
+
+    /// <summary>Fly pressed, full throttle until the car lifts off, then off the throttle.</summary>
+    public void LiftOff(PlayerCar flying, CarController kit)
+    {
+        flying.FlyVehicleClick();
+        kit.Drive(1f, 0f, 0f);
+        Assert.True(Host.StepUntil(() => flying.IsFlyCar, 15), $"no lift-off at {kit.speed:F1} km/h");
+        kit.Drive(0f, 0f, 0f);
     }
 
     public static Template Template(string path) =>
