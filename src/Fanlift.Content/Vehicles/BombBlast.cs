@@ -25,83 +25,22 @@ internal static class BombBlast
         // Everything bursts upwards from the emitters' forward axis.
         var up = Mathf.Euler(-90f, 0f, 0f);
 
-        // Smoke first and beneath: the fire is drawn over it, so the fireball glows out of a dark cloud.
-        var smoke = Emitter(root, "Smoke", new Vector3(0f, 1.1f, 0f), up);
-        smoke.blendMode = RenderMode.Transparent;
-        smoke.texture = Puff.Value;
-        smoke.sortingOrder = 1;
-        Burst(smoke, count: 42, over: 0.45f);
-        smoke.startLifetime = 1.45f;
-        smoke.startSpeed = 4.5f;
-        smoke.randomness = 0.35f;
-        smoke.drag = 1.4f;
-        smoke.gravityModifier = -0.3f;
-        smoke.startSize = 2.4f;
-        smoke.endSizeMultiplier = 3.2f;
-        smoke.shapeAngle = 65f;
-        smoke.shapeRadius = 1f;
-        smoke.startColor = new Color(0.09f, 0.085f, 0.08f, 0.92f);
-        smoke.endColor = new Color(0.32f, 0.31f, 0.3f, 0f);
-
-        // Flames that keep their colour against a bright sky, with an additive glow at their heart.
-        var fireball = Emitter(root, "Fireball", new Vector3(0f, 1.1f, 0f), up);
-        fireball.blendMode = RenderMode.Transparent;
-        fireball.texture = Puff.Value;
-        fireball.sortingOrder = 2;
-        Burst(fireball, count: 60, over: 0.12f);
-        fireball.startLifetime = 0.8f;
-        fireball.startSpeed = 7.5f;
-        fireball.randomness = 0.35f;
-        fireball.drag = 2.8f;
-        fireball.gravityModifier = -0.35f;
-        fireball.startSize = 2.6f;
-        fireball.endSizeMultiplier = 2.1f;
-        fireball.shapeAngle = 75f;
-        fireball.shapeRadius = 0.9f;
-        fireball.startColor = new Color(1f, 0.82f, 0.4f, 1f);
-        fireball.endColor = new Color(0.7f, 0.16f, 0.03f, 0f);
-
-        var glow = Emitter(root, "Glow", new Vector3(0f, 1.2f, 0f), up);
-        glow.blendMode = RenderMode.Additive;
-        glow.sortingOrder = 3;
-        Burst(glow, count: 10, over: 0.08f);
-        glow.startLifetime = 0.45f;
-        glow.startSpeed = 2f;
-        glow.startSize = 4.5f;
-        glow.endSizeMultiplier = 1.6f;
-        glow.shapeAngle = 80f;
-        glow.shapeRadius = 0.5f;
-        glow.startColor = new Color(1f, 0.62f, 0.25f, 0.75f);
-        glow.endColor = new Color(0.9f, 0.3f, 0.05f, 0f);
-
-        var sparks = Emitter(root, "Sparks", new Vector3(0f, 0.5f, 0f), up);
-        sparks.blendMode = RenderMode.Additive;
-        sparks.sortingOrder = 3;
-        Burst(sparks, count: 110, over: 0.1f);
-        sparks.startLifetime = 0.9f;
-        sparks.startSpeed = 15f;
-        sparks.randomness = 0.45f;
-        sparks.drag = 0.5f;
-        sparks.gravityModifier = 1.2f;
-        sparks.startSize = 0.16f;
-        sparks.endSizeMultiplier = 0.3f;
-        sparks.shapeAngle = 82f;
-        sparks.shapeRadius = 0.5f;
-        sparks.startColor = new Color(1f, 0.9f, 0.45f, 1f);
-        sparks.endColor = new Color(1f, 0.4f, 0.08f, 0f);
-
-        var debris = Emitter(root, "Debris", new Vector3(0f, 0.5f, 0f), up);
-        debris.blendMode = RenderMode.Transparent;
-        Burst(debris, count: 36, over: 0.08f);
-        debris.startLifetime = 1.3f;
-        debris.startSpeed = 11f;
-        debris.randomness = 0.5f;
-        debris.gravityModifier = 1.5f;
-        debris.startSize = 0.22f;
-        debris.endSizeMultiplier = 0.8f;
-        debris.shapeAngle = 70f;
-        debris.startColor = new Color(0.08f, 0.08f, 0.08f, 1f);
-        debris.endColor = new Color(0.1f, 0.1f, 0.1f, 0f);
+        // Smoke first and beneath: the fire is drawn over it, so the fireball glows out of a dark cloud. Flames
+        // are alpha-blended so they keep their colour against a bright sky, with an additive glow at their heart.
+        Emitter(root, "Smoke", 1.1f, up, new Burst(42, 0.45f, 1.45f, 4.5f, 2.4f, 3.2f, 65f, 1f,
+            new Color(0.09f, 0.085f, 0.08f, 0.92f), new Color(0.32f, 0.31f, 0.3f, 0f), RenderMode.Transparent, 1,
+            Randomness: 0.35f, Drag: 1.4f, Gravity: -0.3f, Puffs: true));
+        Emitter(root, "Fireball", 1.1f, up, new Burst(60, 0.12f, 0.8f, 7.5f, 2.6f, 2.1f, 75f, 0.9f,
+            new Color(1f, 0.82f, 0.4f, 1f), new Color(0.7f, 0.16f, 0.03f, 0f), RenderMode.Transparent, 2,
+            Randomness: 0.35f, Drag: 2.8f, Gravity: -0.35f, Puffs: true));
+        Emitter(root, "Glow", 1.2f, up, new Burst(10, 0.08f, 0.45f, 2f, 4.5f, 1.6f, 80f, 0.5f,
+            new Color(1f, 0.62f, 0.25f, 0.75f), new Color(0.9f, 0.3f, 0.05f, 0f), RenderMode.Additive, 3));
+        Emitter(root, "Sparks", 0.5f, up, new Burst(110, 0.1f, 0.9f, 15f, 0.16f, 0.3f, 82f, 0.5f,
+            new Color(1f, 0.9f, 0.45f, 1f), new Color(1f, 0.4f, 0.08f, 0f), RenderMode.Additive, 3,
+            Randomness: 0.45f, Drag: 0.5f, Gravity: 1.2f));
+        Emitter(root, "Debris", 0.5f, up, new Burst(36, 0.08f, 1.3f, 11f, 0.22f, 0.8f, 70f, 0.1f,
+            new Color(0.08f, 0.08f, 0.08f, 1f), new Color(0.1f, 0.1f, 0.1f, 0f), RenderMode.Transparent, 0,
+            Randomness: 0.5f, Gravity: 1.5f));
 
         // A flash that swells and is gone in a quarter of a second.
         var flash = Parts.Mesh(root, "Flash", FlashMesh.Value, Material.Additive(new Color(1f, 0.72f, 0.38f, 0.9f), "Blast flash"), new Vector3(0f, 0.8f, 0f));
@@ -146,19 +85,41 @@ internal static class BombBlast
         return t;
     }
 
-    private static ParticleSystem Emitter(SceneObject root, string name, Vector3 position, Quaternion rotation)
-    {
-        var so = Parts.Child(root, name, position);
-        so.transform.localRotation = rotation;
-        return so.AddComponent<ParticleSystem>();
-    }
+    /// <summary>
+    /// One burst of particles: about <paramref name="Count"/> emitted over the first <paramref name="Over"/>
+    /// seconds, once, each living <paramref name="Lifetime"/> seconds and growing from <paramref name="Size"/> by
+    /// <paramref name="Grow"/>, thrown out within <paramref name="Angle"/> degrees of up from a disc of
+    /// <paramref name="Radius"/>. <paramref name="Order"/> is its place among the blast's layers, lowest drawn first.
+    /// </summary>
+    private readonly record struct Burst(int Count, float Over, float Lifetime, float Speed, float Size, float Grow, float Angle,
+        float Radius, Color Start, Color End, RenderMode Blend, int Order, float Randomness = 0.2f, float Drag = 0f,
+        float Gravity = 0f, bool Puffs = false);
 
-    /// <summary>Emits about <paramref name="count"/> particles over the first <paramref name="over"/> seconds, once.</summary>
-    private static void Burst(ParticleSystem ps, int count, float over)
+    private static void Emitter(SceneObject root, string name, float height, Quaternion rotation, in Burst burst)
     {
+        var so = Parts.Child(root, name, new Vector3(0f, height, 0f));
+        so.transform.localRotation = rotation;
+        var ps = so.AddComponent<ParticleSystem>();
         ps.loop = false;
-        ps.duration = over;
-        ps.emissionRate = count / over;
-        ps.maxParticles = count + 8;
+        ps.duration = burst.Over;
+        ps.emissionRate = burst.Count / burst.Over;
+        ps.maxParticles = burst.Count + 8;
+        ps.startLifetime = burst.Lifetime;
+        ps.startSpeed = burst.Speed;
+        ps.startSize = burst.Size;
+        ps.endSizeMultiplier = burst.Grow;
+        ps.shapeAngle = burst.Angle;
+        ps.shapeRadius = burst.Radius;
+        ps.startColor = burst.Start;
+        ps.endColor = burst.End;
+        ps.blendMode = burst.Blend;
+        ps.sortingOrder = burst.Order;
+        ps.randomness = burst.Randomness;
+        ps.drag = burst.Drag;
+        ps.gravityModifier = burst.Gravity;
+        if (burst.Puffs)
+        {
+            ps.texture = Puff.Value;
+        }
     }
 }
