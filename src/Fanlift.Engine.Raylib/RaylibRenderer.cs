@@ -29,15 +29,15 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     private const float FarDrawDistance = 150f;
 
     /// <summary>
-    /// Opaque things: nearest first, so hidden pixels fail the depth test before they are shaded; flat level surfaces
-    /// (ground, roads) after the rest, since what stands on them hides much of them.
-    /// </summary>
-    /// <summary>
     /// How many opaque triangles go to the driver between flushes. Measured on a software rasteriser over
     /// downtown: a flush after every draw costs three times the frame, one every 10 000 triangles saves a fifth.
     /// </summary>
     private const int TrianglesPerFlush = 10_000;
 
+    /// <summary>
+    /// Opaque things: nearest first, so hidden pixels fail the depth test before they are shaded; flat level surfaces
+    /// (ground, roads) after the rest, since what stands on them hides much of them.
+    /// </summary>
     private static readonly Comparison<DrawItem> NearFirst = static (a, b) =>
         a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Key.CompareTo(b.Key);
     private static readonly Comparison<DrawItem> FarFirst = static (a, b) =>
@@ -378,7 +378,7 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             if ((i == 0 || sinceFlush >= TrianglesPerFlush) && i < _opaque.Count - 1)
             {
                 // The nearest thing covers the most of the picture: a software rasteriser starts on it at once
-                // instead of idling until the whole frame is issued, and then on every few thousand triangles
+                // instead of idling until the whole frame is issued, and then on every ten thousand triangles
                 // more, so its threads fill the picture while this one still transforms the rest.
                 NativeGl.FlushSoon();
                 sinceFlush = 0;
