@@ -624,6 +624,11 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             var centre = Convert.Point(world);
             var rx = right * half;
             var uy = up * half;
+            if (p.rotation != 0f)
+            {
+                var (sin, cos) = MathF.SinCos(p.rotation);
+                (rx, uy) = ((rx * cos) + (uy * sin), (uy * cos) - (rx * sin));
+            }
             var col = Convert.Color(c);
             Rlgl.CheckRenderBatchLimit(4);
             Rlgl.Begin(RlQuads);

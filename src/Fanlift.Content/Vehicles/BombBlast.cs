@@ -16,7 +16,10 @@ internal static class BombBlast
 {
     private static readonly Lazy<Mesh> FlashMesh = new(() => Mesh.Sphere(0.5f, 20, 12));
 
-    private static readonly Lazy<Texture2D> Puff = new(MakePuff);
+    private static readonly Lazy<Texture2D> PuffTexture = new(MakePuff);
+
+    /// <summary>A soft, lumpy cloud in white for smoke and flame particles to tint, shared by the wrecks' smoke.</summary>
+    public static Texture2D Puff => PuffTexture.Value;
 
     public static SceneObject Build()
     {
@@ -119,7 +122,8 @@ internal static class BombBlast
         ps.gravityModifier = burst.Gravity;
         if (burst.Puffs)
         {
-            ps.texture = Puff.Value;
+            ps.texture = Puff;
+            ps.randomRotation = true;
         }
     }
 }

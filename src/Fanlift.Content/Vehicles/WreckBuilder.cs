@@ -68,6 +68,8 @@ internal static class WreckBuilder
         column.transform.localRotation = Mathf.Euler(-90f, 0f, 0f);
         var smoke = column.AddComponent<ParticleSystem>();
         smoke.blendMode = RenderMode.Transparent;
+        smoke.texture = BombBlast.Puff;
+        smoke.randomRotation = true;
         smoke.emissionRate = 16f;
         smoke.startLifetime = 3.2f;
         smoke.startSpeed = 2.2f;

@@ -17,6 +17,9 @@ public struct Particle
 
     public float startSize;
 
+    /// <summary>How far its picture is turned in the view, in radians (0 unless the system turns them).</summary>
+    public float rotation;
+
     /// <summary>0 when born, 1 when it dies.</summary>
     public readonly float normalizedAge => lifetime > 0f ? Math.Clamp(age / lifetime, 0f, 1f) : 1f;
 }

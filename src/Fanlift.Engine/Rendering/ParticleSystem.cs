@@ -68,6 +68,9 @@ public sealed class ParticleSystem : Renderer
 
     public int maxParticles { get; set; } = 1000;
 
+    /// <summary>Whether each particle's picture is turned at random, so that puffs of one texture do not all look alike.</summary>
+    public bool randomRotation { get; set; }
+
     /// <summary>Additive for fire and glow, Transparent for smoke and water.</summary>
     public RenderMode blendMode { get; set; } = RenderMode.Additive;
 
@@ -249,6 +252,7 @@ public sealed class ParticleSystem : Renderer
         {
             lifetime = MathF.Max(0.01f, startLifetime * Vary()),
             startSize = startSize * Vary(),
+            rotation = randomRotation ? Next01() * MathF.PI * 2f : 0f,
         };
         if (simulationSpace == ParticleSimulationSpace.World)
         {

@@ -102,4 +102,25 @@ public sealed class ParticleSystemTests : IDisposable
         Assert.Equal(100, ps.particleCount);
         Assert.Equal(expected, GameRandom.value);
     }
+
+    [Fact]
+    public void Only_a_system_that_turns_its_particles_gives_them_a_spread_of_turns()
+    {
+        var plain = Fountain();
+        plain.Emit(50);
+        foreach (var p in plain.Particles)
+        {
+            Assert.Equal(0f, p.rotation);
+        }
+
+        var puffs = Fountain(p => p.randomRotation = true);
+        puffs.Emit(50);
+        var turns = new List<float>();
+        foreach (var p in puffs.Particles)
+        {
+            Assert.InRange(p.rotation, 0f, MathF.PI * 2f);
+            turns.Add(p.rotation);
+        }
+        Assert.True(turns.Max() - turns.Min() > MathF.PI, "the turns should spread round the circle");
+    }
 }
