@@ -42,6 +42,10 @@ public sealed class Autopilot : Behaviour
     private FreeModeCheckPoint? _coin;
     private readonly Dictionary<FreeModeCheckPoint, float> _takenAt = new();
     private float _coinFor;
+    private float _flyingFor;
+
+    /// <summary>Seconds after a lift-off in which the bot climbs straight on.</summary>
+    private const float StraightAfterLiftOff = 1f;
 
     /// <summary>Whether the bot is driving.</summary>
     public static bool Enabled => _instance.IsAlive() && _instance!.enabled;
@@ -91,10 +95,17 @@ public sealed class Autopilot : Behaviour
         var point = _point;
 
         _flyCooldown -= Time.deltaTime;
-        if (Input.GetKey(Key.Space))
+        if (Input.GetKey(Key.Space) || Input.GetKey(Key.R))
         {
-            // A tap: down for one frame, as a player's press of the fly key.
+            // A tap: down for one frame, as a player's press of the fly or the repair key.
             Input.SetKey(Key.Space, false);
+            Input.SetKey(Key.R, false);
+        }
+        else if (_flyCooldown <= 0f && car.IsMainFan && !car.IsFlyCar)
+        {
+            // Down on the road without its main fan the car cannot fly again until it is repaired.
+            Input.SetKey(Key.R, true);
+            _flyCooldown = 1.5f;
         }
         else if (_flyCooldown <= 0f && WantsFlyPress(car, point))
         {
@@ -102,12 +113,13 @@ public sealed class Autopilot : Behaviour
             _flyCooldown = 1.5f;
         }
 
+        _flyingFor = car.IsFlyCar ? _flyingFor + Time.deltaTime : 0f;
         if (car.IsFlyCar)
         {
             _path.Clear();
             if (car.takeOff)
             {
-                Climb(car, point, _passDirection);
+                Climb(car, point, _passDirection, _flyingFor < StraightAfterLiftOff);
             }
             else
             {
@@ -366,7 +378,7 @@ public sealed class Autopilot : Behaviour
     /// car about its own axes, so the wanted direction is taken into the car's frame; a centred stick levels the
     /// car, which the bot allows whenever it is on course.
     /// </summary>
-    private static void Climb(PlayerCar car, in RouteCheckPoint point, Vector3 pass)
+    private static void Climb(PlayerCar car, in RouteCheckPoint point, Vector3 pass, bool straightOn)
     {
         ReleaseDriveKeys();
         var t = car.transform;
@@ -383,9 +395,10 @@ public sealed class Autopilot : Behaviour
         var steerTo = onLine - Flat(p);
         var heading = steerTo.LengthSquared() > 1e-6f ? Vector3.Normalize(steerTo) : Flat(t.forward);
         var speed = MathF.Max(car.moveSkySpeed, 10f);
-        if (InsideTurn(t, aim, speed) && Flat(t.forward).LengthSquared() > 1e-6f)
+        if ((straightOn || InsideTurn(t, aim, speed)) && Flat(t.forward).LengthSquared() > 1e-6f)
         {
-            // Too close to turn in: straight on until there is room, then back round.
+            // Just off the road the car climbs out along the street before it turns, or it banks into the
+            // trees and lamps at the kerb. Too close to turn in: straight on until there is room, then back round.
             heading = Vector3.Normalize(Flat(t.forward));
         }
         var wanted = Direction(heading, pitch);
@@ -628,6 +641,7 @@ public sealed class Autopilot : Behaviour
     {
         ReleaseDriveKeys();
         Input.SetKey(Key.Space, false);
+        Input.SetKey(Key.R, false);
         FlightJoystick.Release();
         _steerDebt = 0f;
     }
