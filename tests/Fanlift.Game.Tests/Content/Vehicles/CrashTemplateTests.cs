@@ -39,6 +39,14 @@ public sealed class CrashTemplateTests
             var mesh = piece.GetComponent<MeshFilter>()!.sharedMesh!;
             Assert.Equal(mesh.vertexCount, mesh.uv.Length);
         });
+        // Each triangle goes whole to the piece its middle falls in: no seam or floor pan may stick out of a body
+        // piece far beyond its cell, like a bristle.
+        Assert.All(parts.Where(p => p.gridSize < 5f), part => Assert.All(part.childen, piece =>
+        {
+            var size = piece.GetComponent<MeshFilter>()!.sharedMesh!.bounds.size;
+            var longest = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+            Assert.True(longest <= part.gridSize + 0.45f, $"a piece of the {part.name} is {longest:F2} m long");
+        }));
 
         var before = pieces.Average(p => p.GetComponent<Rigidbody>()!.worldCenterOfMass.Y);
         road.Host.StepSeconds(0.3);
