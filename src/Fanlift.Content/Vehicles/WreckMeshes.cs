@@ -81,8 +81,12 @@ internal sealed class WreckMeshes
 
     private readonly record struct Corner(Vector3 Position, Vector3 Normal, Vector2 Uv)
     {
-        public static Corner Between(in Corner a, in Corner b) =>
-            new((a.Position + b.Position) * 0.5f, Vector3.Normalize(a.Normal + b.Normal + new Vector3(0f, 1e-6f, 0f)), (a.Uv + b.Uv) * 0.5f);
+        public static Corner Between(in Corner a, in Corner b)
+        {
+            var normal = a.Normal + b.Normal;
+            normal = normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : a.Normal;
+            return new Corner((a.Position + b.Position) * 0.5f, normal, (a.Uv + b.Uv) * 0.5f);
+        }
     }
 
     /// <summary>Adds the triangle, halved across its longest edge until no edge is longer than <see cref="LongestEdge"/>.</summary>

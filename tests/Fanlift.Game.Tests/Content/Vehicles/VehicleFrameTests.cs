@@ -1,7 +1,5 @@
 using System.Numerics;
-using Fanlift.Engine;
 using Fanlift.Game.Gameplay;
-using Fanlift.Kits.Vehicles;
 
 namespace Fanlift.Game.Tests.Content.Vehicles;
 
