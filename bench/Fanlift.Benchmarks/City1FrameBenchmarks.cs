@@ -151,7 +151,7 @@ public class City1FrameBenchmarks
         {
             FlightJoystick.Release();
             _host.Dispose();
-            PrefsStore.Use(PrefsStore.InMemory());
+            ProgressStore.Use(ProgressStore.InMemory());
             GameManager.instance = null;
             GameManager.gameOver = false;
         }
@@ -192,13 +192,13 @@ public class City1FrameBenchmarks
     private void Load()
     {
         GameRandom.InitState(7);
-        PrefsStore.Use(PrefsStore.InMemory());
+        ProgressStore.Use(ProgressStore.InMemory());
         WebRequest.Offline = true;
         Screen.SetSize(1280, 720);
-        PlayerPrefs.SetInt(PrefsKeys.Mode, 2);
-        PlayerPrefs.SetInt(PrefsKeys.City, 1);
-        PlayerPrefs.SetInt(PrefsKeys.Level, 1);
-        PlayerPrefs.SetInt(PrefsKeys.CurrentVehicle, 0);
+        PrefsStore.SetInt(PrefsKeys.Mode, 2);
+        PrefsStore.SetInt(PrefsKeys.City, 1);
+        PrefsStore.SetInt(PrefsKeys.Level, 1);
+        PrefsStore.SetInt(PrefsKeys.CurrentVehicle, 0);
         _host = new HeadlessHost { AwaitSceneBuilds = true };
         GameContent.Register();
         GameContent.LoadFirstScene(SceneNames.City_1);

@@ -47,13 +47,13 @@ internal sealed class PlaySceneRig : IDisposable
     private PlaySceneRig()
     {
         GameRandom.InitState(11);
-        PrefsStore.Use(PrefsStore.InMemory());
+        ProgressStore.Use(ProgressStore.InMemory());
         Resources.Clear();
         FlightJoystick.Release();
-        PlayerPrefs.SetInt(PrefsKeys.Mode, 2);
-        PlayerPrefs.SetInt(PrefsKeys.City, 1);
-        PlayerPrefs.SetInt(PrefsKeys.Level, Level);
-        PlayerPrefs.SetInt(PrefsKeys.CurrentVehicle, 0);
+        PrefsStore.SetInt(PrefsKeys.Mode, 2);
+        PrefsStore.SetInt(PrefsKeys.City, 1);
+        PrefsStore.SetInt(PrefsKeys.Level, Level);
+        PrefsStore.SetInt(PrefsKeys.CurrentVehicle, 0);
         Resources.Register("FinalVehicles/Fly_Car_0", PlaySceneVehicle.Build);
         Resources.Register("City_1/Level" + Level, BuildRoute);
         Resources.Register("BlastVehicle/Fly_Car_0", static () => new SceneObject("Wreck"));
@@ -128,7 +128,7 @@ internal sealed class PlaySceneRig : IDisposable
         FlightJoystick.Release();
         Host.Dispose();
         Resources.Clear();
-        PrefsStore.Use(PrefsStore.InMemory());
+        ProgressStore.Use(ProgressStore.InMemory());
         GameManager.instance = null;
         GameManager.gameOver = false;
     }

@@ -31,9 +31,9 @@ internal static class RenderFlight
     /// <summary>Opens City_1 on career level 1 and waits for the car to be handed over; null without a window.</summary>
     public static Fanlift.Engine.Raylib.WindowedHost? Open(bool shadows, Fanlift.Engine.Raylib.Antialiasing antialiasing, int shadowMapSize)
     {
-        PlayerPrefs.SetInt(PrefsKeys.City, 1);
-        PlayerPrefs.SetInt(PrefsKeys.Mode, 2);
-        PlayerPrefs.SetInt(PrefsKeys.Level, 1);
+        PrefsStore.SetInt(PrefsKeys.City, 1);
+        PrefsStore.SetInt(PrefsKeys.Mode, 2);
+        PrefsStore.SetInt(PrefsKeys.Level, 1);
         return RenderLoop.OpenGameScene(Fanlift.Content.Play.City1Scene.Name, shadows, antialiasing, shadowMapSize);
     }
 

@@ -53,7 +53,7 @@ public static class GameContent
             SceneManager.LoadSceneNow(0);
             return;
         }
-        SceneManager.LoadSceneNow(BootScene, Frame.FrameScenes.BuildPersistentObjects);
+        SceneManager.LoadSceneNow(BootScene, SceneFlow.LoadingScenes.BuildPersistentObjects);
         SceneManager.LoadSceneNow(sceneName);
         // The build held up everything already; filing its geometry now spares the scene's first step.
         PhysicsWorld.Current.FileWaitingStatics();
@@ -61,8 +61,8 @@ public static class GameContent
 
     private static void BuildBoot()
     {
-        Frame.TitleCard.Build("Getting the city ready...");
-        Frame.FrameScenes.BuildPersistentObjects();
+        SceneFlow.TitleCard.Build("Getting the city ready...");
+        SceneFlow.LoadingScenes.BuildPersistentObjects();
     }
 
     public static void Register()
@@ -73,9 +73,9 @@ public static class GameContent
         }
         _registered = true;
         SceneBuildList.Clear();
-        SceneBuildList.Add(StartScene, Frame.FrameScenes.BuildStart);
-        SceneBuildList.Add(SceneNames.Garage, Frame.GarageRoom.Build);
-        SceneBuildList.Add(SceneNames.Loading, Frame.FrameScenes.BuildLoading);
+        SceneBuildList.Add(StartScene, SceneFlow.LoadingScenes.BuildStart);
+        SceneBuildList.Add(SceneNames.Garage, Garage.GarageRoom.Build);
+        SceneBuildList.Add(SceneNames.Loading, SceneFlow.LoadingScenes.BuildLoading);
         Play.City1Scene.Register();
         Showcase.ShowcaseScene.Register();
         Screens.PlayScreens.RegisterPreview();

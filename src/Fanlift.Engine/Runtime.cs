@@ -144,7 +144,7 @@ public sealed class Runtime : IDisposable
         SceneManager.ProcessPendingLoads();
 
         // A frame that changed progress writes it before the next one starts, so a crash loses at most a frame.
-        PrefsStore.Current.FlushIfDirty();
+        ProgressStore.Current.FlushIfDirty();
         AfterFrame?.Invoke();
     }
 

@@ -77,7 +77,7 @@ internal sealed class GameSession : IDisposable
         }
 
         var session = new GameSession(options, paths, instanceLock!, logFile, console);
-        PrefsStore.Use(PrefsStore.Open(paths.PrefsFile));
+        ProgressStore.Use(ProgressStore.Open(paths.PrefsFile));
         if (options.Seed is { } seed)
         {
             GameRandom.InitState(seed);
@@ -104,7 +104,7 @@ internal sealed class GameSession : IDisposable
     /// <summary>Writes the progress store and lets go of the profile.</summary>
     public void Dispose()
     {
-        PrefsStore.Current.Save();
+        ProgressStore.Current.Save();
         AnalyticsService.Flush(TimeSpan.FromSeconds(2));
         Debug.Log("Fanlift stopped.");
         Debug.RemoveSink(Log);

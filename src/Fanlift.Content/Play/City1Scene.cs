@@ -67,19 +67,19 @@ public static class City1Scene
     /// </summary>
     private static void EnterCity1()
     {
-        if (PlayerPrefs.GetInt(PrefsKeys.City) != 1)
+        if (PrefsStore.GetInt(PrefsKeys.City) != 1)
         {
-            PlayerPrefs.SetInt(PrefsKeys.City, 1);
+            PrefsStore.SetInt(PrefsKeys.City, 1);
         }
-        var mode = PlayerPrefs.GetInt(PrefsKeys.Mode);
+        var mode = PrefsStore.GetInt(PrefsKeys.Mode);
         if (mode != 1 && mode != 2)
         {
-            PlayerPrefs.SetInt(PrefsKeys.Mode, 1);
+            PrefsStore.SetInt(PrefsKeys.Mode, 1);
         }
-        var level = PlayerPrefs.GetInt(PrefsKeys.Level);
+        var level = PrefsStore.GetInt(PrefsKeys.Level);
         if (level < 1 || level > City1Routes.Levels)
         {
-            PlayerPrefs.SetInt(PrefsKeys.Level, 1);
+            PrefsStore.SetInt(PrefsKeys.Level, 1);
         }
     }
 
@@ -89,11 +89,11 @@ public static class City1Scene
     /// </summary>
     private static Transform[] SpawnPoints(CityLayout layout)
     {
-        if (PlayerPrefs.GetInt(PrefsKeys.Mode) != 2)
+        if (PrefsStore.GetInt(PrefsKeys.Mode) != 2)
         {
             return layout.spawnPoints;
         }
-        var level = PlayerPrefs.GetInt(PrefsKeys.Level);
+        var level = PrefsStore.GetInt(PrefsKeys.Level);
         var route = City1Routes.Plan(layout)[level - 1];
         var spawn = new SceneObject("Spawn Point Level " + level);
         spawn.transform.SetPositionAndRotation(route.startPosition, route.startRotation);

@@ -18,8 +18,8 @@ public sealed class PreviewDirector : Behaviour
 
     protected override void Start()
     {
-        var shot = PlayerPrefs.GetInt("PreviewShot");
-        var index = Math.Clamp(PlayerPrefs.GetInt("PreviewCar"), 0, Math.Max(cars.Length - 1, 0));
+        var shot = PrefsStore.GetInt("PreviewShot");
+        var index = Math.Clamp(PrefsStore.GetInt("PreviewCar"), 0, Math.Max(cars.Length - 1, 0));
         var focus = cars.Length > index && cars[index].IsAlive() ? cars[index]!.transform.position : Vector3.Zero;
         var ground = new Vector3(focus.X, 0.7f, focus.Z);
         var (eye, look) = shot switch
@@ -32,7 +32,7 @@ public sealed class PreviewDirector : Behaviour
             6 => (ground + new Vector3(0.6f, 0.9f, 4.2f), ground + new Vector3(0f, 0.1f, 1.5f)),
             _ => (new Vector3(5.5f, 3.4f, 13.5f), new Vector3(0f, 0.7f, 0f)),
         };
-        if (PlayerPrefs.GetInt("PreviewSolo") == 1)
+        if (PrefsStore.GetInt("PreviewSolo") == 1)
         {
             for (var i = 0; i < cars.Length; i++)
             {
@@ -44,7 +44,7 @@ public sealed class PreviewDirector : Behaviour
         }
         transform.position = eye;
         transform.LookAt(look);
-        if (PlayerPrefs.GetInt("PreviewFans") == 1)
+        if (PrefsStore.GetInt("PreviewFans") == 1)
         {
             foreach (var car in cars)
             {
@@ -56,12 +56,12 @@ public sealed class PreviewDirector : Behaviour
     protected override void Update()
     {
         _time += Time.deltaTime;
-        if (_crashed || _time < 0.5f || PlayerPrefs.GetInt("PreviewCrash") != 1)
+        if (_crashed || _time < 0.5f || PrefsStore.GetInt("PreviewCrash") != 1)
         {
             return;
         }
         _crashed = true;
-        var index = Math.Clamp(PlayerPrefs.GetInt("PreviewCar"), 0, cars.Length - 1);
+        var index = Math.Clamp(PrefsStore.GetInt("PreviewCar"), 0, cars.Length - 1);
         var car = cars[index];
         if (!car.IsAlive())
         {

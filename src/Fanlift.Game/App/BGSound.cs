@@ -106,7 +106,7 @@ public sealed class BGSound : Behaviour
         MoveListener(followCamera, instance!.sceneObject);
     }
 
-    private static bool SoundOn => PlayerPrefs.GetInt(PrefsKeys.Flying_Game_Sound) == 0;
+    private static bool SoundOn => PrefsStore.GetInt(PrefsKeys.Flying_Game_Sound) == 0;
 
     private static void MoveListener(SceneObject from, SceneObject to)
     {

@@ -12,5 +12,5 @@ public sealed class Loading : LoadingScreen
 {
     // The new scene starts once its ground and buildings are in the physics world, not in its first step.
     protected override void LoadTarget() =>
-        PhysicsWorld.Current.HoldUntilStaticsFiled(SceneManager.LoadSceneAsync(PlayerPrefs.GetString(PrefsKeys.Scene)));
+        PhysicsWorld.Current.HoldUntilStaticsFiled(SceneManager.LoadSceneAsync(PrefsStore.GetString(PrefsKeys.Scene)));
 }

@@ -50,7 +50,7 @@ public sealed class FreeModeCheckPoint : Behaviour
                 counter.text = gm.currentCount.ToString(CultureInfo.InvariantCulture);
             }
         }
-        PlayerPrefs.SetInt(PrefsKeys.UserCoins, PlayerPrefs.GetInt(PrefsKeys.UserCoins) + 1);
+        PrefsStore.SetInt(PrefsKeys.UserCoins, PrefsStore.GetInt(PrefsKeys.UserCoins) + 1);
         child?.SetActive(false);
         StartCoroutine(nameof(ActiveObject));
     }

@@ -79,9 +79,9 @@ public sealed class GameManager : Behaviour
     {
         instance = this;
         gameOver = false;
-        mode = PlayerPrefs.GetInt(PrefsKeys.Mode);
-        city = PlayerPrefs.GetInt(PrefsKeys.City);
-        var vehicle = PlayerPrefs.GetInt(PrefsKeys.CurrentVehicle).ToString(CultureInfo.InvariantCulture);
+        mode = PrefsStore.GetInt(PrefsKeys.Mode);
+        city = PrefsStore.GetInt(PrefsKeys.City);
+        var vehicle = PrefsStore.GetInt(PrefsKeys.CurrentVehicle).ToString(CultureInfo.InvariantCulture);
         player = Instantiate(Require("FinalVehicles/Fly_Car_" + vehicle));
         SetPlayer();
         player.name = "Fly_Car_" + vehicle;
@@ -90,7 +90,7 @@ public sealed class GameManager : Behaviour
         var cityPath = "City_" + city.ToString(CultureInfo.InvariantCulture);
         if (mode == 2)
         {
-            var level = PlayerPrefs.GetInt(PrefsKeys.Level).ToString(CultureInfo.InvariantCulture);
+            var level = PrefsStore.GetInt(PrefsKeys.Level).ToString(CultureInfo.InvariantCulture);
             var route = Instantiate(Require(cityPath + "/Level" + level));
             checkPoints = route.GetComponent<CheckPoints>();
         }

@@ -85,7 +85,7 @@ public sealed class PlayerButton : Singleton<PlayerButton>
 
     protected override void Start()
     {
-        _mode = PlayerPrefs.GetInt(PrefsKeys.Mode);
+        _mode = PrefsStore.GetInt(PrefsKeys.Mode);
         if (_mode == 1)
         {
             fuelObj?.SetActive(true);
@@ -97,7 +97,7 @@ public sealed class PlayerButton : Singleton<PlayerButton>
         {
             fuelObj?.SetActive(false);
             timerObj?.SetActive(true);
-            var level = PlayerPrefs.GetInt(PrefsKeys.Level) - 1;
+            var level = PrefsStore.GetInt(PrefsKeys.Level) - 1;
             timerCounter = levelTimer[level];
             PrepareClock(timerCounter);
             if (levelMsg is not null)

@@ -200,7 +200,7 @@ public sealed class PlayerCar : Behaviour
         {
             carKit.indicatorMode = IndicatorMode.All;
         }
-        arrow?.SetActive(PlayerPrefs.GetInt(PrefsKeys.Mode) != 1);
+        arrow?.SetActive(PrefsStore.GetInt(PrefsKeys.Mode) != 1);
     }
 
     protected override void Update()

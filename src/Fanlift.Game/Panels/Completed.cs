@@ -70,16 +70,16 @@ public sealed class Completed : Singleton<Completed>
             return;
         }
 
-        var levelRate = PlayerPrefs.GetInt(PrefsKeys.LevelRate) + 1;
-        PlayerPrefs.SetInt(PrefsKeys.LevelRate, levelRate);
+        var levelRate = PrefsStore.GetInt(PrefsKeys.LevelRate) + 1;
+        PrefsStore.SetInt(PrefsKeys.LevelRate, levelRate);
         GameManager.gameOver = true;
-        _completedLevel = PlayerPrefs.GetInt(PrefsKeys.Level);
+        _completedLevel = PrefsStore.GetInt(PrefsKeys.Level);
 
-        if (PlayerPrefs.GetInt(PrefsKeys.RateYes) == 0 && levelRate == 2 && gm.rateUs.IsAlive())
+        if (PrefsStore.GetInt(PrefsKeys.RateYes) == 0 && levelRate == 2 && gm.rateUs.IsAlive())
         {
             // The dialog opens this panel when the player leaves it.
             gm.rateUs!.Open();
-            PlayerPrefs.SetInt(PrefsKeys.LevelRate, 0);
+            PrefsStore.SetInt(PrefsKeys.LevelRate, 0);
         }
         else
         {
@@ -93,10 +93,10 @@ public sealed class Completed : Singleton<Completed>
     /// <summary>Pays the finished level's coins and shows the panel with its stars.</summary>
     public void AlertOpen()
     {
-        var level = _completedLevel > 0 ? _completedLevel : PlayerPrefs.GetInt(PrefsKeys.Level);
+        var level = _completedLevel > 0 ? _completedLevel : PrefsStore.GetInt(PrefsKeys.Level);
         reward = coins[level - 1];
         ShowReward();
-        PlayerPrefs.SetInt(PrefsKeys.UserCoins, PlayerPrefs.GetInt(PrefsKeys.UserCoins) + reward);
+        PrefsStore.SetInt(PrefsKeys.UserCoins, PrefsStore.GetInt(PrefsKeys.UserCoins) + reward);
         this.Open();
 
         // The stars all start at once; only their sounds are staggered.
@@ -130,7 +130,7 @@ public sealed class Completed : Singleton<Completed>
     {
         reward += extraCoins;
         ShowReward();
-        PlayerPrefs.SetInt(PrefsKeys.UserCoins, PlayerPrefs.GetInt(PrefsKeys.UserCoins) + extraCoins);
+        PrefsStore.SetInt(PrefsKeys.UserCoins, PrefsStore.GetInt(PrefsKeys.UserCoins) + extraCoins);
         PanelActions.LogClicked(AnalyticsEvents.ExtraCoins);
     }
 
@@ -139,7 +139,7 @@ public sealed class Completed : Singleton<Completed>
         PanelActions.ClickSound();
         if (_levelAdvanced)
         {
-            PlayerPrefs.SetInt(PrefsKeys.Level, PlayerPrefs.GetInt(PrefsKeys.Level) - 1);
+            PrefsStore.SetInt(PrefsKeys.Level, PrefsStore.GetInt(PrefsKeys.Level) - 1);
             _levelAdvanced = false;
         }
         PanelActions.ReloadPlayScene();
@@ -153,16 +153,16 @@ public sealed class Completed : Singleton<Completed>
     /// <summary>The next level is played next; finishing the newest unlocked level unlocks one more.</summary>
     private void AdvanceCareer()
     {
-        var unlockKey = PrefsKeys.UnlockLevel(PlayerPrefs.GetInt(PrefsKeys.City));
-        var unlocked = PlayerPrefs.GetInt(unlockKey);
-        var level = PlayerPrefs.GetInt(PrefsKeys.Level);
+        var unlockKey = PrefsKeys.UnlockLevel(PrefsStore.GetInt(PrefsKeys.City));
+        var unlocked = PrefsStore.GetInt(unlockKey);
+        var level = PrefsStore.GetInt(PrefsKeys.Level);
         if (unlocked < LevelsPerCity && level + 1 > unlocked)
         {
-            PlayerPrefs.SetInt(unlockKey, unlocked + 1);
+            PrefsStore.SetInt(unlockKey, unlocked + 1);
         }
         if (level < LevelsPerCity)
         {
-            PlayerPrefs.SetInt(PrefsKeys.Level, level + 1);
+            PrefsStore.SetInt(PrefsKeys.Level, level + 1);
             _levelAdvanced = true;
         }
     }

@@ -31,7 +31,7 @@ public sealed class EnoughCoin : Behaviour
     /// <summary>A watched coin video while the menu is loaded: <see cref="freeCoins"/> more in the balance.</summary>
     public void FreeCoinsReward()
     {
-        PlayerPrefs.SetInt(PrefsKeys.UserCoins, PlayerPrefs.GetInt(PrefsKeys.UserCoins) + freeCoins);
+        PrefsStore.SetInt(PrefsKeys.UserCoins, PrefsStore.GetInt(PrefsKeys.UserCoins) + freeCoins);
         // TODO: show the new balance on the garage's coin label ("#,#") once the garage screen exists.
     }
 }

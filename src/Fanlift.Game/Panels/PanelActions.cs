@@ -243,8 +243,8 @@ internal static class PanelActions
         {
             BGSound.TakeListenerBackFrom(camera.sceneObject);
         }
-        PlayerPrefs.SetInt(PrefsKeys.RateClick, PlayerPrefs.GetInt(PrefsKeys.RateClick) + 1);
-        PlayerPrefs.SetString(PrefsKeys.Scene, SceneNames.Garage);
+        PrefsStore.SetInt(PrefsKeys.RateClick, PrefsStore.GetInt(PrefsKeys.RateClick) + 1);
+        PrefsStore.SetString(PrefsKeys.Scene, SceneNames.Garage);
         SceneManager.LoadScene(SceneNames.Loading);
     }
 }

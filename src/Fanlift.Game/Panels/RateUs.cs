@@ -17,7 +17,7 @@ public sealed class RateUs : Singleton<RateUs>
     {
         PanelActions.ClickSound();
         OpenStorePage();
-        PlayerPrefs.SetInt(PrefsKeys.RateYes, 1);
+        PrefsStore.SetInt(PrefsKeys.RateYes, 1);
         this.Close();
     }
 
@@ -32,7 +32,7 @@ public sealed class RateUs : Singleton<RateUs>
     public void Rate_AlertClick()
     {
         PanelActions.ClickSound();
-        PlayerPrefs.SetInt(PrefsKeys.RateYes, 1);
+        PrefsStore.SetInt(PrefsKeys.RateYes, 1);
         this.Close();
         PanelActions.LogEvent(AnalyticsEvents.RateUs, AnalyticsEvents.Clicked, AnalyticsEvents.RateClickLabel);
         OpenStorePage();

@@ -59,12 +59,12 @@ public sealed partial class GoogleMobileAdsDemoScript : Behaviour
         DontDestroyOnLoad(sceneObject);
         QualitySettings.SetQualityLevel(5);
 
-        if (PlayerPrefs.GetInt(PrefsKeys.FirstTime) == 0)
+        if (PrefsStore.GetInt(PrefsKeys.FirstTime) == 0)
         {
-            PlayerPrefs.SetInt(PrefsKeys.UnlockLevel(1), 1);
-            PlayerPrefs.SetInt(PrefsKeys.UnlockLevel(2), 1);
-            PlayerPrefs.SetInt(PrefsKeys.Vehicle(0), 1);
-            PlayerPrefs.SetInt(PrefsKeys.FirstTime, 1);
+            PrefsStore.SetInt(PrefsKeys.UnlockLevel(1), 1);
+            PrefsStore.SetInt(PrefsKeys.UnlockLevel(2), 1);
+            PrefsStore.SetInt(PrefsKeys.Vehicle(0), 1);
+            PrefsStore.SetInt(PrefsKeys.FirstTime, 1);
         }
         LogScreen(AnalyticsEvents.HomeScreen);
     }

@@ -83,7 +83,7 @@ public sealed class DrivingControls : Behaviour
     protected override void Start()
     {
         touchControl = true;
-        ApplyController(PlayerPrefs.GetInt(controllerKey));
+        ApplyController(PrefsStore.GetInt(controllerKey));
         Time.timeScale = 1f;
         AudioListener.volume = 1f;
     }

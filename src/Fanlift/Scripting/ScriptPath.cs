@@ -56,7 +56,7 @@ internal sealed record LogPath(string Needle, string Source) : ScriptPath(Source
 internal sealed record PrefPath(string Key, string Source) : ScriptPath(Source)
 {
     public override object? Read(ScriptContext context) =>
-        Key == "Scene" ? PlayerPrefs.GetString(Key) : PlayerPrefs.GetInt(Key);
+        Key == "Scene" ? PrefsStore.GetString(Key) : PrefsStore.GetInt(Key);
 }
 
 /// <summary>

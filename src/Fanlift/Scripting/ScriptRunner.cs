@@ -250,11 +250,11 @@ internal sealed class ScriptRunner
             case PrefSetCommand pref:
                 if (pref.Text is not null)
                 {
-                    PlayerPrefs.SetString(pref.Key, pref.Text);
+                    PrefsStore.SetString(pref.Key, pref.Text);
                 }
                 else
                 {
-                    PlayerPrefs.SetInt(pref.Key, pref.Number!.Value);
+                    PrefsStore.SetInt(pref.Key, pref.Number!.Value);
                 }
                 break;
             case LoadCommand load:

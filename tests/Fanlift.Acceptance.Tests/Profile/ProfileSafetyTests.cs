@@ -108,7 +108,7 @@ public sealed class ProfileSafetyTests
                 p.WaitForExit();
             }
             // Open it as the next start would; a store that needed rescuing would be moved aside and show below.
-            var store = PrefsStore.Open(prefs);
+            var store = ProgressStore.Open(prefs);
             var counter = store.GetInt("Counter");
             var scene = store.GetString("Scene");
             if (counter == 0)

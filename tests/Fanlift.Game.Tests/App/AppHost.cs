@@ -19,7 +19,7 @@ internal sealed class AppHost : IDisposable
 
     public AppHost()
     {
-        PrefsStore.Use(PrefsStore.InMemory());
+        ProgressStore.Use(ProgressStore.InMemory());
         AudioListener.Reset();
         SceneBuildList.Clear();
         Host = new HeadlessHost();
@@ -91,7 +91,7 @@ internal sealed class AppHost : IDisposable
     {
         Host.Dispose();
         SceneBuildList.Clear();
-        PrefsStore.Use(PrefsStore.InMemory());
+        ProgressStore.Use(ProgressStore.InMemory());
         AudioListener.Reset();
     }
 

@@ -54,7 +54,7 @@ public sealed class BGSoundTests : IDisposable
     public void Clicks_and_checkpoints_sound_only_while_the_sound_setting_is_on(int soundSetting, bool heard)
     {
         var sound = MenuWithSound();
-        PlayerPrefs.SetInt(PrefsKeys.Flying_Game_Sound, soundSetting);
+        PrefsStore.SetInt(PrefsKeys.Flying_Game_Sound, soundSetting);
 
         sound.BTEffect();
         sound.CheckPoinPlay();

@@ -26,7 +26,7 @@ public sealed class LoadingTests : IDisposable
     public void The_start_up_screen_opens_the_menu_after_three_seconds_whatever_Scene_holds(string storedScene)
     {
         _app.WithScenes();
-        PlayerPrefs.SetString(PrefsKeys.Scene, storedScene);
+        PrefsStore.SetString(PrefsKeys.Scene, storedScene);
         HeadlessHost.LoadScene(AppHost.StartScene);
 
         _app.Host.StepSeconds(2.9);
@@ -47,7 +47,7 @@ public sealed class LoadingTests : IDisposable
     {
         _app.LoadDelay = delay;
         _app.WithScenes();
-        PlayerPrefs.SetString(PrefsKeys.Scene, target);
+        PrefsStore.SetString(PrefsKeys.Scene, target);
         OpenLoadingScene();
 
         _app.Host.StepSeconds(delay - 0.1);
@@ -67,7 +67,7 @@ public sealed class LoadingTests : IDisposable
         var sound = BGSound.Instance;
 
         // The city choice writes the target, then the mode screen loads "Loading".
-        PlayerPrefs.SetString(PrefsKeys.Scene, SceneNames.City_1);
+        PrefsStore.SetString(PrefsKeys.Scene, SceneNames.City_1);
         SceneManager.LoadScene(SceneNames.Loading);
         _app.Host.Step();
         Assert.Equal(SceneNames.Loading, AppHost.ActiveScene);
@@ -80,7 +80,7 @@ public sealed class LoadingTests : IDisposable
         Assert.True(_app.RunUntil(() => AppHost.ActiveScene == SceneNames.City_1));
 
         // Home writes "Garage" whatever was stored.
-        PlayerPrefs.SetString(PrefsKeys.Scene, SceneNames.Garage);
+        PrefsStore.SetString(PrefsKeys.Scene, SceneNames.Garage);
         SceneManager.LoadScene(SceneNames.Loading);
         Assert.True(_app.RunUntil(() => AppHost.ActiveScene == SceneNames.Garage));
 
@@ -95,7 +95,7 @@ public sealed class LoadingTests : IDisposable
     public void The_delay_runs_on_scaled_time_so_a_frozen_game_never_leaves_the_loading_screen()
     {
         _app.WithScenes();
-        PlayerPrefs.SetString(PrefsKeys.Scene, SceneNames.City_1);
+        PrefsStore.SetString(PrefsKeys.Scene, SceneNames.City_1);
         HeadlessHost.LoadScene(SceneNames.Loading);
         Time.timeScale = 0f;
 
@@ -116,7 +116,7 @@ public sealed class LoadingTests : IDisposable
         using var build = new ManualResetEventSlim();
         _app.WhileBuildingCity = () => build.Wait(TimeSpan.FromSeconds(10));
         _app.WithScenes();
-        PlayerPrefs.SetString(PrefsKeys.Scene, SceneNames.City_1);
+        PrefsStore.SetString(PrefsKeys.Scene, SceneNames.City_1);
         OpenLoadingScene();
 
         _app.Host.StepSeconds(3.1);

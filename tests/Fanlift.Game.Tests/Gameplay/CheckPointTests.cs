@@ -57,7 +57,7 @@ public sealed class CheckPointTests
         run.Step(2);
         Assert.Equal(1, run.Manager.currentCount);
         Assert.Equal("1", run.Hud.coinText!.text);
-        Assert.Equal(1, PlayerPrefs.GetInt(PrefsKeys.UserCoins));
+        Assert.Equal(1, PrefsStore.GetInt(PrefsKeys.UserCoins));
         Assert.False(pickUp.child!.activeSelf);
 
         // While it is gone, driving through the spot again picks nothing up.
@@ -73,7 +73,7 @@ public sealed class CheckPointTests
         run.PutAt(PlayScene.CoinCentre, Quaternion.Identity);
         run.Step(2);
         Assert.Equal(2, run.Manager.currentCount);
-        Assert.Equal(2, PlayerPrefs.GetInt(PrefsKeys.UserCoins));
+        Assert.Equal(2, PrefsStore.GetInt(PrefsKeys.UserCoins));
     }
 
     [Fact]

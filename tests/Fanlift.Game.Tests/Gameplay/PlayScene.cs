@@ -46,13 +46,13 @@ internal sealed class PlayScene : IDisposable
 
     private PlayScene(int mode, int level, int levelTime)
     {
-        PrefsStore.Use(PrefsStore.InMemory());
+        ProgressStore.Use(ProgressStore.InMemory());
         AudioListener.Reset();
         Resources.Clear();
-        PlayerPrefs.SetInt(PrefsKeys.Mode, mode);
-        PlayerPrefs.SetInt(PrefsKeys.City, 1);
-        PlayerPrefs.SetInt(PrefsKeys.Level, level);
-        PlayerPrefs.SetInt(PrefsKeys.CurrentVehicle, 0);
+        PrefsStore.SetInt(PrefsKeys.Mode, mode);
+        PrefsStore.SetInt(PrefsKeys.City, 1);
+        PrefsStore.SetInt(PrefsKeys.Level, level);
+        PrefsStore.SetInt(PrefsKeys.CurrentVehicle, 0);
         Resources.Register("FinalVehicles/Fly_Car_0", TestVehicle.Build);
         Resources.Register("City_1/Level" + level, BuildRoute);
         Resources.Register("City_1/FreeModeLevel", BuildCoins);
@@ -172,7 +172,7 @@ internal sealed class PlayScene : IDisposable
     {
         Host.Dispose();
         Resources.Clear();
-        PrefsStore.Use(PrefsStore.InMemory());
+        ProgressStore.Use(ProgressStore.InMemory());
         AudioListener.Reset();
         GameManager.instance = null;
         GameManager.gameOver = false;

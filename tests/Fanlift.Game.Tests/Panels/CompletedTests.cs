@@ -25,16 +25,16 @@ public sealed class CompletedTests
         Assert.True(GameManager.gameOver);
         Assert.True(PanelRun.IsOpen(run.Completed));
         Assert.Equal("you have earned : 1,200", run.Completed.coinText!.text);
-        Assert.Equal(1200, PlayerPrefs.GetInt(PrefsKeys.UserCoins));
-        Assert.Equal(1, PlayerPrefs.GetInt(PrefsKeys.LevelRate));
-        Assert.Equal(3, PlayerPrefs.GetInt(PrefsKeys.UnlockLevel(1)));
-        Assert.Equal(3, PlayerPrefs.GetInt(PrefsKeys.Level));
+        Assert.Equal(1200, PrefsStore.GetInt(PrefsKeys.UserCoins));
+        Assert.Equal(1, PrefsStore.GetInt(PrefsKeys.LevelRate));
+        Assert.Equal(3, PrefsStore.GetInt(PrefsKeys.UnlockLevel(1)));
+        Assert.Equal(3, PrefsStore.GetInt(PrefsKeys.Level));
 
         // Nothing more is counted or paid once the run is over, whatever the car still drives through.
         run.Completed.CompleteLevel();
         run.IntoWater();
-        Assert.Equal(1200, PlayerPrefs.GetInt(PrefsKeys.UserCoins));
-        Assert.Equal(3, PlayerPrefs.GetInt(PrefsKeys.Level));
+        Assert.Equal(1200, PrefsStore.GetInt(PrefsKeys.UserCoins));
+        Assert.Equal(3, PrefsStore.GetInt(PrefsKeys.Level));
         Assert.True(PanelRun.Untouched(run.Crashed));
     }
 
@@ -49,15 +49,15 @@ public sealed class CompletedTests
         using var run = PanelRun.Career(level, unlocked, checkpoints: 1);
 
         run.Pass(0);
-        Assert.Equal(unlockedAfter, PlayerPrefs.GetInt(PrefsKeys.UnlockLevel(1)));
-        Assert.Equal(levelAfter, PlayerPrefs.GetInt(PrefsKeys.Level));
+        Assert.Equal(unlockedAfter, PrefsStore.GetInt(PrefsKeys.UnlockLevel(1)));
+        Assert.Equal(levelAfter, PrefsStore.GetInt(PrefsKeys.Level));
 
         run.Completed.RestartClick();
         run.Host.Step();
         Assert.Equal("Loading", PanelRun.ActiveScene);
-        Assert.Equal(levelAfterRestart, PlayerPrefs.GetInt(PrefsKeys.Level));
-        Assert.Equal(unlockedAfter, PlayerPrefs.GetInt(PrefsKeys.UnlockLevel(1)));
-        Assert.Equal("City_1", PlayerPrefs.GetString(PrefsKeys.Scene));
+        Assert.Equal(levelAfterRestart, PrefsStore.GetInt(PrefsKeys.Level));
+        Assert.Equal(unlockedAfter, PrefsStore.GetInt(PrefsKeys.UnlockLevel(1)));
+        Assert.Equal("City_1", PrefsStore.GetString(PrefsKeys.Scene));
     }
 
     [Fact]
@@ -69,14 +69,14 @@ public sealed class CompletedTests
             run.Completed.NextClick();
             run.Host.Step();
             Assert.Equal("Loading", PanelRun.ActiveScene);
-            Assert.Equal(5, PlayerPrefs.GetInt(PrefsKeys.Level));
+            Assert.Equal(5, PrefsStore.GetInt(PrefsKeys.Level));
         }
         using (var run = PanelRun.Career(level: 4, unlocked: 4, checkpoints: 1))
         {
             run.Pass(0);
             run.Completed.RestartClick();
             run.Completed.RestartClick();
-            Assert.Equal(4, PlayerPrefs.GetInt(PrefsKeys.Level));
+            Assert.Equal(4, PrefsStore.GetInt(PrefsKeys.Level));
         }
     }
 
@@ -98,7 +98,7 @@ public sealed class CompletedTests
         }
 
         // The sounds come one by one, 1.5 s, 2 s and 2.5 s after the panel opened, with the sound setting off too.
-        PlayerPrefs.SetInt(PrefsKeys.Flying_Game_Sound, 1);
+        PrefsStore.SetInt(PrefsKeys.Flying_Game_Sound, 1);
         var star = run.Sound!.StarSound!;
         var heard = 0;
         var wasPlaying = false;
@@ -122,7 +122,7 @@ public sealed class CompletedTests
 
         run.Pass(0);
         Assert.Equal("you have earned : ", run.Completed.coinText!.text);
-        Assert.Equal(0, PlayerPrefs.GetInt(PrefsKeys.UserCoins));
+        Assert.Equal(0, PrefsStore.GetInt(PrefsKeys.UserCoins));
     }
 
     [Fact]
@@ -130,35 +130,35 @@ public sealed class CompletedTests
     {
         using (var run = PanelRun.Career(level: 5, unlocked: 5, checkpoints: 1))
         {
-            PlayerPrefs.SetInt(PrefsKeys.LevelRate, 1);
+            PrefsStore.SetInt(PrefsKeys.LevelRate, 1);
             run.Pass(0);
             Assert.True(PanelRun.IsOpen(run.RateUs));
             Assert.True(PanelRun.Untouched(run.Completed));
-            Assert.Equal(0, PlayerPrefs.GetInt(PrefsKeys.UserCoins));
-            Assert.Equal(0, PlayerPrefs.GetInt(PrefsKeys.LevelRate));
-            Assert.Equal(6, PlayerPrefs.GetInt(PrefsKeys.Level));
+            Assert.Equal(0, PrefsStore.GetInt(PrefsKeys.UserCoins));
+            Assert.Equal(0, PrefsStore.GetInt(PrefsKeys.LevelRate));
+            Assert.Equal(6, PrefsStore.GetInt(PrefsKeys.Level));
 
             run.RateUs.CloseRateUSClick();
             Assert.True(PanelRun.IsClosing(run.RateUs));
             Assert.True(PanelRun.IsOpen(run.Completed));
             Assert.Equal("you have earned : 3,000", run.Completed.coinText!.text);
-            Assert.Equal(3000, PlayerPrefs.GetInt(PrefsKeys.UserCoins));
-            Assert.Equal(0, PlayerPrefs.GetInt(PrefsKeys.RateYes));
+            Assert.Equal(3000, PrefsStore.GetInt(PrefsKeys.UserCoins));
+            Assert.Equal(0, PrefsStore.GetInt(PrefsKeys.RateYes));
 
             // The replay is still the level just finished.
             run.Completed.RestartClick();
-            Assert.Equal(5, PlayerPrefs.GetInt(PrefsKeys.Level));
+            Assert.Equal(5, PrefsStore.GetInt(PrefsKeys.Level));
         }
         using (var run = PanelRun.Career(level: 5, unlocked: 5, checkpoints: 1, withServices: true))
         {
-            PlayerPrefs.SetInt(PrefsKeys.LevelRate, 1);
+            PrefsStore.SetInt(PrefsKeys.LevelRate, 1);
             run.Pass(0);
             run.RateUs.Rate_AlertClick();
-            Assert.Equal(1, PlayerPrefs.GetInt(PrefsKeys.RateYes));
+            Assert.Equal(1, PrefsStore.GetInt(PrefsKeys.RateYes));
             Assert.Equal([BuildSettings.StorePage], run.Opened);
             Assert.Single(PanelRun.Events("Rate_Us"), e => e.Parameters["Clicked"] == "Rate_Click");
             Assert.True(PanelRun.IsOpen(run.Completed));
-            Assert.Equal(3000, PlayerPrefs.GetInt(PrefsKeys.UserCoins));
+            Assert.Equal(3000, PrefsStore.GetInt(PrefsKeys.UserCoins));
         }
     }
 
@@ -166,13 +166,13 @@ public sealed class CompletedTests
     public void Once_the_player_has_rated_no_level_asks_again()
     {
         using var run = PanelRun.Career(checkpoints: 1);
-        PlayerPrefs.SetInt(PrefsKeys.RateYes, 1);
-        PlayerPrefs.SetInt(PrefsKeys.LevelRate, 1);
+        PrefsStore.SetInt(PrefsKeys.RateYes, 1);
+        PrefsStore.SetInt(PrefsKeys.LevelRate, 1);
 
         run.Pass(0);
         Assert.True(PanelRun.Untouched(run.RateUs));
         Assert.True(PanelRun.IsOpen(run.Completed));
-        Assert.Equal(2, PlayerPrefs.GetInt(PrefsKeys.LevelRate));
+        Assert.Equal(2, PrefsStore.GetInt(PrefsKeys.LevelRate));
     }
 
     [Fact]
@@ -220,7 +220,7 @@ public sealed class CompletedTests
         RewardedVideoNetwork.ForceAvailable(false);
         run.Completed.ExtraCoinsClick();
         Assert.True(PanelRun.IsOpen(run.Hub.tryAgain!));
-        Assert.Equal(600, PlayerPrefs.GetInt(PrefsKeys.UserCoins));
+        Assert.Equal(600, PrefsStore.GetInt(PrefsKeys.UserCoins));
 
         RewardedVideoNetwork.ForceAvailable(null);
         for (var video = 1; video <= 2; video++)
@@ -228,7 +228,7 @@ public sealed class CompletedTests
             run.WaitForVideo();
             run.Completed.ExtraCoinsClick();
             run.WatchVideo();
-            Assert.Equal(600 + (50 * video), PlayerPrefs.GetInt(PrefsKeys.UserCoins));
+            Assert.Equal(600 + (50 * video), PrefsStore.GetInt(PrefsKeys.UserCoins));
         }
         Assert.Equal("you have earned : 700", run.Completed.coinText!.text);
         Assert.Equal(700, run.Completed.reward);
@@ -240,7 +240,7 @@ public sealed class CompletedTests
     public void Home_hands_the_listener_back_counts_a_return_and_goes_to_the_garage()
     {
         using var run = PanelRun.Career(checkpoints: 1, withSound: true);
-        PlayerPrefs.SetInt(PrefsKeys.RateClick, 1);
+        PrefsStore.SetInt(PrefsKeys.RateClick, 1);
         Assert.NotNull(PanelRun.FollowCam.GetComponent<Engine.Audio.AudioListener>());
 
         run.Pass(0);
@@ -249,8 +249,8 @@ public sealed class CompletedTests
         run.Host.Step();
 
         Assert.Equal("Loading", PanelRun.ActiveScene);
-        Assert.Equal("Garage", PlayerPrefs.GetString(PrefsKeys.Scene));
-        Assert.Equal(2, PlayerPrefs.GetInt(PrefsKeys.RateClick));
+        Assert.Equal("Garage", PrefsStore.GetString(PrefsKeys.Scene));
+        Assert.Equal(2, PrefsStore.GetInt(PrefsKeys.RateClick));
         Assert.NotNull(run.Sound.GetComponent<Engine.Audio.AudioListener>());
         Assert.Single(EngineObject.FindObjectsOfType<Engine.Audio.AudioListener>());
     }

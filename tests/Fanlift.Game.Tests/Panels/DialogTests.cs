@@ -41,7 +41,7 @@ public sealed class DialogTests
     public void Every_free_coins_video_watched_from_not_enough_coins_pays_100_and_the_dialog_stays_open()
     {
         using var menu = PanelRun.Menu(withServices: true);
-        PlayerPrefs.SetInt(PrefsKeys.UserCoins, 30);
+        PrefsStore.SetInt(PrefsKeys.UserCoins, 30);
         var dialog = PanelRun.MenuHub.enoughCoin!;
         dialog.Open();
 
@@ -51,7 +51,7 @@ public sealed class DialogTests
             dialog.FreeCoinsClick();
             Assert.Equal(GoogleMobileAdsDemoScript.reward.coin, menu.Services!.GetReward);
             menu.WatchVideo();
-            Assert.Equal(30 + (100 * video), PlayerPrefs.GetInt(PrefsKeys.UserCoins));
+            Assert.Equal(30 + (100 * video), PrefsStore.GetInt(PrefsKeys.UserCoins));
         }
         Assert.True(PanelRun.IsOpen(dialog));
     }
@@ -100,13 +100,13 @@ public sealed class DialogTests
         rate.Open();
         rate.CloseRateClick();
         Assert.True(PanelRun.IsClosing(rate));
-        Assert.Equal(0, PlayerPrefs.GetInt(PrefsKeys.RateYes));
+        Assert.Equal(0, PrefsStore.GetInt(PrefsKeys.RateYes));
         Assert.Empty(menu.Opened);
 
         rate.Open();
         rate.RateAlertClick();
         Assert.True(PanelRun.IsClosing(rate));
-        Assert.Equal(1, PlayerPrefs.GetInt(PrefsKeys.RateYes));
+        Assert.Equal(1, PrefsStore.GetInt(PrefsKeys.RateYes));
         Assert.Equal([BuildSettings.StorePage], menu.Opened);
     }
 

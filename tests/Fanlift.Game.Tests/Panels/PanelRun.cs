@@ -42,7 +42,7 @@ internal sealed class PanelRun : IDisposable
 
     private PanelRun()
     {
-        PrefsStore.Use(PrefsStore.InMemory());
+        ProgressStore.Use(ProgressStore.InMemory());
         ResetGlobals();
         Application.ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork;
         Application.UrlOpener = Opened.Add;
@@ -105,11 +105,11 @@ internal sealed class PanelRun : IDisposable
     private static PanelRun Start(int mode, int level, int unlocked, int checkpoints, bool withSound, bool withServices)
     {
         var run = new PanelRun { _checkpoints = checkpoints };
-        PlayerPrefs.SetInt(PrefsKeys.Mode, mode);
-        PlayerPrefs.SetInt(PrefsKeys.City, 1);
-        PlayerPrefs.SetInt(PrefsKeys.Level, level);
-        PlayerPrefs.SetInt(PrefsKeys.UnlockLevel(1), unlocked);
-        PlayerPrefs.SetString(PrefsKeys.Scene, SceneNames.City_1);
+        PrefsStore.SetInt(PrefsKeys.Mode, mode);
+        PrefsStore.SetInt(PrefsKeys.City, 1);
+        PrefsStore.SetInt(PrefsKeys.Level, level);
+        PrefsStore.SetInt(PrefsKeys.UnlockLevel(1), unlocked);
+        PrefsStore.SetString(PrefsKeys.Scene, SceneNames.City_1);
         if (withSound)
         {
             run.Sound = SoundObject.Build();
@@ -239,7 +239,7 @@ internal sealed class PanelRun : IDisposable
     {
         Host.Dispose();
         ResetGlobals();
-        PrefsStore.Use(PrefsStore.InMemory());
+        ProgressStore.Use(ProgressStore.InMemory());
     }
 
     private static void ResetGlobals()

@@ -81,8 +81,8 @@ public sealed class PauseTests
             Assert.Equal("Loading", PanelRun.ActiveScene);
             run.Host.StepSeconds(1);
             Assert.Equal(1f, Time.timeScale);
-            Assert.Equal(home ? "Garage" : "City_1", PlayerPrefs.GetString(PrefsKeys.Scene));
-            Assert.Equal(home ? 1 : 0, PlayerPrefs.GetInt(PrefsKeys.RateClick));
+            Assert.Equal(home ? "Garage" : "City_1", PrefsStore.GetString(PrefsKeys.Scene));
+            Assert.Equal(home ? 1 : 0, PrefsStore.GetInt(PrefsKeys.RateClick));
         }
     }
 }

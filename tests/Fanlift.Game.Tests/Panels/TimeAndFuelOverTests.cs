@@ -143,7 +143,7 @@ public sealed class TimeAndFuelOverTests
         Assert.Equal(4, run.Crashed.crashedCount);
         Assert.True(PanelRun.Untouched(run.Completed));
         Assert.True(PanelRun.Untouched(run.Crashed));
-        Assert.Equal(1, PlayerPrefs.GetInt(PrefsKeys.Level));
+        Assert.Equal(1, PrefsStore.GetInt(PrefsKeys.Level));
     }
 
     [Theory]
@@ -170,9 +170,9 @@ public sealed class TimeAndFuelOverTests
             Assert.True(PanelRun.IsOpen(panel));
             run.Host.Step();
             Assert.Equal("Loading", PanelRun.ActiveScene);
-            Assert.Equal(home ? "Garage" : "City_1", PlayerPrefs.GetString(PrefsKeys.Scene));
-            Assert.Equal(home ? 1 : 0, PlayerPrefs.GetInt(PrefsKeys.RateClick));
-            Assert.Equal(1, PlayerPrefs.GetInt(PrefsKeys.Level));
+            Assert.Equal(home ? "Garage" : "City_1", PrefsStore.GetString(PrefsKeys.Scene));
+            Assert.Equal(home ? 1 : 0, PrefsStore.GetInt(PrefsKeys.RateClick));
+            Assert.Equal(1, PrefsStore.GetInt(PrefsKeys.Level));
             Assert.Equal([BuildSettings.PublisherPage], run.Opened);
         }
     }

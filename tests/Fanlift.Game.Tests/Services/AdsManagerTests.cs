@@ -33,29 +33,29 @@ public sealed class AdsManagerTests : IDisposable
     [Fact]
     public void A_fresh_install_gets_the_first_run_defaults_and_a_second_launch_changes_nothing()
     {
-        var store = PrefsStore.Current;
+        var store = ProgressStore.Current;
         ServicesHost.CreateManager();
 
         foreach (var key in new[] { "FirstTime", "unlockLevel_1", "unlockLevel_2", "Vehicle_0" })
         {
-            Assert.Equal(1, PlayerPrefs.GetInt(key));
+            Assert.Equal(1, PrefsStore.GetInt(key));
         }
-        Assert.Equal(0, PlayerPrefs.GetInt("Vehicle_1"));
-        Assert.Equal(0, PlayerPrefs.GetInt("UserCoins"));
-        Assert.Equal("", PlayerPrefs.GetString("Scene"));
+        Assert.Equal(0, PrefsStore.GetInt("Vehicle_1"));
+        Assert.Equal(0, PrefsStore.GetInt("UserCoins"));
+        Assert.Equal("", PrefsStore.GetString("Scene"));
         Assert.Equal(5, QualitySettings.GetQualityLevel());
         Assert.Equal(1, ScreenVisits(AnalyticsEvents.HomeScreen));
 
         // The player plays on; the next launch opens the same store.
-        PlayerPrefs.SetInt("unlockLevel_1", 7);
-        PlayerPrefs.SetInt("Vehicle_0", 0);
+        PrefsStore.SetInt("unlockLevel_1", 7);
+        PrefsStore.SetInt("Vehicle_0", 0);
         _run.Dispose();
         _run = new ServicesHost(store);
         ServicesHost.CreateManager();
 
-        Assert.Equal(7, PlayerPrefs.GetInt("unlockLevel_1"));
-        Assert.Equal(0, PlayerPrefs.GetInt("Vehicle_0"));
-        Assert.Equal(1, PlayerPrefs.GetInt("FirstTime"));
+        Assert.Equal(7, PrefsStore.GetInt("unlockLevel_1"));
+        Assert.Equal(0, PrefsStore.GetInt("Vehicle_0"));
+        Assert.Equal(1, PrefsStore.GetInt("FirstTime"));
     }
 
     [Fact]
@@ -171,7 +171,7 @@ public sealed class AdsManagerTests : IDisposable
 
         Assert.Equal(1, _run.Log.Count("varnel-script: I got RewardedVideoAdRewardedEvent, amount = 1 name = Reward"));
         Assert.Equal(grantEvent is null ? [] : [grantEvent], CustomEvents());
-        Assert.Equal(coins, PlayerPrefs.GetInt("UserCoins"));
+        Assert.Equal(coins, PrefsStore.GetInt("UserCoins"));
         Assert.Equal(kind, manager.GetReward);
         Assert.Equal(0, _run.Log.Count(Fanlift.Engine.Logging.LogLevel.Error));
     }

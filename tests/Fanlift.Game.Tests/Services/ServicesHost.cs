@@ -22,9 +22,9 @@ namespace Fanlift.Game.Tests.Services;
 /// </summary>
 internal sealed class ServicesHost : IDisposable
 {
-    public ServicesHost(PrefsStore? store = null)
+    public ServicesHost(ProgressStore? store = null)
     {
-        PrefsStore.Use(store ?? PrefsStore.InMemory());
+        ProgressStore.Use(store ?? ProgressStore.InMemory());
         ResetGlobals();
         Application.ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork;
         Application.UrlOpener = Opened.Add;

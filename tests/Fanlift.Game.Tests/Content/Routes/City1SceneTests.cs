@@ -25,7 +25,7 @@ public sealed class City1SceneTests : IDisposable
 
     public City1SceneTests()
     {
-        PrefsStore.Use(PrefsStore.InMemory());
+        ProgressStore.Use(ProgressStore.InMemory());
         AudioListener.Reset();
         Resources.Clear();
         SceneBuildList.Clear();
@@ -39,7 +39,7 @@ public sealed class City1SceneTests : IDisposable
         _host.Dispose();
         Resources.Clear();
         SceneBuildList.Clear();
-        PrefsStore.Use(PrefsStore.InMemory());
+        ProgressStore.Use(ProgressStore.InMemory());
         AudioListener.Reset();
         RenderSettings.Reset();
         GameManager.instance = null;
@@ -51,10 +51,10 @@ public sealed class City1SceneTests : IDisposable
 
     private void Play(int mode, int level, int vehicle)
     {
-        PlayerPrefs.SetInt(PrefsKeys.Mode, mode);
-        PlayerPrefs.SetInt(PrefsKeys.City, 1);
-        PlayerPrefs.SetInt(PrefsKeys.Level, level);
-        PlayerPrefs.SetInt(PrefsKeys.CurrentVehicle, vehicle);
+        PrefsStore.SetInt(PrefsKeys.Mode, mode);
+        PrefsStore.SetInt(PrefsKeys.City, 1);
+        PrefsStore.SetInt(PrefsKeys.Level, level);
+        PrefsStore.SetInt(PrefsKeys.CurrentVehicle, vehicle);
         HeadlessHost.LoadScene(City1Scene.Name);
         _host.Step();
     }
@@ -103,7 +103,7 @@ public sealed class City1SceneTests : IDisposable
     {
         HeadlessHost.LoadScene(City1Scene.Name);
         _host.Step(2);
-        Assert.Equal((1, 1, 1), (PlayerPrefs.GetInt(PrefsKeys.City), PlayerPrefs.GetInt(PrefsKeys.Mode), PlayerPrefs.GetInt(PrefsKeys.Level)));
+        Assert.Equal((1, 1, 1), (PrefsStore.GetInt(PrefsKeys.City), PrefsStore.GetInt(PrefsKeys.Mode), PrefsStore.GetInt(PrefsKeys.Level)));
         Assert.Equal((1, 1), (Hub.city, Hub.mode));
         Assert.NotEmpty(EngineObject.FindObjectsOfType<FreeModeCheckPoint>());
         Assert.Equal(0, _host.Log.Count(LogLevel.Error));

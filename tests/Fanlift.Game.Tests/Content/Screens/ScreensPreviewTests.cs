@@ -12,7 +12,7 @@ public sealed class ScreensPreviewTests
     [Fact]
     public void ThePreviewShowsEveryStateInTurnAndNothingComplains()
     {
-        PrefsStore.Use(PrefsStore.InMemory());
+        ProgressStore.Use(ProgressStore.InMemory());
         using var host = new HeadlessHost();
         try
         {

@@ -26,15 +26,15 @@ internal sealed class ScreensRun : IDisposable
 {
     private ScreensRun(int mode, Rect? safeArea)
     {
-        PrefsStore.Use(PrefsStore.InMemory());
+        ProgressStore.Use(ProgressStore.InMemory());
         AudioListener.Reset();
         Resources.Clear();
         Screen.Reset();
         Screen.SafeAreaOverride = safeArea;
-        PlayerPrefs.SetInt(PrefsKeys.Mode, mode);
-        PlayerPrefs.SetInt(PrefsKeys.City, 1);
-        PlayerPrefs.SetInt(PrefsKeys.Level, 1);
-        PlayerPrefs.SetInt(PrefsKeys.CurrentVehicle, 0);
+        PrefsStore.SetInt(PrefsKeys.Mode, mode);
+        PrefsStore.SetInt(PrefsKeys.City, 1);
+        PrefsStore.SetInt(PrefsKeys.Level, 1);
+        PrefsStore.SetInt(PrefsKeys.CurrentVehicle, 0);
         Resources.Register("FinalVehicles/Fly_Car_0", TestVehicle.Build);
         Resources.Register("City_1/Level1", BuildRoute);
         Resources.Register("City_1/FreeModeLevel", static () => new SceneObject("FreeModeLevel"));
@@ -101,7 +101,7 @@ internal sealed class ScreensRun : IDisposable
     {
         Host.Dispose();
         Resources.Clear();
-        PrefsStore.Use(PrefsStore.InMemory());
+        ProgressStore.Use(ProgressStore.InMemory());
         AudioListener.Reset();
         Screen.Reset();
         GameManager.instance = null;

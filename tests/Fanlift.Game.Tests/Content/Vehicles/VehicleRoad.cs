@@ -26,7 +26,7 @@ internal sealed class VehicleRoad : IDisposable
 
     public VehicleRoad()
     {
-        PrefsStore.Use(PrefsStore.InMemory());
+        ProgressStore.Use(ProgressStore.InMemory());
         Resources.Clear();
         GameManager.instance = null;
         GameManager.gameOver = false;
@@ -88,7 +88,7 @@ internal sealed class VehicleRoad : IDisposable
     {
         Host.Dispose();
         Resources.Clear();
-        PrefsStore.Use(PrefsStore.InMemory());
+        ProgressStore.Use(ProgressStore.InMemory());
         GameManager.instance = null;
         GameManager.gameOver = false;
         DestroySceneObject.clearDistance = _clearDistance;

@@ -17,7 +17,7 @@ public sealed class DrivingControlsTests : IDisposable
     {
         Screen.Reset();
         Screen.SetSize(1280, 720);
-        PrefsStore.Use(PrefsStore.InMemory());
+        ProgressStore.Use(ProgressStore.InMemory());
         _t = new DrivingTrack();
         var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
         _controls = DrivingControlsBuilder.Build(canvas.rectTransform);
@@ -39,7 +39,7 @@ public sealed class DrivingControlsTests : IDisposable
     {
         if (controller is { } c)
         {
-            PlayerPrefs.SetInt("Controller", c);
+            PrefsStore.SetInt("Controller", c);
         }
         _t.Host.Step();
     }

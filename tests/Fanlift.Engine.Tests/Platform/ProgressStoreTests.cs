@@ -3,7 +3,7 @@ using Fanlift.Engine.Logging;
 
 namespace Fanlift.Engine.Tests.Platform;
 
-public sealed class PrefsStoreTests : IDisposable
+public sealed class ProgressStoreTests : IDisposable
 {
     private readonly ScratchFolder _dir = new();
     private readonly CapturedLog _log = new();
@@ -12,14 +12,14 @@ public sealed class PrefsStoreTests : IDisposable
 
     public void Dispose()
     {
-        PrefsStore.Use(PrefsStore.InMemory());
+        ProgressStore.Use(ProgressStore.InMemory());
         _log.Dispose();
         _dir.Dispose();
     }
 
-    private static PrefsStore WrittenStore(string path, params (string Key, object Value)[] values)
+    private static ProgressStore WrittenStore(string path, params (string Key, object Value)[] values)
     {
-        var store = PrefsStore.Open(path);
+        var store = ProgressStore.Open(path);
         foreach (var (key, value) in values)
         {
             if (value is int i)
@@ -38,29 +38,29 @@ public sealed class PrefsStoreTests : IDisposable
     [Fact]
     public void Keys_never_written_read_as_zero_and_empty_and_every_write_is_visible_at_once()
     {
-        PrefsStore.Use(PrefsStore.InMemory());
+        ProgressStore.Use(ProgressStore.InMemory());
 
-        Assert.Equal(0, PlayerPrefs.GetInt("UserCoins"));
-        Assert.Equal("", PlayerPrefs.GetString("Scene"));
-        Assert.Equal(7, PlayerPrefs.GetInt("UserCoins", 7));
-        Assert.False(PlayerPrefs.HasKey("UserCoins"));
+        Assert.Equal(0, PrefsStore.GetInt("UserCoins"));
+        Assert.Equal("", PrefsStore.GetString("Scene"));
+        Assert.Equal(7, PrefsStore.GetInt("UserCoins", 7));
+        Assert.False(PrefsStore.HasKey("UserCoins"));
 
-        PlayerPrefs.SetInt("UserCoins", PlayerPrefs.GetInt("UserCoins") + 150);
-        PlayerPrefs.SetString("Scene", "City_2");
-        PlayerPrefs.SetString("Empty", null);
-        Assert.Equal(150, PlayerPrefs.GetInt("UserCoins"));
-        Assert.Equal("City_2", PlayerPrefs.GetString("Scene"));
-        Assert.Equal("", PlayerPrefs.GetString("Empty"));
-        Assert.True(PlayerPrefs.HasKey("Empty"));
+        PrefsStore.SetInt("UserCoins", PrefsStore.GetInt("UserCoins") + 150);
+        PrefsStore.SetString("Scene", "City_2");
+        PrefsStore.SetString("Empty", null);
+        Assert.Equal(150, PrefsStore.GetInt("UserCoins"));
+        Assert.Equal("City_2", PrefsStore.GetString("Scene"));
+        Assert.Equal("", PrefsStore.GetString("Empty"));
+        Assert.True(PrefsStore.HasKey("Empty"));
 
         // A key holds one kind: asking for the other kind gets the default, as for a missing key.
-        Assert.Equal(0, PlayerPrefs.GetInt("Scene"));
-        Assert.Equal("", PlayerPrefs.GetString("UserCoins"));
+        Assert.Equal(0, PrefsStore.GetInt("Scene"));
+        Assert.Equal("", PrefsStore.GetString("UserCoins"));
 
-        PlayerPrefs.DeleteKey("UserCoins");
-        Assert.Equal(0, PlayerPrefs.GetInt("UserCoins"));
-        PlayerPrefs.DeleteAll();
-        Assert.Equal("", PlayerPrefs.GetString("Scene"));
+        PrefsStore.DeleteKey("UserCoins");
+        Assert.Equal(0, PrefsStore.GetInt("UserCoins"));
+        PrefsStore.DeleteAll();
+        Assert.Equal("", PrefsStore.GetString("Scene"));
     }
 
     [Fact]
@@ -80,7 +80,7 @@ public sealed class PrefsStoreTests : IDisposable
         };
         WrittenStore(PrefsPath, written);
 
-        var reopened = PrefsStore.Open(PrefsPath);
+        var reopened = ProgressStore.Open(PrefsPath);
 
         foreach (var (key, value) in written)
         {
@@ -102,7 +102,7 @@ public sealed class PrefsStoreTests : IDisposable
     [Fact]
     public void Saves_only_after_a_change_and_keep_the_previous_version()
     {
-        var store = PrefsStore.Open(PrefsPath);
+        var store = ProgressStore.Open(PrefsPath);
         Assert.False(store.FlushIfDirty());
         Assert.False(File.Exists(PrefsPath));
 
@@ -119,8 +119,8 @@ public sealed class PrefsStoreTests : IDisposable
         Assert.True(store.FlushIfDirty());
 
         Assert.Equal(["prefs.json", "prefs.json.bak"], _dir.Files());
-        Assert.Equal(4, PrefsStore.Open(PrefsPath).GetInt("Level"));
-        Assert.Equal(3, PrefsStore.Open(PrefsPath + ".bak").GetInt("Level"));
+        Assert.Equal(4, ProgressStore.Open(PrefsPath).GetInt("Level"));
+        Assert.Equal(3, ProgressStore.Open(PrefsPath + ".bak").GetInt("Level"));
     }
 
     public static TheoryData<string, byte[], bool> DamagedFiles()
@@ -153,7 +153,7 @@ public sealed class PrefsStoreTests : IDisposable
         }
         File.WriteAllBytes(PrefsPath, damaged);
 
-        var store = PrefsStore.Open(PrefsPath);
+        var store = ProgressStore.Open(PrefsPath);
 
         Assert.Equal(withBackup ? 5 : 0, store.GetInt("Level"));
         Assert.Equal(withBackup ? "Garage" : "", store.GetString("Scene"));
@@ -175,7 +175,7 @@ public sealed class PrefsStoreTests : IDisposable
         Assert.Equal(withBackup, store.FlushIfDirty());
         store.SetInt("UserCoins", 10);
         Assert.True(store.FlushIfDirty(), kind);
-        var again = PrefsStore.Open(PrefsPath);
+        var again = ProgressStore.Open(PrefsPath);
         Assert.Equal(10, again.GetInt("UserCoins"));
         Assert.Equal(withBackup ? 5 : 0, again.GetInt("Level"));
         Assert.Equal(damaged, File.ReadAllBytes(_dir.File(aside)));
@@ -186,11 +186,11 @@ public sealed class PrefsStoreTests : IDisposable
     public void Damaged_files_found_in_the_same_second_never_overwrite_each_other()
     {
         File.WriteAllText(PrefsPath, "first");
-        PrefsStore.Open(PrefsPath);
+        ProgressStore.Open(PrefsPath);
         File.WriteAllText(PrefsPath, "second");
-        PrefsStore.Open(PrefsPath);
+        ProgressStore.Open(PrefsPath);
         File.WriteAllText(PrefsPath, "third");
-        PrefsStore.Open(PrefsPath);
+        ProgressStore.Open(PrefsPath);
 
         var kept = _dir.Files().Select(n => File.ReadAllText(_dir.File(n))).Order(StringComparer.Ordinal);
         Assert.Equal(["first", "second", "third"], kept);
@@ -202,7 +202,7 @@ public sealed class PrefsStoreTests : IDisposable
         File.WriteAllText(PrefsPath, "{\"Level\":");
         File.WriteAllText(PrefsPath + ".bak", "{\"Level\"");
 
-        var store = PrefsStore.Open(PrefsPath);
+        var store = ProgressStore.Open(PrefsPath);
 
         Assert.Equal(0, store.GetInt("Level"));
         Assert.Equal(2, _dir.Files().Count(n => n.Contains(".corrupt-", StringComparison.Ordinal)));
@@ -214,12 +214,12 @@ public sealed class PrefsStoreTests : IDisposable
     {
         File.WriteAllText(PrefsPath + ".bak", "{\"unlockLevel_1\": 8}");
 
-        var store = PrefsStore.Open(PrefsPath);
+        var store = ProgressStore.Open(PrefsPath);
 
         Assert.Equal(8, store.GetInt("unlockLevel_1"));
         Assert.Contains(PrefsPath + ".bak", Assert.Single(_log.At(LogLevel.Warning)).Message, StringComparison.Ordinal);
         Assert.True(store.FlushIfDirty());
-        Assert.Equal(8, PrefsStore.Open(PrefsPath).GetInt("unlockLevel_1"));
+        Assert.Equal(8, ProgressStore.Open(PrefsPath).GetInt("unlockLevel_1"));
     }
 
     [Fact]
@@ -228,7 +228,7 @@ public sealed class PrefsStoreTests : IDisposable
         WrittenStore(PrefsPath, ("Level", 6));
         File.WriteAllText(PrefsPath + ".tmp", "{\"Level\": 7, \"Us");
 
-        var store = PrefsStore.Open(PrefsPath);
+        var store = ProgressStore.Open(PrefsPath);
 
         Assert.Equal(6, store.GetInt("Level"));
         Assert.Equal(["prefs.json"], _dir.Files());
@@ -240,7 +240,7 @@ public sealed class PrefsStoreTests : IDisposable
     {
         // A folder that is really a file cannot be written by anyone, root included.
         File.WriteAllText(_dir.File("blocker"), "");
-        var store = PrefsStore.Open(Path.Combine(_dir.File("blocker"), "prefs.json"));
+        var store = ProgressStore.Open(Path.Combine(_dir.File("blocker"), "prefs.json"));
 
         store.SetInt("UserCoins", 100);
         Assert.False(store.FlushIfDirty());
@@ -259,13 +259,13 @@ public sealed class PrefsStoreTests : IDisposable
     [Fact]
     public void PlayerPrefs_talks_to_the_store_in_use()
     {
-        var file = PrefsStore.Open(PrefsPath);
-        PrefsStore.Use(file);
+        var file = ProgressStore.Open(PrefsPath);
+        ProgressStore.Use(file);
 
-        PlayerPrefs.SetString("Scene", "Garage");
-        PlayerPrefs.Save();
+        PrefsStore.SetString("Scene", "Garage");
+        PrefsStore.Save();
 
-        Assert.Same(file, PrefsStore.Current);
-        Assert.Equal("Garage", PrefsStore.Open(PrefsPath).GetString("Scene"));
+        Assert.Same(file, ProgressStore.Current);
+        Assert.Equal("Garage", ProgressStore.Open(PrefsPath).GetString("Scene"));
     }
 }

@@ -1,4 +1,4 @@
-using Fanlift.Content.Frame;
+using Fanlift.Content.Garage;
 using Fanlift.Content.Vehicles;
 using Fanlift.Engine;
 using Fanlift.Engine.Hosting;
@@ -8,7 +8,7 @@ using Fanlift.Game.App;
 using Fanlift.Game.Gameplay;
 using Fanlift.Kits.Vehicles;
 
-namespace Fanlift.Game.Tests.Content.Frame;
+namespace Fanlift.Game.Tests.Content.Garage;
 
 /// <summary>The garage room on the headless host: the player's current vehicle on show, turning with its table.</summary>
 public sealed class GarageRoomTests : IDisposable
@@ -17,7 +17,7 @@ public sealed class GarageRoomTests : IDisposable
 
     public GarageRoomTests()
     {
-        PrefsStore.Use(PrefsStore.InMemory());
+        ProgressStore.Use(ProgressStore.InMemory());
         Resources.Clear();
         _host = new HeadlessHost();
         VehicleTemplates.Register();
@@ -28,7 +28,7 @@ public sealed class GarageRoomTests : IDisposable
         _host.Dispose();
         Resources.Clear();
         RenderSettings.Reset();
-        PrefsStore.Use(PrefsStore.InMemory());
+        ProgressStore.Use(ProgressStore.InMemory());
     }
 
     [Theory]
@@ -37,8 +37,8 @@ public sealed class GarageRoomTests : IDisposable
     public void The_current_vehicle_stands_on_the_turning_table_engine_off_and_without_its_arrow(int vehicle)
     {
         // Career mode: in a play scene the car would show its checkpoint arrow.
-        PlayerPrefs.SetInt(PrefsKeys.Mode, 2);
-        PlayerPrefs.SetInt(PrefsKeys.CurrentVehicle, vehicle);
+        PrefsStore.SetInt(PrefsKeys.Mode, 2);
+        PrefsStore.SetInt(PrefsKeys.CurrentVehicle, vehicle);
         HeadlessHost.NewScene("Garage");
         GarageRoom.Build();
         _host.StepSeconds(2);

@@ -3,7 +3,7 @@ using Fanlift.Engine;
 using Fanlift.Engine.Rendering;
 using Fanlift.Engine.UI;
 
-namespace Fanlift.Content.Frame;
+namespace Fanlift.Content.SceneFlow;
 
 /// <summary>
 /// The full-screen card behind both loading screens: an evening-sky gradient with the city's skyline in

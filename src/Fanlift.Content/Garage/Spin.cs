@@ -1,6 +1,6 @@
 using Fanlift.Engine;
 
-namespace Fanlift.Content.Frame;
+namespace Fanlift.Content.Garage;
 
 /// <summary>Turns its object slowly about the vertical axis (the garage turntable).</summary>
 public sealed class Spin : Behaviour

@@ -3,10 +3,10 @@ using Fanlift.Engine.Audio;
 using Fanlift.Game.App;
 using Fanlift.Game.Services;
 
-namespace Fanlift.Content.Frame;
+namespace Fanlift.Content.SceneFlow;
 
 /// <summary>The scenes around the game: the start-up screen and the loading screen between scenes.</summary>
-public static class FrameScenes
+public static class LoadingScenes
 {
     /// <summary>
     /// The start-up scene: the persistent audio object and the title card whose loading screen opens the menu.
@@ -39,7 +39,7 @@ public static class FrameScenes
         root.SetActive(false);
         var sound = root.AddComponent<BGSound>();
         root.AddComponent<AudioListener>();
-        var soundOn = PlayerPrefs.GetInt(PrefsKeys.Flying_Game_Sound) == 0;
+        var soundOn = PrefsStore.GetInt(PrefsKeys.Flying_Game_Sound) == 0;
         sound.backgroundMusic = Source(root, "Menu Music", SynthClips.MenuMusic(), loop: true, volume: 0.55f, playOnAwake: soundOn);
         sound.playAreaMusic = Source(root, "Play Music", SynthClips.PlayMusic(), loop: true, volume: 0.45f, playOnAwake: false);
         sound.BTSound = Source(root, "Click", SynthClips.ButtonClick(), loop: false, volume: 0.8f, playOnAwake: false);

@@ -7,7 +7,7 @@ using Fanlift.Game.App;
 using Fanlift.Game.Gameplay;
 using Fanlift.Kits.Vehicles;
 
-namespace Fanlift.Content.Frame;
+namespace Fanlift.Content.Garage;
 
 /// <summary>
 /// The menu scene's room: a lit showroom with the player's current vehicle on a turntable. The menu screens are
@@ -59,7 +59,7 @@ public static class GarageRoom
     /// </summary>
     private static void ShowVehicle(SceneObject turntable)
     {
-        var index = Math.Clamp(PlayerPrefs.GetInt(PrefsKeys.CurrentVehicle), 0, Vehicles.VehicleTemplates.Count - 1);
+        var index = Math.Clamp(PrefsStore.GetInt(PrefsKeys.CurrentVehicle), 0, Vehicles.VehicleTemplates.Count - 1);
         var template = Resources.Load(Vehicles.VehicleTemplates.VehiclePrefix + Vehicles.VehicleTemplates.VehicleName(index));
         if (template is null)
         {
