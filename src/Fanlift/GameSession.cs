@@ -51,13 +51,13 @@ internal sealed class GameSession : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             error.WriteLine($"Fanlift cannot use the folder {paths.ConfigDir}: {e.Message}");
-            exitCode = ExitCodes.BadInput;
+            exitCode = ExitCodes.ProfileUnusable;
             return null;
         }
-        if (!InstanceLock.TryAcquire(configDir, out var instanceLock, out var message))
+        if (!InstanceLock.TryAcquire(configDir, out var instanceLock, out var message, out var inUse))
         {
             error.WriteLine(message);
-            exitCode = ExitCodes.ProfileInUse;
+            exitCode = inUse ? ExitCodes.ProfileInUse : ExitCodes.ProfileUnusable;
             return null;
         }
 

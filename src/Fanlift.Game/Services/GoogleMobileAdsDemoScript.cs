@@ -66,6 +66,12 @@ public sealed partial class GoogleMobileAdsDemoScript : Behaviour
             PrefsStore.SetInt(PrefsKeys.Vehicle(0), 1);
             PrefsStore.SetInt(PrefsKeys.FirstTime, 1);
         }
+        if (PrefsStore.GetInt(PrefsKeys.UserCoins) < 0)
+        {
+            // No path of the game takes the balance below zero; a hand-edited store does, and would show "-".
+            Debug.LogWarning($"The stored \"{PrefsKeys.UserCoins}\" = {PrefsStore.GetInt(PrefsKeys.UserCoins)} is below zero; it is set to 0.");
+            PrefsStore.SetInt(PrefsKeys.UserCoins, 0);
+        }
         LogScreen(AnalyticsEvents.HomeScreen);
     }
 

@@ -168,15 +168,13 @@ public sealed class LoadingTests : IDisposable
     }
 
     [Fact]
-    public void With_nothing_under_Scene_the_loading_screen_reports_the_missing_target_and_stays()
+    public void With_nothing_under_Scene_the_loading_screen_warns_once_and_goes_to_the_garage()
     {
         _app.WithScenes();
         OpenLoadingScene();
 
         _app.Host.StepSeconds(3.5);
-        Assert.Equal(SceneNames.Loading, AppHost.ActiveScene);
-        Assert.False(SceneManager.IsLoading);
-        Assert.Equal(1, _app.Log.Count("Scene '' is not in the build list"));
-        Assert.StartsWith("LOADING.", Label);
+        Assert.Equal(SceneNames.Garage, AppHost.ActiveScene);
+        Assert.Equal(1, _app.Log.Count("is no scene to go to"));
     }
 }
