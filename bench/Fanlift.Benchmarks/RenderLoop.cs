@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Fanlift.Engine;
+using Fanlift.Engine.Platform;
 using Fanlift.Engine.Raylib;
 using Fanlift.Engine.Rendering;
 using Fanlift.Engine.Scenes;

@@ -2,6 +2,7 @@ using System.Text;
 using Fanlift.Cli;
 using Fanlift.Content;
 using Fanlift.Engine;
+using Fanlift.Engine.Platform;
 using Fanlift.Engine.Scenes;
 using Fanlift.Scripting;
 using Fanlift.Windowed;

@@ -1,5 +1,6 @@
 using Fanlift.Engine;
 using Fanlift.Engine.Gui;
+using Fanlift.Engine.Platform;
 using Fanlift.Engine.Rendering;
 
 namespace Fanlift.Game.App;

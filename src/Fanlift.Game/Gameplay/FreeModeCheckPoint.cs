@@ -4,6 +4,7 @@ using Fanlift.Engine;
 using Fanlift.Engine.Animation;
 using Fanlift.Engine.Coroutines;
 using Fanlift.Engine.Physics;
+using Fanlift.Engine.Platform;
 using Fanlift.Game.App;
 
 namespace Fanlift.Game.Gameplay;

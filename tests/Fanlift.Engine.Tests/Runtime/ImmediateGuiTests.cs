@@ -1,4 +1,5 @@
 using Fanlift.Engine.Gui;
+using Fanlift.Engine.Platform;
 using Fanlift.Engine.Rendering;
 using Fanlift.Engine.UI;
 

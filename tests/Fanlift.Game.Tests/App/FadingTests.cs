@@ -1,6 +1,7 @@
 using Fanlift.Engine;
 using Fanlift.Engine.Gui;
 using Fanlift.Engine.Hosting;
+using Fanlift.Engine.Platform;
 using Fanlift.Engine.Rendering;
 using Fanlift.Engine.UI;
 using Fanlift.Game.App;

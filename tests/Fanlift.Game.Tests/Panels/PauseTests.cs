@@ -1,5 +1,6 @@
 using Fanlift.Engine;
 using Fanlift.Engine.Animation;
+using Fanlift.Engine.Platform;
 using Fanlift.Game.App;
 
 namespace Fanlift.Game.Tests.Panels;

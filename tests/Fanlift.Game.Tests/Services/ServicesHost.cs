@@ -4,6 +4,7 @@ using Fanlift.Engine.Animation;
 using Fanlift.Engine.Audio;
 using Fanlift.Engine.Hosting;
 using Fanlift.Engine.Logging;
+using Fanlift.Engine.Platform;
 using Fanlift.Engine.UI;
 using Fanlift.Game.Gameplay;
 using Fanlift.Game.Menus;
