@@ -1,4 +1,3 @@
-using Fanlift.Engine.Gui;
 using Fanlift.Engine.Platform;
 using Fanlift.Engine.Rendering;
 using Fanlift.Engine.UI;
