@@ -9,6 +9,7 @@ using Fanlift.Engine.Rendering;
 using Fanlift.Engine.UI;
 using Fanlift.Game.App;
 using Fanlift.Game.Panels;
+using Fanlift.Kits;
 using Fanlift.Kits.Vehicles;
 
 namespace Fanlift.Game.Gameplay;
@@ -23,8 +24,6 @@ namespace Fanlift.Game.Gameplay;
 public sealed class PlayerCar : Behaviour
 {
     private const string FanClip = "Take 001";
-    private const string CityTag = "CITY";
-    private const string RoadTag = "Road";
 
     /// <summary>Ground contact of each wheel, scratch for the ground test while airborne.</summary>
     public WheelHit FL;
@@ -445,12 +444,12 @@ public sealed class PlayerCar : Behaviour
         {
             return;
         }
-        if (other.CompareTag(CityTag) || other.CompareTag(RoadTag))
+        if (other.CompareTag(WorldTags.City) || other.CompareTag(WorldTags.Road))
         {
             if (DestroyFan && collision.contactCount > 0)
             {
                 var mine = collision.GetContact(0).thisCollider;
-                if (mine.IsAlive() && mine.CompareTag("FAN"))
+                if (mine.IsAlive() && mine.CompareTag(WorldTags.Fan))
                 {
                     mine.GetComponentInChildren<Fan>()?.ItsMe();
                     if (IsMainFan)
@@ -465,7 +464,7 @@ public sealed class PlayerCar : Behaviour
             }
         }
         // After the landing above, so a car that comes down hard on a building lands and takes a hit at once.
-        if ((other.CompareTag(CityTag) || other.CompareTag("Vehicle") || other.CompareTag("AIFlying")) &&
+        if ((other.CompareTag(WorldTags.City) || other.CompareTag(WorldTags.Vehicle) || other.CompareTag(WorldTags.AIFlying)) &&
             carKit is not null && carKit.speed >= hitSpeed && !IsFlyCar)
         {
             CrashPanel()?.CrashedVehicle();
@@ -478,7 +477,7 @@ public sealed class PlayerCar : Behaviour
         {
             return;
         }
-        if (other.CompareTag("CheckPoint"))
+        if (other.CompareTag(WorldTags.CheckPoint))
         {
             other.sceneObject.SetActive(false);
             var sound = BGSound.Instance;
@@ -496,7 +495,7 @@ public sealed class PlayerCar : Behaviour
                 }
             }
         }
-        else if (other.CompareTag("FieldView"))
+        else if (other.CompareTag(WorldTags.FieldView))
         {
             if (isFieldView)
             {
@@ -509,7 +508,7 @@ public sealed class PlayerCar : Behaviour
                 isFieldView = true;
             }
         }
-        else if (other.CompareTag("Water"))
+        else if (other.CompareTag(WorldTags.Water))
         {
             var crashed = CrashPanel();
             if (crashed is not null)
@@ -626,7 +625,7 @@ public sealed class PlayerCar : Behaviour
             return false;
         }
         var ground = hit.collider;
-        return ground.IsAlive() && (ground.CompareTag(CityTag) || ground.CompareTag(RoadTag));
+        return ground.IsAlive() && (ground.CompareTag(WorldTags.City) || ground.CompareTag(WorldTags.Road));
     }
 
     /// <summary>

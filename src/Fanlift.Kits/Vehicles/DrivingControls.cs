@@ -218,7 +218,7 @@ public sealed class DrivingControls : Behaviour
             return null;
         }
         _nextCarSearch = Time.unscaledTime + CarSearchInterval;
-        var player = SceneObject.FindWithTag("Player");
+        var player = SceneObject.FindWithTag(WorldTags.Player);
         car = player?.GetComponentInParent<CarController>() ?? FindObjectOfType<CarController>();
         return car;
     }

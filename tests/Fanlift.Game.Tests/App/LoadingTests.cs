@@ -3,6 +3,7 @@ using Fanlift.Engine.Hosting;
 using Fanlift.Engine.Platform;
 using Fanlift.Engine.Scenes;
 using Fanlift.Game.App;
+using Fanlift.Kits;
 
 namespace Fanlift.Game.Tests.App;
 
@@ -133,7 +134,7 @@ public sealed class LoadingTests : IDisposable
 
         build.Set();
         Assert.True(_app.RunUntil(() => AppHost.ActiveScene == SceneNames.City_1));
-        Assert.NotNull(SceneObject.FindWithTag("Road"));
+        Assert.NotNull(SceneObject.FindWithTag(WorldTags.Road));
     }
 
     [Fact]

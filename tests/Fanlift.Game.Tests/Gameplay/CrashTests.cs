@@ -1,16 +1,17 @@
 using System.Numerics;
 using Fanlift.Game.Gameplay;
+using Fanlift.Kits;
 
 namespace Fanlift.Game.Tests.Gameplay;
 
 public sealed class CrashTests
 {
     [Theory]
-    [InlineData(19f, "CITY", 4)]
-    [InlineData(20f, "CITY", 3)]
-    [InlineData(20f, "Vehicle", 3)]
-    [InlineData(20f, "AIFlying", 3)]
-    [InlineData(60f, "Road", 4)]
+    [InlineData(19f, WorldTags.City, 4)]
+    [InlineData(20f, WorldTags.City, 3)]
+    [InlineData(20f, WorldTags.Vehicle, 3)]
+    [InlineData(20f, WorldTags.AIFlying, 3)]
+    [InlineData(60f, WorldTags.Road, 4)]
     [InlineData(60f, "Untagged", 4)]
     public void AGroundContactIsAHardHitFromTwentyKmhWithTheCityOrTraffic(float kmh, string tag, int hitsLeft)
     {
@@ -44,7 +45,7 @@ public sealed class CrashTests
         run.FlyAt(40f);
         run.Kit.body.velocity = Vector3.Zero;
         var above = run.CarTransform.position + new Vector3(0f, 0.8f, 0f);
-        run.DropCrate("Vehicle", above, new Vector3(0f, -5f, run.Car.moveSkySpeed));
+        run.DropCrate(WorldTags.Vehicle, above, new Vector3(0f, -5f, run.Car.moveSkySpeed));
         Assert.Equal(4, run.Crashed.crashedCount);
         Assert.True(run.Car.IsFlyCar);
     }
@@ -55,12 +56,12 @@ public sealed class CrashTests
         using var run = PlayScene.Career();
         for (var hit = 1; hit <= 3; hit++)
         {
-            run.CrateOnMovingCar(30f, "CITY");
+            run.CrateOnMovingCar(30f, WorldTags.City);
         }
         Assert.Equal(1, run.Crashed.crashedCount);
         Assert.False(GameManager.gameOver);
 
-        run.CrateOnMovingCar(30f, "CITY");
+        run.CrateOnMovingCar(30f, WorldTags.City);
         Assert.True(GameManager.gameOver);
 
         run.Seconds(3);
@@ -68,10 +69,10 @@ public sealed class CrashTests
         Assert.Equal(6, run.Crashed.crashedCount);
         for (var hit = 1; hit <= 5; hit++)
         {
-            run.CrateOnMovingCar(30f, "CITY");
+            run.CrateOnMovingCar(30f, WorldTags.City);
         }
         Assert.False(GameManager.gameOver);
-        run.CrateOnMovingCar(30f, "CITY");
+        run.CrateOnMovingCar(30f, WorldTags.City);
         Assert.True(GameManager.gameOver);
     }
 

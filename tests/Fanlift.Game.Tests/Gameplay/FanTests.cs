@@ -1,4 +1,5 @@
 using Fanlift.Engine;
+using Fanlift.Kits;
 
 namespace Fanlift.Game.Tests.Gameplay;
 
@@ -74,7 +75,7 @@ public sealed class FanTests
         run.Seconds(3);
         run.Car.FlyVehicleClick();
         Assert.False(run.FlyButton.interactable);
-        run.DropCrate("CITY", run.MainFan.transform.position + new System.Numerics.Vector3(0f, 0.6f, 0f),
+        run.DropCrate(WorldTags.City, run.MainFan.transform.position + new System.Numerics.Vector3(0f, 0.6f, 0f),
             new System.Numerics.Vector3(0f, -12f, run.Car.moveSkySpeed));
         Assert.True(run.Car.IsMainFan);
         Assert.False(run.Car.IsFlyCar);

@@ -40,7 +40,7 @@ public sealed class GarageRoomTests : IDisposable
         // Career mode: in a play scene the car would show its checkpoint arrow.
         PrefsStore.SetInt(PrefsKeys.Mode, 2);
         PrefsStore.SetInt(PrefsKeys.CurrentVehicle, vehicle);
-        HeadlessHost.NewScene("Garage");
+        HeadlessHost.NewScene(SceneNames.Garage);
         GarageRoom.Build();
         _host.StepSeconds(2);
 

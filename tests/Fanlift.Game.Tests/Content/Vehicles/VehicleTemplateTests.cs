@@ -5,6 +5,7 @@ using Fanlift.Engine.Physics;
 using Fanlift.Engine.Rendering;
 using Fanlift.Engine.Templates;
 using Fanlift.Game.Gameplay;
+using Fanlift.Kits;
 using Fanlift.Kits.Vehicles;
 
 namespace Fanlift.Game.Tests.Content.Vehicles;
@@ -20,7 +21,7 @@ public sealed class VehicleTemplateTests
         using var road = new VehicleRoad();
         var car = road.Car(index);
 
-        Assert.Equal("Player", car.tag);
+        Assert.Equal(WorldTags.Player, car.tag);
         Assert.True(car.GetComponent<Rigidbody>()!.mass > 500f);
         var kit = car.GetComponent<CarController>()!;
         Assert.Equal(4, kit.wheels.Length);
@@ -32,7 +33,7 @@ public sealed class VehicleTemplateTests
         Assert.Equal(4, flying.fans.Length);
         Assert.All(flying.fans, fan =>
         {
-            Assert.Equal("FAN", fan.tag);
+            Assert.Equal(WorldTags.Fan, fan.tag);
             Assert.NotNull(fan.GetComponent<BoxCollider>());
             Assert.NotNull(fan.GetComponent<Fan>()!.fanTemplate);
         });
