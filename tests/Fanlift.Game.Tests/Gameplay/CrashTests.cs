@@ -13,7 +13,7 @@ public sealed class CrashTests
     [InlineData(20f, WorldTags.AIFlying, 3)]
     [InlineData(60f, WorldTags.Road, 4)]
     [InlineData(60f, "Untagged", 4)]
-    public void AGroundContactIsAHardHitFromTwentyKmhWithTheCityOrTraffic(float kmh, string tag, int hitsLeft)
+    public void A_ground_contact_is_a_hard_hit_from_twenty_kmh_with_the_city_or_traffic(float kmh, string tag, int hitsLeft)
     {
         using var run = PlayScene.Career();
         run.CrateOnMovingCar(kmh, tag);
@@ -27,7 +27,7 @@ public sealed class CrashTests
     [Theory]
     [InlineData(35f, 3)]
     [InlineData(15f, 4)]
-    public void DrivingHeadOnIntoABuildingIsAHitAtTheSpeedOfTheImpact(float kmh, int hitsLeft)
+    public void Driving_head_on_into_a_building_is_a_hit_at_the_speed_of_the_impact(float kmh, int hitsLeft)
     {
         using var run = PlayScene.Career();
         var wall = PlayScene.BuildingCentre.Z - 10f;
@@ -39,7 +39,7 @@ public sealed class CrashTests
     }
 
     [Fact]
-    public void AFlyingCarThatMeetsTrafficLosesNoHitAndFliesOn()
+    public void A_flying_car_that_meets_traffic_loses_no_hit_and_flies_on()
     {
         using var run = PlayScene.Career();
         run.FlyAt(40f);
@@ -51,7 +51,7 @@ public sealed class CrashTests
     }
 
     [Fact]
-    public void TheFourthHitEndsTheRunAndAfterAContinueTheSixth()
+    public void The_fourth_hit_ends_the_run_and_after_a_continue_the_sixth()
     {
         using var run = PlayScene.Career();
         for (var hit = 1; hit <= 3; hit++)
@@ -77,7 +77,7 @@ public sealed class CrashTests
     }
 
     [Fact]
-    public void WaterEndsTheRunAtOnceWhateverHitsAreLeft()
+    public void Water_ends_the_run_at_once_whatever_hits_are_left()
     {
         using var run = PlayScene.Career();
         run.PutAt(PlayScene.WaterCentre, Quaternion.Identity);
@@ -88,7 +88,7 @@ public sealed class CrashTests
     }
 
     [Fact]
-    public void AContinueFromWaterPutsAFlyingCarBackOnItsWheelsWithTheFlyButtonFree()
+    public void A_continue_from_water_puts_a_flying_car_back_on_its_wheels_with_the_fly_button_free()
     {
         using var run = PlayScene.Career();
         run.FlyAt(30f);
@@ -111,7 +111,7 @@ public sealed class CrashTests
     }
 
     [Fact]
-    public void NothingTouchesTheCarWhileTheRunIsOver()
+    public void Nothing_touches_the_car_while_the_run_is_over()
     {
         using var run = PlayScene.Career();
         GameManager.gameOver = true;

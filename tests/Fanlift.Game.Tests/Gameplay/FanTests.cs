@@ -6,7 +6,7 @@ namespace Fanlift.Game.Tests.Gameplay;
 public sealed class FanTests
 {
     [Fact]
-    public void FansBreakOffOnlyOnceTheyHaveBeenOutThreeSeconds()
+    public void Fans_break_off_only_once_they_have_been_out_three_seconds()
     {
         using var run = PlayScene.Career();
         run.Car.FlyVehicleClick();
@@ -33,7 +33,7 @@ public sealed class FanTests
     }
 
     [Fact]
-    public void LosingTheMainFanGroundsTheCarUntilTheRepairButton()
+    public void Losing_the_main_fan_grounds_the_car_until_the_repair_button()
     {
         using var run = PlayScene.Career();
         run.Car.FlyVehicleClick();
@@ -68,7 +68,7 @@ public sealed class FanTests
     }
 
     [Fact]
-    public void LosingTheMainFanInTheDescentStillLeavesTheCarAbleToFlyAfterARepair()
+    public void Losing_the_main_fan_in_the_descent_still_leaves_the_car_able_to_fly_after_a_repair()
     {
         using var run = PlayScene.Career();
         run.FlyAt(40f);
@@ -86,7 +86,7 @@ public sealed class FanTests
     }
 
     [Fact]
-    public void TheSpinnerStartsThreeSecondsAfterFlyModeAndTurnsTwentyDegreesAFrame()
+    public void The_spinner_starts_three_seconds_after_fly_mode_and_turns_twenty_degrees_a_frame()
     {
         using var run = PlayScene.Career();
         var spinner = run.Car.FanR!;

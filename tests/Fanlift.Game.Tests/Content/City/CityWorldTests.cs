@@ -23,7 +23,7 @@ public sealed class CityWorldTests : IClassFixture<CityWorld>
     private CityLayout Layout => _city.Layout;
 
     [Fact]
-    public void EverySpawnPointIsOverARoadInTheDrivingLaneAndClearOfEverythingSolid()
+    public void Every_spawn_point_is_over_a_road_in_the_driving_lane_and_clear_of_everything_solid()
     {
         var spawns = Layout.spawnPoints;
         Assert.True(spawns.Length >= 8, $"{spawns.Length} spawn points");
@@ -57,7 +57,7 @@ public sealed class CityWorldTests : IClassFixture<CityWorld>
 
     [Theory]
     [MemberData(nameof(Surfaces))]
-    public void DrivableGroundIsTaggedRoadAtItsHeight(string where, float x, float z, float height)
+    public void Drivable_ground_is_tagged_road_at_its_height(string where, float x, float z, float height)
     {
         var hit = CityWorld.Below(new Vector3(x, 0f, z));
         Assert.True(hit.collider.sceneObject.CompareTag(WorldTags.Road), $"The {where} is tagged {hit.collider.sceneObject.tag}.");
@@ -65,7 +65,7 @@ public sealed class CityWorldTests : IClassFixture<CityWorld>
     }
 
     [Fact]
-    public void TheLayoutKnowsEverySolidBoxAndNoSolidHidesUnderTheStreets()
+    public void The_layout_knows_every_solid_box_and_no_solid_hides_under_the_streets()
     {
         var solids = CityWorld.CollidersTagged(WorldTags.City).ToList();
         Assert.Equal(solids.Count, Layout.solids.Count);
@@ -81,7 +81,7 @@ public sealed class CityWorldTests : IClassFixture<CityWorld>
     }
 
     [Fact]
-    public void WaterIsTriggersTaggedWaterThatACarFallsIntoButNotFromABridgeOrAQuay()
+    public void Water_is_triggers_tagged_water_that_a_car_falls_into_but_not_from_a_bridge_or_a_quay()
     {
         var water = CityWorld.CollidersTagged(WorldTags.Water).ToList();
         Assert.True(water.Count >= 2);
@@ -104,7 +104,7 @@ public sealed class CityWorldTests : IClassFixture<CityWorld>
     }
 
     [Fact]
-    public void ParkPondsAreWaterTooAndACarRollingInFallsIn()
+    public void Park_ponds_are_water_too_and_a_car_rolling_in_falls_in()
     {
         var ponds = Layout.waterVolumes.Where(w => w.size.X < 100f && w.size.Z < 100f).ToList();
         Assert.NotEmpty(ponds);
@@ -126,7 +126,7 @@ public sealed class CityWorldTests : IClassFixture<CityWorld>
     }
 
     [Fact]
-    public void TreeCrownsStopAFlyingCarAndClearACarOnTheGroundBeneath()
+    public void Tree_crowns_stop_a_flying_car_and_clear_a_car_on_the_ground_beneath()
     {
         var crowns = CityWorld.CollidersTagged(WorldTags.City).Where(c => c.name.StartsWith("Crown", StringComparison.Ordinal)).Cast<BoxCollider>().ToList();
         Assert.Equal(Layout.treeCount, crowns.Count);
@@ -155,7 +155,7 @@ public sealed class CityWorldTests : IClassFixture<CityWorld>
     }
 
     [Fact]
-    public void EveryRoofIsFlatAndTheFirstThingBelowOpenSky()
+    public void Every_roof_is_flat_and_the_first_thing_below_open_sky()
     {
         Assert.True(Layout.rooftops.Count > 500, $"{Layout.rooftops.Count} roofs");
         foreach (var roof in Layout.rooftops)
@@ -173,7 +173,7 @@ public sealed class CityWorldTests : IClassFixture<CityWorld>
     }
 
     [Fact]
-    public void FlyingUpThroughTheViewLayerAndBackDownEntersItTwice()
+    public void Flying_up_through_the_view_layer_and_back_down_enters_it_twice()
     {
         var layers = CityWorld.CollidersTagged(WorldTags.FieldView).ToList();
         Assert.NotEmpty(layers);
@@ -194,7 +194,7 @@ public sealed class CityWorldTests : IClassFixture<CityWorld>
     [InlineData(LaneKind.Road)]
     [InlineData(LaneKind.Sidewalk)]
     [InlineData(LaneKind.Sky)]
-    public void EachKindOfLaneFormsOneConnectedNetworkOverWhatItNeeds(LaneKind kind)
+    public void Each_kind_of_lane_forms_one_connected_network_over_what_it_needs(LaneKind kind)
     {
         var lanes = Layout.roadGraph.lanes.Where(l => l.kind == kind).ToList();
         Assert.NotEmpty(lanes);
@@ -218,7 +218,7 @@ public sealed class CityWorldTests : IClassFixture<CityWorld>
     }
 
     [Fact]
-    public void TheWorldDrawsFromAFewMergedChunksEachWithinTheIndexLimit()
+    public void The_world_draws_from_a_few_merged_chunks_each_within_the_index_limit()
     {
         var renderers = EngineObject.FindObjectsOfType<MeshRenderer>();
         Assert.Equal(Layout.chunks.Count + 2, renderers.Length);
@@ -229,7 +229,7 @@ public sealed class CityWorldTests : IClassFixture<CityWorld>
     }
 
     [Fact]
-    public void CloseUpTheCityDrawsItsDetailAndFromAfarItsStandIns()
+    public void Close_up_the_city_draws_its_detail_and_from_afar_its_stand_ins()
     {
         var lod = EngineObject.FindObjectsOfType<CityLod>().Single();
         Assert.Contains(true, lod.far);

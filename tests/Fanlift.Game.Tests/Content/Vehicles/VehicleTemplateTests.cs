@@ -16,7 +16,7 @@ public sealed class VehicleTemplateTests
 
     [Theory]
     [MemberData(nameof(Cars))]
-    public void EveryCarComesWithWhatTheFlyingCarNeeds(int index)
+    public void Every_car_comes_with_what_the_flying_car_needs(int index)
     {
         using var road = new VehicleRoad();
         var car = road.Car(index);
@@ -56,7 +56,7 @@ public sealed class VehicleTemplateTests
     }
 
     [Fact]
-    public void TheThreeCarsAreDifferentCars()
+    public void The_three_cars_are_different_cars()
     {
         using var road = new VehicleRoad();
         var cars = new[] { road.Car(0), road.Car(1), road.Car(2) };
@@ -88,7 +88,7 @@ public sealed class VehicleTemplateTests
     }
 
     [Fact]
-    public void TheLampsFollowTheDriver()
+    public void The_lamps_follow_the_driver()
     {
         using var road = new VehicleRoad();
         var car = road.Car(1);
