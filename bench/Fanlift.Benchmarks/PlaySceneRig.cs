@@ -3,6 +3,7 @@ using Fanlift.Engine;
 using Fanlift.Engine.Animation;
 using Fanlift.Engine.Hosting;
 using Fanlift.Engine.Physics;
+using Fanlift.Engine.Platform;
 using Fanlift.Engine.Rendering;
 using Fanlift.Engine.Scenes;
 using Fanlift.Engine.Templates;
@@ -10,6 +11,7 @@ using Fanlift.Engine.UI;
 using Fanlift.Game.App;
 using Fanlift.Game.Gameplay;
 using Fanlift.Game.Panels;
+using Fanlift.Kits;
 using Fanlift.Kits.Joystick;
 using Fanlift.Kits.Traffic;
 using Fanlift.Kits.Vehicles;
@@ -136,7 +138,7 @@ internal sealed class PlaySceneRig : IDisposable
     private void BuildScene()
     {
         var centre = Block * Blocks / 2f;
-        StaticBox("Ground", new Vector3(centre, -0.5f, centre), new Vector3(Block * (Blocks + 2), 1f, Block * (Blocks + 2)), "Road");
+        StaticBox("Ground", new Vector3(centre, -0.5f, centre), new Vector3(Block * (Blocks + 2), 1f, Block * (Blocks + 2)), WorldTags.Road);
         for (var x = 0; x < Blocks; x++)
         {
             for (var z = 0; z < Blocks; z++)
@@ -146,7 +148,7 @@ internal sealed class PlaySceneRig : IDisposable
                     continue;
                 }
                 var h = 12f + (((x * 7) + (z * 5)) % 4 * 6f);
-                StaticBox("Block", new Vector3((x + 0.5f) * Block, h / 2f, (z + 0.5f) * Block), new Vector3(Block - 20f, h, Block - 20f), "CITY");
+                StaticBox("Block", new Vector3((x + 0.5f) * Block, h / 2f, (z + 0.5f) * Block), new Vector3(Block - 20f, h, Block - 20f), WorldTags.City);
             }
         }
 
@@ -202,7 +204,7 @@ internal sealed class PlaySceneRig : IDisposable
         route.checkPoints = new Transform[3];
         for (var i = 0; i < route.checkPoints.Length; i++)
         {
-            var cp = new SceneObject("CheckPoint" + i) { tag = "CheckPoint" };
+            var cp = new SceneObject("CheckPoint" + i) { tag = WorldTags.CheckPoint };
             cp.transform.SetParent(root.transform, false);
             cp.transform.position = new Vector3(Block * (i + 1), 30f, Block * 5f);
             var box = cp.AddComponent<BoxCollider>();

@@ -1,6 +1,7 @@
 using System.Collections;
 using BenchmarkDotNet.Attributes;
 using Fanlift.Engine;
+using Fanlift.Engine.Coroutines;
 using Fanlift.Engine.Hosting;
 
 namespace Fanlift.Benchmarks;

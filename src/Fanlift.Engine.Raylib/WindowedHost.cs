@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Fanlift.Engine.Audio;
+using Fanlift.Engine.Platform;
 using Fanlift.Engine.Rendering;
 using Fanlift.Engine.UI;
 using Raylib_cs;

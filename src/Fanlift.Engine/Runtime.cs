@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Fanlift.Engine.Coroutines;
 using Fanlift.Engine.Physics;
+using Fanlift.Engine.Platform;
 using Fanlift.Engine.Rendering;
 using Fanlift.Engine.Scenes;
 
@@ -44,7 +45,7 @@ public sealed class Runtime : IDisposable
         Destroyer = new Destroyer(this);
         // Canvases first, then immediate-mode overlays, which the backend draws on top.
         UI.UiSystem.Install(this);
-        AddSystem(new Gui.ImmediateGui());
+        AddSystem(new UI.ImmediateGui());
         // Physics from the start: a scene built in the background hands its static geometry over while it builds,
         // and only a world that already runs can file it over the loading frames.
         PhysicsWorld.Install(this);

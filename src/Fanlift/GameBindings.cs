@@ -25,7 +25,7 @@ internal static class GameBindings
         SetAdsAvailable = static available => RewardedVideoNetwork.ForceAvailable(available),
         SetAutopilot = Autopilot.Autopilot.SetEnabled,
         Screenshot = host.SaveScreenshot,
-        WindowSize = static () => new Vector2(Fanlift.Engine.Screen.width, Fanlift.Engine.Screen.height),
+        WindowSize = static () => new Vector2(Fanlift.Engine.Platform.Screen.width, Fanlift.Engine.Platform.Screen.height),
     };
 
     /// <summary>Where a click on the first pressable button bound to Type.Method lands, or why it cannot.</summary>

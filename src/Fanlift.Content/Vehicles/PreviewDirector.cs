@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fanlift.Engine;
+using Fanlift.Engine.Platform;
 using Fanlift.Engine.Templates;
 using Fanlift.Game.Gameplay;
 

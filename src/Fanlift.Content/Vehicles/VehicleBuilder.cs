@@ -3,6 +3,7 @@ using Fanlift.Engine;
 using Fanlift.Engine.Physics;
 using Fanlift.Engine.Rendering;
 using Fanlift.Game.Gameplay;
+using Fanlift.Kits;
 using Fanlift.Kits.Vehicles;
 
 namespace Fanlift.Content.Vehicles;
@@ -21,7 +22,7 @@ internal static class VehicleBuilder
     {
         var d = assets.Design;
         var lift = -d.RootHeight;
-        var root = new SceneObject(d.Name) { tag = "Player" };
+        var root = new SceneObject(d.Name) { tag = WorldTags.Player };
         var rigid = root.AddComponent<Rigidbody>();
         rigid.mass = d.Mass;
 
@@ -33,7 +34,7 @@ internal static class VehicleBuilder
         var cabinRear = (d.RearWindowBase + d.RoofRear) * 0.5f;
         var cabinTop = d.RoofHeight + d.RoofCrown;
         var cabin = Parts.Child(root, "Cabin", Vector3.Zero);
-        cabin.tag = "Player";
+        cabin.tag = WorldTags.Player;
         var cabinBox = cabin.AddComponent<BoxCollider>();
         cabinBox.center = new Vector3(0f, ((d.BeltHeight + cabinTop) * 0.5f) + lift, (cabinFront + cabinRear) * 0.5f);
         cabinBox.size = new Vector3(d.Width - (d.Tumblehome * 1.4f), cabinTop - d.BeltHeight, cabinFront - cabinRear);

@@ -4,6 +4,7 @@ using Fanlift.Engine.Audio;
 using Fanlift.Engine.Physics;
 using Fanlift.Engine.Rendering;
 using Fanlift.Engine.Templates;
+using Fanlift.Kits;
 
 namespace Fanlift.Content.Vehicles;
 
@@ -29,7 +30,7 @@ internal static class VehiclePreview
         light.shadows = LightShadows.Soft;
         sun.transform.rotation = Mathf.Euler(50f, 140f, 0f);
 
-        var ground = new SceneObject("Car park") { tag = "Road" };
+        var ground = new SceneObject("Car park") { tag = WorldTags.Road };
         ground.transform.position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().size = new Vector3(400f, 1f, 400f);
         var tarmac = Parts.Mesh(ground, "Tarmac", Mesh.Plane(400f, 400f, 16), Material.Lit(new Color(0.34f, 0.35f, 0.37f), "Tarmac"), new Vector3(0f, 0.5f, 0f));

@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Net;
 using System.Text;
 
-namespace Fanlift.Engine;
+namespace Fanlift.Engine.Platform;
 
 /// <summary>
 /// An HTTP GET that runs in the background and finishes on the main thread. The body arrives on a worker, but

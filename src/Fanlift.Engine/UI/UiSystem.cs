@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using Fanlift.Engine.Platform;
 
 namespace Fanlift.Engine.UI;
 

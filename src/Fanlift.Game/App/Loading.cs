@@ -1,5 +1,6 @@
 using Fanlift.Engine;
 using Fanlift.Engine.Physics;
+using Fanlift.Engine.Platform;
 using Fanlift.Engine.Scenes;
 
 namespace Fanlift.Game.App;

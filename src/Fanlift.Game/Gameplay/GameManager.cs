@@ -1,7 +1,8 @@
 using System.Globalization;
 using Fanlift.Engine;
-using Fanlift.Engine.Scenes;
+using Fanlift.Engine.Platform;
 using Fanlift.Engine.Rendering;
+using Fanlift.Engine.Scenes;
 using Fanlift.Engine.Templates;
 using Fanlift.Game.App;
 using Fanlift.Game.Panels;

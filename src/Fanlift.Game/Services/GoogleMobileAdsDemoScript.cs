@@ -1,6 +1,7 @@
 using System.Globalization;
 using Fanlift.Engine;
 using Fanlift.Engine.Audio;
+using Fanlift.Engine.Platform;
 using Fanlift.Game.App;
 using Fanlift.Game.Gameplay;
 using Fanlift.Game.Menus;

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Fanlift.Engine;
+using Fanlift.Engine.Platform;
 
 namespace Fanlift.Kits.Analytics;
 

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Fanlift.Engine;
+using Fanlift.Engine.Platform;
 using Fanlift.Engine.Scenes;
 
 namespace Fanlift.Scripting;

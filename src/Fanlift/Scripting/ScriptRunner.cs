@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fanlift.Cli;
 using Fanlift.Engine;
+using Fanlift.Engine.Platform;
 using Fanlift.Engine.Scenes;
 
 namespace Fanlift.Scripting;

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text;
 using Fanlift.Engine;
 using Fanlift.Engine.Logging;
+using Fanlift.Engine.Platform;
 using Debug = Fanlift.Engine.Debug;
 
 namespace Fanlift.Acceptance.Tests.Profile;

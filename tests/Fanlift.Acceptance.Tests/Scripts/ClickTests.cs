@@ -2,6 +2,7 @@ using System.Numerics;
 using Fanlift.Engine;
 using Fanlift.Engine.Hosting;
 using Fanlift.Engine.Logging;
+using Fanlift.Engine.Platform;
 using Fanlift.Engine.UI;
 using Fanlift.Scripting;
 

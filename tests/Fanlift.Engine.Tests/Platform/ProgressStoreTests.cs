@@ -1,5 +1,6 @@
 using System.Text;
 using Fanlift.Engine.Logging;
+using Fanlift.Engine.Platform;
 
 namespace Fanlift.Engine.Tests.Platform;
 

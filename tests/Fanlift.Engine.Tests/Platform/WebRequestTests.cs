@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Text;
 using Fanlift.Engine.Hosting;
+using Fanlift.Engine.Platform;
 
 namespace Fanlift.Engine.Tests.Platform;
 

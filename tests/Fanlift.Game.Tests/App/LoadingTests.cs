@@ -1,7 +1,9 @@
 using Fanlift.Engine;
 using Fanlift.Engine.Hosting;
+using Fanlift.Engine.Platform;
 using Fanlift.Engine.Scenes;
 using Fanlift.Game.App;
+using Fanlift.Kits;
 
 namespace Fanlift.Game.Tests.App;
 
@@ -132,7 +134,7 @@ public sealed class LoadingTests : IDisposable
 
         build.Set();
         Assert.True(_app.RunUntil(() => AppHost.ActiveScene == SceneNames.City_1));
-        Assert.NotNull(SceneObject.FindWithTag("Road"));
+        Assert.NotNull(SceneObject.FindWithTag(WorldTags.Road));
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Fanlift.Engine.Animation;
 using Fanlift.Engine.Audio;
 using Fanlift.Engine.Hosting;
 using Fanlift.Engine.Physics;
+using Fanlift.Engine.Platform;
 using Fanlift.Engine.Rendering;
 using Fanlift.Engine.Scenes;
 using Fanlift.Engine.Templates;
@@ -12,6 +13,7 @@ using Fanlift.Game.App;
 using Fanlift.Game.Gameplay;
 using Fanlift.Game.Panels;
 using Fanlift.Game.World;
+using Fanlift.Kits;
 using Fanlift.Kits.Traffic;
 using Fanlift.Kits.Vehicles;
 
@@ -58,7 +60,7 @@ internal sealed class PlayScene : IDisposable
         Resources.Register("City_1/FreeModeLevel", BuildCoins);
         Host = new HeadlessHost();
         LevelTime = levelTime;
-        SceneManager.LoadSceneNow("City_1", BuildScene);
+        SceneManager.LoadSceneNow(SceneNames.City_1, BuildScene);
         Manager = GameManager.instance!;
         Car = Manager.playerCar!;
         Kit = Manager.controllerV3!;
@@ -165,7 +167,7 @@ internal sealed class PlayScene : IDisposable
     }
 
     /// <summary>Drops a crate tagged <paramref name="tag"/> onto one of the car's fans; returns once it has landed on it.</summary>
-    public void CrateOnFan(Fan fan, string tag = "CITY") =>
+    public void CrateOnFan(Fan fan, string tag = WorldTags.City) =>
         DropCrate(tag, fan.transform.position + new Vector3(0f, 0.6f, 0f), Vector3.Zero);
 
     public void Dispose()
@@ -203,9 +205,9 @@ internal sealed class PlayScene : IDisposable
 
     private void BuildScene()
     {
-        StaticBox("Ground", new Vector3(0f, -0.5f, 400f), new Vector3(300f, 1f, 1200f), "Road");
-        StaticBox("Building", BuildingCentre, new Vector3(20f, 20f, 20f), "CITY");
-        StaticBox("Water", WaterCentre, new Vector3(20f, 10f, 20f), "Water").isTrigger = true;
+        StaticBox("Ground", new Vector3(0f, -0.5f, 400f), new Vector3(300f, 1f, 1200f), WorldTags.Road);
+        StaticBox("Building", BuildingCentre, new Vector3(20f, 20f, 20f), WorldTags.City);
+        StaticBox("Water", WaterCentre, new Vector3(20f, 10f, 20f), WorldTags.Water).isTrigger = true;
         StaticBox("Plaza", PlazaCentre, new Vector3(20f, 2f, 20f), "Untagged");
 
         var spawn = new SceneObject("Spawn");
@@ -279,7 +281,7 @@ internal sealed class PlayScene : IDisposable
         route.checkPoints = new Transform[CheckPointCentres.Length];
         for (var i = 0; i < CheckPointCentres.Length; i++)
         {
-            var cp = new SceneObject("CheckPoint" + i) { tag = "CheckPoint" };
+            var cp = new SceneObject("CheckPoint" + i) { tag = WorldTags.CheckPoint };
             cp.transform.SetParent(root.transform, false);
             cp.transform.position = CheckPointCentres[i];
             var box = cp.AddComponent<BoxCollider>();

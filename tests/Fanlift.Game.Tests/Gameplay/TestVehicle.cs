@@ -5,6 +5,7 @@ using Fanlift.Engine.Physics;
 using Fanlift.Engine.Rendering;
 using Fanlift.Engine.Templates;
 using Fanlift.Game.Gameplay;
+using Fanlift.Kits;
 using Fanlift.Kits.Vehicles;
 
 namespace Fanlift.Game.Tests.Gameplay;
@@ -21,7 +22,7 @@ internal static class TestVehicle
 
     public static SceneObject Build()
     {
-        var root = new SceneObject("Fly_Car") { tag = "Player" };
+        var root = new SceneObject("Fly_Car") { tag = WorldTags.Player };
         root.AddComponent<BoxCollider>().size = new Vector3(1.8f, 0.5f, 4.2f);
         root.AddComponent<Rigidbody>().mass = 1200f;
         var i = 0;
@@ -61,7 +62,7 @@ internal static class TestVehicle
     private static SceneObject Fan(SceneObject rig, string name, Vector3 position, bool main, Template looseFan)
     {
         var so = Child(rig, name, position);
-        so.tag = "FAN";
+        so.tag = WorldTags.Fan;
         so.AddComponent<BoxCollider>().size = new Vector3(1.2f, 0.2f, 1.2f);
         var fan = so.AddComponent<Fan>();
         fan.Imain = main ? 1 : 0;

@@ -3,6 +3,7 @@ using Fanlift.Engine;
 using Fanlift.Engine.Audio;
 using Fanlift.Engine.Hosting;
 using Fanlift.Engine.Physics;
+using Fanlift.Engine.Platform;
 using Fanlift.Engine.Rendering;
 using Fanlift.Engine.Scenes;
 using Fanlift.Engine.Templates;
@@ -14,6 +15,7 @@ using Fanlift.Game.Panels;
 using Fanlift.Game.Services;
 using Fanlift.Game.Tests.App;
 using Fanlift.Game.Tests.Kits.Vehicles;
+using Fanlift.Kits;
 using Fanlift.Kits.Ads;
 using Fanlift.Kits.Analytics;
 using Fanlift.Kits.Vehicles;
@@ -282,7 +284,7 @@ internal sealed class PanelRun : IDisposable
         var points = new Transform[count];
         for (var i = 0; i < count; i++)
         {
-            var point = new SceneObject("CheckPoint" + i) { tag = "CheckPoint" };
+            var point = new SceneObject("CheckPoint" + i) { tag = WorldTags.CheckPoint };
             point.transform.SetParent(root.transform, false);
             point.transform.position = new Vector3(0f, 2f, 40f * (i + 1));
             var trigger = point.AddComponent<BoxCollider>();
@@ -297,8 +299,8 @@ internal sealed class PanelRun : IDisposable
     /// <summary>The play scene as a city's builder makes it, minus the art.</summary>
     private static void BuildCity()
     {
-        DrivingTrack.StaticBox("Road", new Vector3(0f, -0.5f, 100f), new Vector3(40f, 1f, 400f), "Road");
-        var water = DrivingTrack.StaticBox("Water", WaterCentre, new Vector3(20f, 6f, 20f), "Water");
+        DrivingTrack.StaticBox("Road", new Vector3(0f, -0.5f, 100f), new Vector3(40f, 1f, 400f), WorldTags.Road);
+        var water = DrivingTrack.StaticBox("Water", WaterCentre, new Vector3(20f, 6f, 20f), WorldTags.Water);
         water.isTrigger = true;
 
         var cameraObject = new SceneObject("Main Camera") { tag = Engine.Rendering.Camera.MainCameraTag };

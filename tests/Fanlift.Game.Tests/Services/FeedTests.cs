@@ -1,6 +1,7 @@
 using Fanlift.Engine;
 using Fanlift.Engine.Animation;
 using Fanlift.Engine.Logging;
+using Fanlift.Engine.Platform;
 using Fanlift.Game.Services;
 
 namespace Fanlift.Game.Tests.Services;

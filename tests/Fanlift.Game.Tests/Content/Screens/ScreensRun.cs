@@ -4,6 +4,7 @@ using Fanlift.Engine;
 using Fanlift.Engine.Audio;
 using Fanlift.Engine.Hosting;
 using Fanlift.Engine.Physics;
+using Fanlift.Engine.Platform;
 using Fanlift.Engine.Rendering;
 using Fanlift.Engine.Scenes;
 using Fanlift.Engine.Templates;
@@ -11,6 +12,7 @@ using Fanlift.Engine.UI;
 using Fanlift.Game.App;
 using Fanlift.Game.Gameplay;
 using Fanlift.Game.Tests.Gameplay;
+using Fanlift.Kits;
 using Fanlift.Kits.Vehicles;
 using Animation = Fanlift.Engine.Animation.Animation;
 using PanelClips = Fanlift.Engine.Animation.PanelClips;
@@ -39,7 +41,7 @@ internal sealed class ScreensRun : IDisposable
         Resources.Register("City_1/Level1", BuildRoute);
         Resources.Register("City_1/FreeModeLevel", static () => new SceneObject("FreeModeLevel"));
         Host = new HeadlessHost();
-        SceneManager.LoadSceneNow("City_1", BuildScene);
+        SceneManager.LoadSceneNow(SceneNames.City_1, BuildScene);
         // The engine starts a second after the first frame.
         Host.StepSeconds(1.5);
     }
@@ -110,7 +112,7 @@ internal sealed class ScreensRun : IDisposable
 
     private void BuildScene()
     {
-        var road = new SceneObject("Road") { tag = "Road" };
+        var road = new SceneObject("Road") { tag = WorldTags.Road };
         road.transform.position = new Vector3(0f, -0.5f, 200f);
         road.AddComponent<BoxCollider>().size = new Vector3(200f, 1f, 800f);
 
@@ -136,7 +138,7 @@ internal sealed class ScreensRun : IDisposable
         route.checkPoints = new Transform[2];
         for (var i = 0; i < 2; i++)
         {
-            var ring = new SceneObject("CheckPoint" + i) { tag = "CheckPoint" };
+            var ring = new SceneObject("CheckPoint" + i) { tag = WorldTags.CheckPoint };
             ring.transform.SetParent(root.transform, false);
             ring.transform.position = new Vector3(0f, 2f, 300f + (100f * i));
             var box = ring.AddComponent<BoxCollider>();

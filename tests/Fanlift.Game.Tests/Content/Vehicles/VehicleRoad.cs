@@ -3,11 +3,13 @@ using Fanlift.Content.Vehicles;
 using Fanlift.Engine;
 using Fanlift.Engine.Hosting;
 using Fanlift.Engine.Physics;
+using Fanlift.Engine.Platform;
 using Fanlift.Engine.Rendering;
 using Fanlift.Engine.Scenes;
 using Fanlift.Engine.Templates;
 using Fanlift.Game.Gameplay;
 using Fanlift.Game.World;
+using Fanlift.Kits;
 using Fanlift.Kits.Vehicles;
 
 namespace Fanlift.Game.Tests.Content.Vehicles;
@@ -34,7 +36,7 @@ internal sealed class VehicleRoad : IDisposable
         Host = new HeadlessHost();
         SceneManager.LoadSceneNow("Road", static () =>
         {
-            var road = new SceneObject("Road") { tag = "Road" };
+            var road = new SceneObject("Road") { tag = WorldTags.Road };
             road.transform.position = new Vector3(0f, -0.5f, 900f);
             road.AddComponent<BoxCollider>().size = new Vector3(80f, 1f, 2000f);
             var camera = new SceneObject("Camera") { tag = Camera.MainCameraTag };

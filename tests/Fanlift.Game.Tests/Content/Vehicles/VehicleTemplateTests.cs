@@ -5,6 +5,7 @@ using Fanlift.Engine.Physics;
 using Fanlift.Engine.Rendering;
 using Fanlift.Engine.Templates;
 using Fanlift.Game.Gameplay;
+using Fanlift.Kits;
 using Fanlift.Kits.Vehicles;
 
 namespace Fanlift.Game.Tests.Content.Vehicles;
@@ -15,12 +16,12 @@ public sealed class VehicleTemplateTests
 
     [Theory]
     [MemberData(nameof(Cars))]
-    public void EveryCarComesWithWhatTheFlyingCarNeeds(int index)
+    public void Every_car_comes_with_what_the_flying_car_needs(int index)
     {
         using var road = new VehicleRoad();
         var car = road.Car(index);
 
-        Assert.Equal("Player", car.tag);
+        Assert.Equal(WorldTags.Player, car.tag);
         Assert.True(car.GetComponent<Rigidbody>()!.mass > 500f);
         var kit = car.GetComponent<CarController>()!;
         Assert.Equal(4, kit.wheels.Length);
@@ -32,7 +33,7 @@ public sealed class VehicleTemplateTests
         Assert.Equal(4, flying.fans.Length);
         Assert.All(flying.fans, fan =>
         {
-            Assert.Equal("FAN", fan.tag);
+            Assert.Equal(WorldTags.Fan, fan.tag);
             Assert.NotNull(fan.GetComponent<BoxCollider>());
             Assert.NotNull(fan.GetComponent<Fan>()!.fanTemplate);
         });
@@ -55,7 +56,7 @@ public sealed class VehicleTemplateTests
     }
 
     [Fact]
-    public void TheThreeCarsAreDifferentCars()
+    public void The_three_cars_are_different_cars()
     {
         using var road = new VehicleRoad();
         var cars = new[] { road.Car(0), road.Car(1), road.Car(2) };
@@ -87,7 +88,7 @@ public sealed class VehicleTemplateTests
     }
 
     [Fact]
-    public void TheLampsFollowTheDriver()
+    public void The_lamps_follow_the_driver()
     {
         using var road = new VehicleRoad();
         var car = road.Car(1);

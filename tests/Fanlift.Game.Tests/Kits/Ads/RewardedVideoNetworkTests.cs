@@ -1,6 +1,7 @@
 using Fanlift.Engine;
 using Fanlift.Engine.Hosting;
 using Fanlift.Engine.Logging;
+using Fanlift.Engine.Platform;
 using Fanlift.Engine.UI;
 using Fanlift.Kits.Ads;
 

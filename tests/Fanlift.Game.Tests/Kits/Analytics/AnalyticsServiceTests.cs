@@ -2,6 +2,7 @@ using Stopwatch = System.Diagnostics.Stopwatch;
 using System.Text.Json;
 using Fanlift.Engine;
 using Fanlift.Engine.Logging;
+using Fanlift.Engine.Platform;
 using Fanlift.Game.Tests.Services;
 using Fanlift.Kits.Analytics;
 
