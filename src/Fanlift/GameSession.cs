@@ -83,7 +83,7 @@ internal sealed class GameSession : IDisposable
             GameRandom.InitState(seed);
         }
         WebRequest.Offline = options.Offline;
-        AnalyticsService.DataFolder = paths.DataDir;
+        DataFiles.Use(new DiskDataFiles(paths.DataDir));
         Debug.Log($"Fanlift {Application.version} started with profile {paths.ConfigDir}.");
         return session;
     }

@@ -1,3 +1,4 @@
+using Fanlift.Content.Sounds;
 using Fanlift.Engine;
 using Fanlift.Engine.Audio;
 using Fanlift.Engine.Platform;

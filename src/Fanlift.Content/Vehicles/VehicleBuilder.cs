@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fanlift.Content.Sounds;
 using Fanlift.Engine;
 using Fanlift.Engine.Physics;
 using Fanlift.Engine.Rendering;
@@ -82,7 +83,7 @@ internal static class VehicleBuilder
         lights.leftIndicators = [left];
         lights.rightIndicators = [right];
         root.AddComponent<CarSkids>();
-        root.AddComponent<EngineSound>();
+        root.AddComponent<EngineSound>().clip = SynthClips.EngineLoop();
 
         var fans = FanRig.Build(root, assets, out var spinner);
         var boosters = Boosters(root, assets);

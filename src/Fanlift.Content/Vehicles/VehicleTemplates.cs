@@ -1,4 +1,5 @@
 using System.Globalization;
+using Fanlift.Content.Sounds;
 using Fanlift.Engine.Scenes;
 using Fanlift.Engine.Templates;
 

@@ -51,6 +51,7 @@ public sealed class VehicleTemplateTests
         Assert.True(flying.skidWidth is > 0.15f and < 0.4f);
         Assert.True(flying.lightIntensity is > 0.8f and < 1.2f);
         Assert.Equal(index == 2, flying.isSiren);
+        Assert.NotNull(car.GetComponent<EngineSound>()!.clip);
 
         Assert.True(Resources.Exists(VehicleTemplates.WreckPrefix + car.name), "the crash needs the wreck of " + car.name);
     }

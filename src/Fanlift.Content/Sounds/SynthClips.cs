@@ -1,4 +1,6 @@
-namespace Fanlift.Engine.Audio;
+using Fanlift.Engine.Audio;
+
+namespace Fanlift.Content.Sounds;
 
 /// <summary>
 /// The game's sounds, synthesised by code so the game ships no audio files: interface clicks, the checkpoint

@@ -1,4 +1,4 @@
-namespace Fanlift.Engine.Audio;
+namespace Fanlift.Content.Sounds;
 
 /// <summary>
 /// The small synthesiser the game's sounds are made with: single-cycle wavetables, envelopes, noise and a loop
