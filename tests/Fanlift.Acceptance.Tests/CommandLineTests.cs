@@ -26,7 +26,7 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--headless", "--scene", "Atlantis", "--run-seconds", "1" }, "There is no scene 'Atlantis'")]
     public void Bad_options_exit_2_with_one_clear_line(string[] args, string message)
     {
-        var profile = GameProcess.NewProfile();
+        using var profile = GameProcess.NewProfile();
         var r = GameProcess.Run(args.Contains("--profile") ? args : [.. args, "--profile", profile]);
         Assert.True(r.ExitCode == 2, r.ToString());
         Assert.Contains(message, r.Error, StringComparison.Ordinal);
@@ -85,7 +85,8 @@ public sealed class CommandLineTests
     [Fact]
     public void Without_a_display_the_windowed_game_says_so_and_exits_2()
     {
-        var r = GameProcess.Run(["--profile", GameProcess.NewProfile()],
+        using var profile = GameProcess.NewProfile();
+        var r = GameProcess.Run(["--profile", profile],
             new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
         Assert.True(r.ExitCode == 2, r.ToString());
         Assert.Contains("--headless", r.Error, StringComparison.Ordinal);
@@ -112,7 +113,7 @@ public sealed class CommandLineTests
     [Fact]
     public void A_headless_run_keeps_its_files_in_the_profile()
     {
-        var profile = GameProcess.NewProfile();
+        using var profile = GameProcess.NewProfile();
         var r = GameProcess.RunScript("pref set TotalCoins 7\nframes 2\n", profile);
         Assert.True(r.ExitCode == 0, r.ToString());
         Assert.True(File.Exists(Path.Combine(profile, "prefs.json")));

@@ -22,7 +22,7 @@ public sealed class WindowedSmokeTests
     [Fact]
     public void The_showcase_opens_in_a_window_and_a_script_screenshot_shows_a_lit_scene()
     {
-        var profile = GameProcess.NewProfile();
+        using var profile = GameProcess.NewProfile();
         var shot = Path.Combine(profile, "showcase.png");
         var script = Path.Combine(profile, "smoke.script");
         File.WriteAllText(script, $"wait 3\nscreenshot \"{shot}\"\nframes 2\n");

@@ -175,8 +175,7 @@ public sealed class LoadingTests : IDisposable
         _app.WithScenes();
         OpenLoadingScene();
 
-        _app.Host.StepSeconds(3.5);
-        Assert.Equal(SceneNames.Garage, AppHost.ActiveScene);
+        Assert.True(_app.RunUntil(() => AppHost.ActiveScene == SceneNames.Garage));
         Assert.Equal(1, _app.Log.Count("is no scene to go to"));
     }
 }

@@ -1,19 +1,17 @@
 using System.Numerics;
 using Fanlift.Content.Screens;
+using Fanlift.Engine.Platform;
 using Fanlift.Engine;
-using Fanlift.Engine.Audio;
 using Fanlift.Engine.Hosting;
 using Fanlift.Engine.Physics;
-using Fanlift.Engine.Platform;
 using Fanlift.Engine.Rendering;
 using Fanlift.Engine.Scenes;
 using Fanlift.Engine.Templates;
 using Fanlift.Engine.UI;
 using Fanlift.Game.App;
 using Fanlift.Game.Gameplay;
-using Fanlift.Game.Tests.Gameplay;
-using Fanlift.Kits;
 using Fanlift.Kits.Vehicles;
+using Fanlift.Kits;
 using Animation = Fanlift.Engine.Animation.Animation;
 using PanelClips = Fanlift.Engine.Animation.PanelClips;
 
@@ -28,16 +26,10 @@ internal sealed class ScreensRun : IDisposable
 {
     private ScreensRun(int mode, Rect? safeArea)
     {
-        ProgressStore.Use(ProgressStore.InMemory());
-        AudioListener.Reset();
-        Resources.Clear();
+        PlaySceneParts.StartLevel(mode, 1);
         Screen.Reset();
         Screen.SafeAreaOverride = safeArea;
-        PrefsStore.SetInt(PrefsKeys.Mode, mode);
-        PrefsStore.SetInt(PrefsKeys.City, 1);
-        PrefsStore.SetInt(PrefsKeys.Level, 1);
-        PrefsStore.SetInt(PrefsKeys.CurrentVehicle, 0);
-        Resources.Register("FinalVehicles/Fly_Car_0", TestVehicle.Build);
+        Resources.Register(PlaySceneParts.VehiclePath, TestVehicle.Build);
         Resources.Register("City_1/Level1", BuildRoute);
         Resources.Register("City_1/FreeModeLevel", static () => new SceneObject("FreeModeLevel"));
         Host = new HeadlessHost();
@@ -102,12 +94,8 @@ internal sealed class ScreensRun : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Resources.Clear();
-        ProgressStore.Use(ProgressStore.InMemory());
-        AudioListener.Reset();
+        PlaySceneParts.PutBackGlobals();
         Screen.Reset();
-        GameManager.instance = null;
-        GameManager.gameOver = false;
     }
 
     private void BuildScene()
