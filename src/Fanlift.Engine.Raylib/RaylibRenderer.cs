@@ -160,6 +160,10 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             Screenshots.Capture(_pendingShots);
             _pendingShots.Clear();
         }
+        if (ScreenCapture.HasPending)
+        {
+            ScreenCapture.Fulfil(Screenshots.ReadFrame);
+        }
         _gpu.EndFrame();
         _stats.IssueMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         Stats = _stats;

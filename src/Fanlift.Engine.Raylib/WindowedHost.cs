@@ -223,6 +223,7 @@ public sealed class WindowedHost
         // Escape is the game's back key, not a way out of the window.
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(Options.TargetFps);
+        Clipboard.UseBackend(static text => SetClipboardText(text));
         _windowedWidth = settings.Width;
         _windowedHeight = settings.Height;
         if (settings.Fullscreen)
@@ -303,6 +304,7 @@ public sealed class WindowedHost
         _renderer?.Dispose();
         _renderer = null;
         UiSystem.TextMeasurer = _previousMeasurer;
+        Clipboard.UseBackend(null);
         CloseWindow();
     }
 

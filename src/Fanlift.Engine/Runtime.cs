@@ -42,7 +42,7 @@ public sealed class Runtime : IDisposable
         SceneManager.Reset();
         Routines = new CoroutineScheduler(this);
         Invokes = new InvokeScheduler();
-        Destroyer = new Destroyer(this);
+        DestructionQueue = new DestructionQueue(this);
         // Canvases first, then immediate-mode overlays, which the backend draws on top.
         UI.UiSystem.Install(this);
         AddSystem(new UI.ImmediateGui());
@@ -62,7 +62,7 @@ public sealed class Runtime : IDisposable
 
     internal InvokeScheduler Invokes { get; }
 
-    internal Destroyer Destroyer { get; }
+    internal DestructionQueue DestructionQueue { get; }
 
     public IPhysicsSimulation? Physics { get; set; }
 
@@ -124,7 +124,7 @@ public sealed class Runtime : IDisposable
             _systems[i].AfterUpdate();
         }
         RunPass(_lateUpdate, HookKind.LateUpdate);
-        Destroyer.Flush();
+        DestructionQueue.Flush();
 
         for (var i = 0; i < _systems.Count; i++)
         {
@@ -141,7 +141,7 @@ public sealed class Runtime : IDisposable
         }
 
         Routines.RunEndOfFramePass();
-        Destroyer.Flush();
+        DestructionQueue.Flush();
         SceneManager.ProcessPendingLoads();
 
         // A frame that changed progress writes it before the next one starts, so a crash loses at most a frame.
@@ -322,7 +322,7 @@ public sealed class Runtime : IDisposable
         {
             foreach (var root in scene.Roots.ToArray())
             {
-                Destroyer.DestroyNow(root);
+                DestructionQueue.DestroyNow(root);
             }
         }
         for (var i = _systems.Count - 1; i >= 0; i--)
@@ -338,7 +338,7 @@ public sealed class Runtime : IDisposable
         }
         Routines.Clear();
         Invokes.Clear();
-        Destroyer.Clear();
+        DestructionQueue.Clear();
         _update.Clear();
         _lateUpdate.Clear();
         _fixedUpdate.Clear();

@@ -84,6 +84,7 @@ internal sealed class GameSession : IDisposable
         }
         WebRequest.Offline = options.Offline;
         DataFiles.Use(new DiskDataFiles(paths.DataDir));
+        PictureFolder.Use(paths.PicturesDir);
         Debug.Log($"Fanlift {Application.version} started with profile {paths.ConfigDir}.");
         return session;
     }

@@ -1,14 +1,14 @@
 namespace Fanlift.Engine;
 
 /// <summary>Carries out destruction: now, at the end of the frame, or after a delay in scaled seconds.</summary>
-internal sealed class Destroyer
+internal sealed class DestructionQueue
 {
     private readonly List<EngineObject> _endOfFrame = new();
     private readonly List<(EngineObject Obj, double Due)> _delayed = new();
     private readonly List<EngineObject> _work = new();
     private readonly Runtime _runtime;
 
-    public Destroyer(Runtime runtime) => _runtime = runtime;
+    public DestructionQueue(Runtime runtime) => _runtime = runtime;
 
     public void Schedule(EngineObject obj, float delay)
     {
