@@ -38,7 +38,7 @@ public sealed class RoadGraphTests
     {
         var g = RoadGraph.Grid(2, 2, 50f, sidewalkWidth: 0f);
         var centre = g.nodes.Single(n => n.position == new Vector3(50f, 0f, 50f));
-        var arriving = centre.incoming.First();
+        var arriving = centre.incoming[0];
 
         var picks = Picks(g, arriving);
 
