@@ -61,8 +61,8 @@ public sealed class RoadGraph
         var lane = new Lane(_lanes.Count, from, to, kind, width, speedLimit, offset);
         _lanes.Add(lane);
         _laneCounts[(int)kind]++;
-        from.Outgoing.Add(lane);
-        to.Incoming.Add(lane);
+        from.OutgoingLanes.Add(lane);
+        to.IncomingLanes.Add(lane);
         return lane;
     }
 
@@ -107,7 +107,7 @@ public sealed class RoadGraph
         if (lane.kind == LaneKind.Sidewalk)
         {
             var nearest = float.PositiveInfinity;
-            foreach (var next in node.Outgoing)
+            foreach (var next in node.OutgoingLanes)
             {
                 if (Onward(lane, next, allowBack))
                 {
@@ -122,7 +122,7 @@ public sealed class RoadGraph
             return null;
         }
         var pick = GameRandom.Range(0, count);
-        foreach (var next in node.Outgoing)
+        foreach (var next in node.OutgoingLanes)
         {
             if (Onward(lane, next, allowBack) && Vector3.Distance(lane.end, next.start) <= reach && pick-- == 0)
             {
@@ -135,7 +135,7 @@ public sealed class RoadGraph
     private static int CountOnward(Lane lane, RoadNode node, bool allowBack, float reach)
     {
         var count = 0;
-        foreach (var next in node.Outgoing)
+        foreach (var next in node.OutgoingLanes)
         {
             if (Onward(lane, next, allowBack) && Vector3.Distance(lane.end, next.start) <= reach)
             {
