@@ -54,7 +54,7 @@ public sealed class WindowedHost : IDisposable
     /// <summary>Real seconds since the first frame.</summary>
     public double Elapsed { get; private set; }
 
-    public bool IsFullscreen => IsWindowState(ConfigFlags.BorderlessWindowMode);
+    public static bool IsFullscreen => IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     /// <summary>Whether the window has four-sample antialiasing, and why.</summary>
     public MultisampleChoice Multisample { get; private set; }

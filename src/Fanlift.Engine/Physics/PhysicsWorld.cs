@@ -1121,7 +1121,7 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IFrameSystem, IDisposable
         c.Owner = null;
     }
 
-    private void UpdateMass(Rigidbody rb)
+    private static void UpdateMass(Rigidbody rb)
     {
         var b = rb.Body!;
         var inertia = JSymmetricMatrix.Zero;
