@@ -90,7 +90,7 @@ internal sealed class DestructionQueue
             {
                 b.EnabledCalled = false;
                 _runtime.UnregisterHooks(b);
-                _runtime.Guard(b, static x => x.CallOnDisable());
+                Runtime.Guard(b, static x => x.CallOnDisable());
             }
         }
         var t = so.transform;
@@ -136,14 +136,14 @@ internal sealed class DestructionQueue
             {
                 b.EnabledCalled = false;
                 _runtime.UnregisterHooks(b);
-                _runtime.Guard(b, static x => x.CallOnDisable());
+                Runtime.Guard(b, static x => x.CallOnDisable());
             }
             _runtime.Routines.StopAll(b);
             _runtime.Invokes.Cancel(b, null);
-            _runtime.CancelStart(b);
+            Runtime.CancelStart(b);
             if (b.Awoken)
             {
-                _runtime.Guard(b, static x => x.CallOnDestroy());
+                Runtime.Guard(b, static x => x.CallOnDestroy());
             }
         }
         if (c.Running)

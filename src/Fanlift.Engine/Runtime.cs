@@ -213,7 +213,7 @@ public sealed class Runtime : IDisposable
         }
     }
 
-    private void RunPass(BehaviourList list, HookKind kind)
+    private static void RunPass(BehaviourList list, HookKind kind)
     {
         var count = list.Count;
         for (var i = 0; i < count; i++)
@@ -253,7 +253,7 @@ public sealed class Runtime : IDisposable
     }
 
     /// <summary>Calls a hook; an exception is logged as an error and the frame goes on, as in any component runtime.</summary>
-    internal void Guard(Behaviour b, Action<Behaviour> hook)
+    internal static void Guard(Behaviour b, Action<Behaviour> hook)
     {
         try
         {
@@ -274,7 +274,7 @@ public sealed class Runtime : IDisposable
         }
     }
 
-    internal void CancelStart(Behaviour b) => b.StartPending = false;
+    internal static void CancelStart(Behaviour b) => b.StartPending = false;
 
     internal void RegisterHooks(Behaviour b)
     {

@@ -205,6 +205,7 @@ public class LoopbackServer : IDisposable
         {
         }
         _stop.Dispose();
+        GC.SuppressFinalize(this);
     }
 
     /// <summary>A request as it arrived: <paramref name="Head"/> is the request line and headers, as sent.</summary>

@@ -202,5 +202,5 @@ internal sealed class CarDesign
     public float ArchRadius => WheelRadius + 0.055f;
 
     /// <summary>Height of the root object above the road: the body's collider sits around it.</summary>
-    public float RootHeight => 0.78f;
+    public float RootHeight { get; init; } = 0.78f;
 }

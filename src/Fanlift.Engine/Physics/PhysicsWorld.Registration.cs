@@ -200,7 +200,7 @@ public sealed partial class PhysicsWorld
         _bodies.Remove(rb);
     }
 
-    private void UpdateMass(Rigidbody rb)
+    private static void UpdateMass(Rigidbody rb)
     {
         var b = rb.Body!;
         var inertia = JSymmetricMatrix.Zero;

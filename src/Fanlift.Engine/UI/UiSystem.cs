@@ -525,7 +525,7 @@ public sealed class UiSystem : IFrameSystem, IUiDrawSource
         }
     }
 
-    private void Move(PointerEventData p)
+    private static void Move(PointerEventData p)
     {
         if (p.DragHandler is not IDragHandler drag || !IsLive(drag))
         {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Fanlift.Engine;
 using Fanlift.Engine.Platform;
@@ -24,6 +25,7 @@ public sealed class GameManager : Behaviour
     public const float DefaultClearDistance = 150f;
 
     /// <summary>The manager of the play scene loaded now; it still names a destroyed manager after the scene is left.</summary>
+    [SuppressMessage("Usage", "CA2211:Non-constant fields should not be visible", Justification = "The design's static hub field, read and written by every scene.")]
     public static GameManager? instance;
 
     public PlayerButton? playerButton;
@@ -61,6 +63,7 @@ public sealed class GameManager : Behaviour
     public int currentCount;
 
     /// <summary>True while an outcome panel has the run stopped: flight, contacts, the clock and the arrow stand still.</summary>
+    [SuppressMessage("Usage", "CA2211:Non-constant fields should not be visible", Justification = "The design's static run-over flag, which the outcome panels set and every play component reads.")]
     public static bool gameOver;
 
     /// <summary>Spawn points.</summary>

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Fanlift.Engine;
 using Fanlift.Engine.Animation;
@@ -21,6 +22,7 @@ namespace Fanlift.Game.Gameplay;
 /// starts the descent; touching a road or the city with the wheels or the body lands it and hands it back to the
 /// kit. Also owns the boost, the fan spinner switch and the camera's view distance.
 /// </summary>
+[SuppressMessage("Naming", "CA1708:Identifiers should differ by more than case", Justification = "booster, the flames, and Booster, the boost running, are both the design's names.")]
 public sealed class PlayerCar : Behaviour
 {
     private const string FanClip = "Take 001";

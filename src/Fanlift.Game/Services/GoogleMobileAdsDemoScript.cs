@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Fanlift.Engine;
 using Fanlift.Engine.Audio;
@@ -30,6 +31,7 @@ public sealed partial class GoogleMobileAdsDemoScript : Behaviour
     }
 
     /// <summary>The live manager; empty until the first one is created.</summary>
+    [SuppressMessage("Usage", "CA2211:Non-constant fields should not be visible", Justification = "The design's static instance of the persistent services manager.")]
     public static GoogleMobileAdsDemoScript? Instance;
 
     /// <summary>The kind the last request asked for; never cleared.</summary>

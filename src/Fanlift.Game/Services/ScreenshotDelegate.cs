@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Fanlift.Engine;
 using Fanlift.Engine.Rendering;
@@ -6,6 +7,7 @@ using Fanlift.Kits.ScreenshotShare;
 namespace Fanlift.Game.Services;
 
 /// <summary>Shows the picture the share kit has just captured on this object's sprite renderer.</summary>
+[SuppressMessage("Naming", "CA1711:Identifiers should not have incorrect suffix", Justification = "The game's name for the component, which scenes bind.")]
 public sealed class ScreenshotDelegate : Behaviour
 {
     protected override void OnEnable()

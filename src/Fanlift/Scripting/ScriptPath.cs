@@ -131,7 +131,7 @@ internal sealed record MemberPath(Type Root, bool IsStatic, string[] Members, st
         return current is EngineObject { IsDestroyed: true } ? null : current;
     }
 
-    private static object? FirstActive(Type t)
+    private static Component? FirstActive(Type t)
     {
         foreach (var scene in SceneManager.LoadedScenes())
         {

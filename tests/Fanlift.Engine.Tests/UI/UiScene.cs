@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Fanlift.Engine.Hosting;
 using Fanlift.Engine.Platform;
@@ -75,6 +76,7 @@ public sealed class UiScene : IDisposable
         PointerUp(screen);
     }
 
+    [SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "Read as this scene's draws.")]
     public List<UiDrawCommand> Draws()
     {
         var list = new List<UiDrawCommand>();

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Fanlift.Engine;
 using Fanlift.Engine.Audio;
@@ -64,6 +65,7 @@ internal sealed class PanelRun : IDisposable
     /// <summary>Addresses the game asked the platform to open.</summary>
     public List<string> Opened { get; } = new();
 
+    [SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "Read as this run's hub.")]
     public GameManager Hub => GameManager.instance!;
 
     public PlayerCar Car => Hub.playerCar!;

@@ -34,7 +34,7 @@ public sealed class FeedTests : IDisposable
         return manager;
     }
 
-    private bool PosterOpened() =>
+    private static bool PosterOpened() =>
         Fanlift.Game.Menus.UIManager.instance!.footer!.bg!.IsPlaying(PanelClips.Open);
 
     [Fact]

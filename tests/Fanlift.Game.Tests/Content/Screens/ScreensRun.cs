@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Fanlift.Content.Screens;
 using Fanlift.Engine.Platform;
@@ -42,6 +43,7 @@ internal sealed class ScreensRun : IDisposable
 
     public PlayScreensRefs Screens { get; private set; } = null!;
 
+    [SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "Read as this run's hub.")]
     public GameManager Manager => GameManager.instance!;
 
     public PlayerCar Car => Manager.playerCar!;

@@ -49,7 +49,7 @@ public sealed class RewardedVideoNetworkTests : IDisposable
         _events.Add(what);
     }
 
-    private void Start(bool clientSide = true)
+    private static void Start(bool clientSide = true)
     {
         RewardedVideoNetwork.SetClientSideRewardCallbacks(clientSide);
         RewardedVideoNetwork.Init("e4a07c93");
