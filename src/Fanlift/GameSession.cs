@@ -107,6 +107,7 @@ internal sealed class GameSession : IDisposable
     {
         ProgressStore.Current.Save();
         AnalyticsService.Flush(TimeSpan.FromSeconds(2));
+        DataFiles.Use(null);
         Debug.Log("Fanlift stopped.");
         Debug.RemoveSink(Log);
         Debug.RemoveSink(_console);

@@ -83,7 +83,11 @@ internal static class VehicleBuilder
         lights.leftIndicators = [left];
         lights.rightIndicators = [right];
         root.AddComponent<CarSkids>();
-        root.AddComponent<EngineSound>().clip = SynthClips.EngineLoop();
+        var engine = root.AddComponent<EngineSound>();
+        engine.clip = SynthClips.EngineLoop();
+        // A few LU under the city music even at the redline on the throttle, so the melody stays on top.
+        engine.idleVolume = 0.15f;
+        engine.throttleVolume = 0.22f;
 
         var fans = FanRig.Build(root, assets, out var spinner);
         var boosters = Boosters(root, assets);

@@ -37,8 +37,8 @@ public static class VehicleTemplates
             Resources.Register(WreckPrefix + name, () => WreckBuilder.Build(Assets[index].Value, Wrecks[index].Value));
         }
         Resources.Register(Explosion, BombBlast.Build);
-        // The meshes take a few tens of milliseconds a car: make them while the menus run, so that the play
-        // scene that first asks for a car does not wait for it, nor the first crash for its wreck.
+        // The meshes (and the engine's note) take a few tens of milliseconds a car: make them while the menus
+        // run, so that the play scene that first asks for a car does not wait for it, nor the first crash for its wreck.
         _ = Task.Run(static () =>
         {
             foreach (var assets in Assets)
@@ -46,6 +46,7 @@ public static class VehicleTemplates
                 _ = assets.Value;
             }
             _ = BlastSound.Clip;
+            _ = SynthClips.EngineLoop();
             foreach (var wreck in Wrecks)
             {
                 _ = wreck.Value;

@@ -14,12 +14,6 @@ public sealed class SynthClipsTests
         return clip;
     }
 
-    private static float[] Samples(AudioClip clip)
-    {
-        var data = new float[clip.samples * clip.channels];
-        clip.GetData(data, 0);
-        return data;
-    }
 
     private static AudioClip Pick(string name) => name switch
     {
@@ -36,7 +30,7 @@ public sealed class SynthClipsTests
     public void Every_clip_is_audible_and_never_clips(string name)
     {
         var clip = Get(name);
-        var data = Samples(clip);
+        var data = SoundMeasure.Samples(clip);
         var peak = 0f;
         var energy = 0.0;
         foreach (var s in data)
@@ -56,7 +50,7 @@ public sealed class SynthClipsTests
     public void Loops_meet_their_start_without_a_jump(string name)
     {
         var clip = Get(name);
-        var data = Samples(clip);
+        var data = SoundMeasure.Samples(clip);
         var ch = clip.channels;
         // The step from the last frame to the first must be no bigger than the clip's ordinary steps.
         var typical = 0f;
