@@ -13,6 +13,7 @@ internal sealed record ParsedCommandLine(LaunchOptions? Options, string? Message
 }
 
 /// <summary>Reads the game's options. Every mistake gets one clear line and exit code 2, never a stack trace.</summary>
+/// <remarks>Hand-written: a dozen flat options, and a parsing library's own help and error texts would not keep that promise.</remarks>
 internal static class CommandLine
 {
     public const string Usage = """
