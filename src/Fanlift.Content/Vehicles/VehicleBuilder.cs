@@ -160,7 +160,7 @@ internal static class VehicleBuilder
     private static SceneObject Arrow(SceneObject root, CarAssets assets)
     {
         var d = assets.Design;
-        var height = d.RoofHeight + d.RoofCrown + (d.LightBar ? 0.85f : 0.7f) - d.RootHeight;
+        var height = d.RoofHeight + d.RoofCrown + (d.LightBar || d.TaxiSign ? 0.85f : 0.7f) - d.RootHeight;
         var renderer = Parts.Mesh(root, "Arrow", assets.Arrow, assets.ArrowGlow, new Vector3(0f, height, (d.RoofFront + d.RoofRear) * 0.5f));
         renderer.castShadows = false;
         renderer.sceneObject.AddComponent<LookAtArrow>();

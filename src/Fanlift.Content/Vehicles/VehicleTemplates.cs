@@ -6,13 +6,13 @@ using Fanlift.Engine.Templates;
 namespace Fanlift.Content.Vehicles;
 
 /// <summary>
-/// The stored templates of the game's cars: "FinalVehicles/Fly_Car_0" to "_2" (a city hatchback, a sports coupe and
-/// a police cruiser), the exploded model of each under "BlastVehicle/" plus the car's object name, and the
+/// The stored templates of the game's cars: "FinalVehicles/Fly_Car_0" to "_9" (the designs of
+/// <see cref="CarDesigns"/>, in garage order), the exploded model of each under "BlastVehicle/" plus the car's object name, and the
 /// explosion "Bomb_Blast". Meshes and materials are made the first time a car is built and shared after that.
 /// </summary>
 public static class VehicleTemplates
 {
-    public const int Count = 3;
+    public static int Count => CarDesigns.All.Length;
 
     public const string VehiclePrefix = "FinalVehicles/";
 
@@ -54,7 +54,7 @@ public static class VehicleTemplates
         });
     }
 
-    /// <summary>A scene to look at the cars in: all three under the sun, with a camera the automation can move.</summary>
+    /// <summary>A scene to look at the cars in: all of them under the sun, with a camera the automation can move.</summary>
     public static void RegisterPreview() => SceneBuildList.Add(VehiclePreview.Name, VehiclePreview.Build);
 
     private static Lazy<CarAssets>[] MakeAssets()

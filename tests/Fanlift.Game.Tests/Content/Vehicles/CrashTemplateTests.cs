@@ -11,7 +11,7 @@ namespace Fanlift.Game.Tests.Content.Vehicles;
 
 public sealed class CrashTemplateTests
 {
-    public static TheoryData<int> Cars => [0, 1, 2];
+    public static TheoryData<int> Cars => VehicleRoad.Cars();
 
     [Theory]
     [MemberData(nameof(Cars))]

@@ -6,7 +6,7 @@ namespace Fanlift.Game.Tests.Content.Vehicles;
 
 public sealed class VehicleDrivingTests
 {
-    public static TheoryData<int> Cars => [0, 1, 2];
+    public static TheoryData<int> Cars => VehicleRoad.Cars();
 
     [Theory]
     [MemberData(nameof(Cars))]

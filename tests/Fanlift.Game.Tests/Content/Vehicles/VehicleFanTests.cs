@@ -10,7 +10,7 @@ namespace Fanlift.Game.Tests.Content.Vehicles;
 
 public sealed class VehicleFanTests
 {
-    public static TheoryData<int> Cars => [0, 1, 2];
+    public static TheoryData<int> Cars => VehicleRoad.Cars();
 
     [Theory]
     [MemberData(nameof(Cars))]

@@ -47,6 +47,17 @@ internal sealed class VehicleRoad : IDisposable
 
     public HeadlessHost Host { get; }
 
+    /// <summary>Every vehicle index of the garage's catalogue, for a theory to run on each car.</summary>
+    public static TheoryData<int> Cars()
+    {
+        var cars = new TheoryData<int>();
+        for (var i = 0; i < VehicleTemplates.Count; i++)
+        {
+            cars.Add(i);
+        }
+        return cars;
+    }
+
     /// <summary>The car of vehicle index <paramref name="index"/>, named as the play scene names it, after its first frame.</summary>
     public SceneObject Car(int index)
     {

@@ -12,7 +12,7 @@ namespace Fanlift.Game.Tests.Content.Vehicles;
 
 public sealed class VehicleTemplateTests
 {
-    public static TheoryData<int> Cars => [0, 1, 2];
+    public static TheoryData<int> Cars => VehicleRoad.Cars();
 
     [Theory]
     [MemberData(nameof(Cars))]
@@ -57,10 +57,11 @@ public sealed class VehicleTemplateTests
     }
 
     [Fact]
-    public void The_three_cars_are_different_cars()
+    public void Every_car_is_a_different_car()
     {
         using var road = new VehicleRoad();
-        var cars = new[] { road.Car(0), road.Car(1), road.Car(2) };
+        var cars = Enumerable.Range(0, VehicleTemplates.Count).Select(road.Car).ToArray();
+        Assert.Equal(10, cars.Length);
         var sizes = cars.Select(VehicleRoad.BodySize).ToArray();
         for (var i = 0; i < sizes.Length; i++)
         {
@@ -71,10 +72,11 @@ public sealed class VehicleTemplateTests
             }
         }
         var skids = cars.Select(c => c.GetComponent<PlayerCar>()!.skidWidth).Distinct().Count();
-        Assert.Equal(3, skids);
+        Assert.Equal(cars.Length, skids);
+        var paints = cars.Select(c => c.transform.Find("Body")!.sceneObject.GetComponent<MeshRenderer>()!.sharedMaterial!.mainTexture!.GetPixel(0, 0)).Distinct().Count();
+        Assert.Equal(cars.Length, paints);
         // Only the police car has the light bar, and it flashes.
-        Assert.Null(cars[0].GetComponent<SirenLights>());
-        Assert.Null(cars[1].GetComponent<SirenLights>());
+        Assert.All(cars.Where((_, i) => i != 2), c => Assert.Null(c.GetComponent<SirenLights>()));
         var siren = cars[2].GetComponent<SirenLights>()!;
         var seenRed = false;
         var seenBlue = false;
