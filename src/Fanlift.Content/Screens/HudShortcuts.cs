@@ -55,17 +55,8 @@ public sealed class HudShortcuts : Behaviour
     }
 
     /// <summary>Clicks <paramref name="button"/> from the keyboard if a pointer could click it now.</summary>
-    public static bool Press(Button? button)
-    {
-        if (!CanPress(button))
-        {
-            return false;
-        }
-        button!.onClick.Invoke();
-        return true;
-    }
+    public static bool Press(Button? button) => CanPress(button) && button!.Press();
 
     /// <summary>Pressable, running and reachable: on screen, at full size and not under another element.</summary>
-    public static bool CanPress(Button? button) =>
-        button.IsAlive() && button!.IsInteractable() && UiSystem.TryGetClickPoint(button, out _, out _);
+    public static bool CanPress(Button? button) => UiSystem.CanReach(button);
 }

@@ -108,55 +108,46 @@ public sealed class UiSystem : IFrameSystem, IUiDrawSource
         return system.TopmostGraphic(screenPosition);
     }
 
-    // --- helpers for scripts that click buttons through the input path ---
+    // --- reaching buttons: keyboard shortcuts, navigation and scripts press only what a pointer could ---
 
     /// <summary>
-    /// The first running, pressable button (in hierarchy order, canvases by sorting order) with a click handler
-    /// that is <paramref name="methodName"/> of a component of <paramref name="componentType"/>. Among several,
-    /// one that can actually be clicked (on screen and not covered) is preferred.
+    /// Whether a press at the centre of <paramref name="button"/> would reach it now; <paramref name="screenCentre"/>
+    /// is that centre (bottom-left origin) and <paramref name="cover"/> the element over it when it is covered.
     /// </summary>
-    public static Button? FindButton(Type componentType, string methodName)
-    {
-        ArgumentNullException.ThrowIfNull(componentType);
-        var system = Current;
-        if (system is null)
-        {
-            return null;
-        }
-        system.Layout();
-        Button? first = null;
-        foreach (var b in system._orderedButtons)
-        {
-            if (!b.IsInteractable() || !b.onClick.HasHandler(componentType, methodName))
-            {
-                continue;
-            }
-            first ??= b;
-            if (system.CheckClickable(b, out _, out _))
-            {
-                return b;
-            }
-        }
-        return first;
-    }
-
-    /// <summary>
-    /// The centre of <paramref name="button"/> in window pixels from the top-left, where a script presses the
-    /// pointer to click it. False, with the reason, when that point would not reach the button: it is shrunk
-    /// away or off screen, nothing there catches the pointer, or another element covers it.
-    /// </summary>
-    public static bool TryGetClickPoint(Button button, out Vector2 windowPoint, out string? problem)
+    public static ButtonReach Reach(Button button, out Vector2 screenCentre, out Graphic? cover)
     {
         ArgumentNullException.ThrowIfNull(button);
         var system = Current;
         if (system is null)
         {
-            windowPoint = default;
-            problem = "no UI is running";
-            return false;
+            screenCentre = default;
+            cover = null;
+            return ButtonReach.NothingThere;
         }
         system.Layout();
-        return system.CheckClickable(button, out windowPoint, out problem);
+        button.rectTransform.UpdateScreenPlacement();
+        return system.ReachLaidOut(button, out screenCentre, out cover);
+    }
+
+    /// <summary>Whether a press at the button's centre would reach it now: pressable, shown, on screen and not covered.</summary>
+    public static bool CanReach(Button? button) =>
+        button.IsAlive() && Reach(button!, out _, out _) == ButtonReach.Reachable;
+
+    /// <summary>
+    /// Every running button, in the order the UI lays them out: root canvases by sorting order, each tree depth
+    /// first in sibling order. Closed (shrunk) panels' buttons are included; switched-off objects' are not.
+    /// </summary>
+    public static void CollectButtons(List<Button> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        var system = Current;
+        if (system is null)
+        {
+            return;
+        }
+        system.Layout();
+        into.AddRange(system._orderedButtons);
     }
 
     /// <summary>Window pixels from the top-left to screen pixels from the bottom-left, and back (the same flip).</summary>
@@ -358,41 +349,35 @@ public sealed class UiSystem : IFrameSystem, IUiDrawSource
         }
     }
 
-    private bool CheckClickable(Button button, out Vector2 windowPoint, out string? problem)
+    /// <summary><see cref="Reach"/> for a button the last layout placed.</summary>
+    internal ButtonReach ReachLaidOut(Button button, out Vector2 center, out Graphic? cover)
     {
         var rt = button.rectTransform;
-        rt.UpdateScreenPlacement();
-        var center = rt.LocalToScreen(rt.LocalRect.center);
-        windowPoint = FlipY(center);
+        center = rt.LocalToScreen(rt.LocalRect.center);
+        cover = null;
         if (!button.IsInteractable())
         {
-            problem = $"button '{PathOf(button.sceneObject)}' is not pressable";
-            return false;
+            return ButtonReach.NotPressable;
         }
         if (rt.IsCollapsed)
         {
-            problem = $"button '{PathOf(button.sceneObject)}' is shrunk to nothing (is its panel closed?)";
-            return false;
+            return ButtonReach.Shrunk;
         }
         if (center.X < 0f || center.Y < 0f || center.X >= Screen.width || center.Y >= Screen.height)
         {
-            problem = $"button '{PathOf(button.sceneObject)}' is off screen at ({windowPoint.X:F0}, {windowPoint.Y:F0})";
-            return false;
+            return ButtonReach.OffScreen;
         }
         var top = TopmostGraphic(center);
         if (top is null)
         {
-            problem = $"nothing at the centre of button '{PathOf(button.sceneObject)}' catches the pointer";
-            return false;
+            return ButtonReach.NothingThere;
         }
-        var handler = UiElements.FindHandler<IPointerClickHandler>(top.sceneObject);
-        if (!ReferenceEquals(handler, button))
+        if (!ReferenceEquals(UiElements.FindHandler<IPointerClickHandler>(top.sceneObject), button))
         {
-            problem = $"'{PathOf(top.sceneObject)}' covers button '{PathOf(button.sceneObject)}'";
-            return false;
+            cover = top;
+            return ButtonReach.Covered;
         }
-        problem = null;
-        return true;
+        return ButtonReach.Reachable;
     }
 
     // --- pointer events ---
