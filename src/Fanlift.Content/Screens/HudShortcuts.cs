@@ -5,8 +5,8 @@ namespace Fanlift.Content.Screens;
 
 /// <summary>
 /// Keyboard keys for the HUD's buttons on a desktop: Space flies, Left Shift boosts, G changes gear, R repairs,
-/// Escape or P pauses (and resumes while the pause panel is up). A key does exactly what a click on its button
-/// does, and only when a click could: the button is pressable, shown and not covered by a panel.
+/// Escape, P or the pad's Start or B pauses (and resumes while the pause panel is up). A key does exactly what a
+/// click on its button does, and only when a click could: the button is pressable, shown and not covered by a panel.
 /// </summary>
 public sealed class HudShortcuts : Behaviour
 {
@@ -26,6 +26,9 @@ public sealed class HudShortcuts : Behaviour
     public Key pauseKey = Key.Escape;
     public Key pauseKeyAlternative = Key.P;
 
+    /// <summary>The pad's pause button; its B is the back key and reads as Escape.</summary>
+    public GamepadButton pausePadButton = GamepadButton.Start;
+
     protected override void Update()
     {
         if (Input.GetKeyDown(flyKey))
@@ -44,7 +47,7 @@ public sealed class HudShortcuts : Behaviour
         {
             Press(repairButton);
         }
-        if (Input.GetKeyDown(pauseKey) || Input.GetKeyDown(pauseKeyAlternative))
+        if (Input.GetKeyDown(pauseKey) || Input.GetKeyDown(pauseKeyAlternative) || Input.GetButtonDown(pausePadButton))
         {
             // While the pause panel covers the HUD its resume button is the one a click would reach.
             if (!Press(resumeButton))

@@ -7,7 +7,7 @@ namespace Fanlift.Engine.UI;
 /// The UI frame system: it lays out the canvases, sends pointer and touch events to the elements under them
 /// (topmost first), answers whether the pointer is over UI, and hands the backend the frame's draws, back to
 /// front. Pointer events are delivered at the start of the frame, before Update, so click handlers run before
-/// the game's own per-frame code.
+/// the game's own per-frame code; the keyboard and pad focus (<see cref="UiNavigation"/>) is worked right after.
 ///
 /// Installation: the first enabled <see cref="Canvas"/> or <see cref="Button"/> installs
 /// the system into the running runtime, so both hosts get it without wiring; a host may also call
@@ -41,6 +41,9 @@ public sealed class UiSystem : IFrameSystem, IUiDrawSource
             _touches[i] = new PointerEventData();
         }
     }
+
+    /// <summary>The keyboard and pad focus over this UI's buttons.</summary>
+    public UiNavigation Navigation { get; } = new();
 
     /// <summary>Measures text for layout; the windowed backend installs its font's measurements.</summary>
     public static ITextMeasurer TextMeasurer { get; set; } = new HeadlessTextMeasurer();
@@ -173,6 +176,7 @@ public sealed class UiSystem : IFrameSystem, IUiDrawSource
         ProcessHover();
         ProcessTouches();
         var dt = Time.unscaledDeltaTime;
+        Navigation.Update(this, _orderedButtons, dt);
         for (var i = 0; i < _buttons.Count; i++)
         {
             _buttons[i].UpdateTint(dt);
@@ -188,6 +192,7 @@ public sealed class UiSystem : IFrameSystem, IUiDrawSource
         _graphicRects.Clear();
         _orderedButtons.Clear();
         _hovered = null;
+        Navigation.Clear();
     }
 
     public void CollectDraws(List<UiDrawCommand> draws, int windowWidth, int windowHeight)
@@ -203,6 +208,7 @@ public sealed class UiSystem : IFrameSystem, IUiDrawSource
                 _graphics[i].AppendDraws(draws, rt, view);
             }
         }
+        Navigation.AppendDraws(draws, view);
     }
 
     /// <summary>How many graphics the last layout found to draw; for diagnostics and benchmarks.</summary>
@@ -554,6 +560,10 @@ public sealed class UiSystem : IFrameSystem, IUiDrawSource
             if (ReferenceEquals(now, pressed))
             {
                 Deliver(EventKind.Click, pressed, p);
+                if (pressed is Button button)
+                {
+                    Navigation.PointerPressed(button);
+                }
             }
         }
         if (p.dragging && p.DragHandler is IEndDragHandler end && IsLive(end))

@@ -303,8 +303,14 @@ internal sealed class ScriptRunner
         }
     }
 
+    // A tap right after a tap of the same key lets a frame see the key up between them, so two taps are two presses.
     private static IEnumerable<bool> TapKey(Key key)
     {
+        if (Input.GetKey(key))
+        {
+            Input.SetKey(key, false);
+            yield return true;
+        }
         Input.SetKey(key, true);
         yield return true;
         Input.SetKey(key, false);
@@ -312,6 +318,11 @@ internal sealed class ScriptRunner
 
     private IEnumerable<bool> TapPad(GamepadButton button)
     {
+        if (Input.GetButton(button))
+        {
+            PressPad(button, false);
+            yield return true;
+        }
         PressPad(button, true);
         yield return true;
         PressPad(button, false);
