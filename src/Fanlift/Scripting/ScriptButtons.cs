@@ -52,7 +52,6 @@ internal static class ScriptButtons
                 }
             }
         }
-        Running.Clear();
         var name = componentType.Name + "." + method;
         if (nth is { } wanted)
         {

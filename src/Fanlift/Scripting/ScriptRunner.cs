@@ -180,6 +180,41 @@ internal sealed class ScriptRunner
 
     private IEnumerable<bool> DoAtOnce(ScriptLine line)
     {
+        if (!FeedInput(line.Command))
+        {
+            ActOnGame(line);
+        }
+        return [];
+    }
+
+    /// <summary>The commands that hold or let go of the game's input; false for any other command.</summary>
+    private bool FeedInput(ScriptCommand command)
+    {
+        switch (command)
+        {
+            case KeyCommand key:
+                Input.SetKey(key.Key, key.Action == KeyAction.Down);
+                return true;
+            case PadButtonCommand pad:
+                PressPad(pad.Button, pad.Action == KeyAction.Down);
+                return true;
+            case PadAxisCommand axis:
+                PlugPad();
+                Input.SetGamepadAxis(axis.Axis, axis.Value);
+                return true;
+            case PointerCommand pointer:
+                Point(pointer);
+                return true;
+            case JoystickCommand joystick:
+                Require(_bindings.HoldJoystick, "joystick", "there is no flight joystick in this build")(joystick.Deflection);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private void ActOnGame(ScriptLine line)
+    {
         switch (line.Command)
         {
             case ExpectCommand expect:
@@ -187,22 +222,6 @@ internal sealed class ScriptRunner
                 break;
             case PrintCommand print:
                 _out.WriteLine($"{print.Path.Text} = {ScriptCondition.Format(print.Path.Read(_context))}");
-                break;
-            case KeyCommand key:
-                Input.SetKey(key.Key, key.Action == KeyAction.Down);
-                break;
-            case PadButtonCommand pad:
-                PressPad(pad.Button, pad.Action == KeyAction.Down);
-                break;
-            case PadAxisCommand axis:
-                PlugPad();
-                Input.SetGamepadAxis(axis.Axis, axis.Value);
-                break;
-            case PointerCommand pointer:
-                Point(pointer);
-                break;
-            case JoystickCommand joystick:
-                Require(_bindings.HoldJoystick, "joystick", "there is no flight joystick in this build")(joystick.Deflection);
                 break;
             case PrefSetCommand pref:
                 SetPref(pref);
@@ -227,7 +246,6 @@ internal sealed class ScriptRunner
                 _quit = true;
                 break;
         }
-        return [];
     }
 
     private static IEnumerable<bool> Frames(int count)
@@ -269,38 +287,59 @@ internal sealed class ScriptRunner
     /// </summary>
     private IEnumerable<bool> Click(ScriptLine line, ClickCommand click)
     {
-        Button? button = null;
-        Vector2 point = default;
-        Vector2? before = null;
-        string? problem = null;
-        for (var waited = 0; ; waited++)
+        var target = new ClickTarget();
+        foreach (var frame in AwaitClickable(click, target))
         {
-            button = ScriptButtons.Find(click.ComponentType, click.Method, click.Nth, out problem);
-            var ready = button is not null && ScriptButtons.CanClick(button, out point, out problem);
-            if (ready && (before == point || waited >= ClickWaitFrames))
-            {
-                break;
-            }
-            if (waited >= ClickWaitFrames)
-            {
-                Fail(ExitCodes.CheckFailed, line, problem ?? "no button to press");
-                yield break;
-            }
-            before = ready ? point : null;
-            yield return true;
+            yield return frame;
         }
-        var presses = button!.pressCount;
-        Input.SetMousePosition(point);
+        if (target.Button is not { } button)
+        {
+            Fail(ExitCodes.CheckFailed, line, target.Problem ?? "no button to press");
+            yield break;
+        }
+        var presses = button.pressCount;
+        Input.SetMousePosition(target.Point);
         Input.SetMouseButton(0, true);
         yield return true;
         Input.SetMouseButton(0, false);
         yield return true;
         if (button.IsAlive() && button.pressCount == presses)
         {
-            var window = UiSystem.FlipY(point);
+            var window = UiSystem.FlipY(target.Point);
             Fail(ExitCodes.CheckFailed, line,
                 $"the click at ({window.X:F0}, {window.Y:F0}) did not press button '{UiSystem.PathOf(button.sceneObject)}'");
         }
+    }
+
+    /// <summary>Runs frames until the click's button is ready and has not moved since the frame before, or the wait is up.</summary>
+    private static IEnumerable<bool> AwaitClickable(ClickCommand click, ClickTarget target)
+    {
+        Vector2? before = null;
+        for (var waited = 0; ; waited++)
+        {
+            var button = ScriptButtons.Find(click.ComponentType, click.Method, click.Nth, out target.Problem);
+            var ready = button is not null && ScriptButtons.CanClick(button, out target.Point, out target.Problem);
+            if (ready && (before == target.Point || waited >= ClickWaitFrames))
+            {
+                // Still moving after the wait (a button that pulses, say): pressed anyway, and the check after says if it missed.
+                target.Button = button;
+                yield break;
+            }
+            if (waited >= ClickWaitFrames)
+            {
+                yield break;
+            }
+            before = ready ? target.Point : null;
+            yield return true;
+        }
+    }
+
+    /// <summary>What a click found: the button and its centre (bottom-left origin), or why there is none.</summary>
+    private sealed class ClickTarget
+    {
+        public Button? Button;
+        public Vector2 Point;
+        public string? Problem;
     }
 
     // A tap right after a tap of the same key lets a frame see the key up between them, so two taps are two presses.
