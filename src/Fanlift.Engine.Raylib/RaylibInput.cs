@@ -1,7 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
+using EGamepadAxis = Fanlift.Engine.GamepadAxis;
 using EGamepadButton = Fanlift.Engine.GamepadButton;
+using RGamepadAxis = Raylib_cs.GamepadAxis;
 using RGamepadButton = Raylib_cs.GamepadButton;
 
 namespace Fanlift.Engine.Raylib;
@@ -9,11 +11,13 @@ namespace Fanlift.Engine.Raylib;
 /// <summary>
 /// Copies the keyboard, mouse and gamepad into the game's input each frame. Only changes are passed on (a key
 /// going down or up, the mouse moving), so keys and pointer positions that an automation script holds stay held
-/// until the player really touches that key or moves the mouse. The mouse stands in for one touch.
+/// until the player really touches that key or moves the mouse. The mouse stands in for one touch. The pad goes
+/// in through the same setters as a script's pad commands; the game itself turns its B and Back into Escape.
 /// </summary>
 internal sealed class RaylibInput
 {
     private const float StickDeadZone = 0.12f;
+    private const int GamepadSlots = 4;
 
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeyTable();
 
@@ -38,8 +42,7 @@ internal sealed class RaylibInput
     private readonly List<Key> _releaseNextFrame = new();
     private readonly bool[] _padDown = new bool[Buttons.Length];
     private Vector2 _lastMouse = new(float.NaN);
-    private bool _padConnected;
-    private bool _padBackDown;
+    private int _pad = -1;
 
     public void Poll(int screenHeight)
     {
@@ -97,48 +100,53 @@ internal sealed class RaylibInput
         PollGamepad();
     }
 
+    // Polled every frame, so a pad plugged in (or swapped) mid-game is picked up on the next frame: raylib
+    // refreshes its list of pads as it polls events. The first of the slots that holds a pad is used.
     private void PollGamepad()
     {
-        if (!IsGamepadAvailable(0))
+        var pad = FirstGamepad();
+        if (pad != _pad && _pad >= 0)
         {
-            if (_padConnected)
-            {
-                _padConnected = false;
-                Input.SetGamepad(false, Vector2.Zero, Vector2.Zero, 0f, 0f);
-                for (var i = 0; i < Buttons.Length; i++)
-                {
-                    if (_padDown[i])
-                    {
-                        _padDown[i] = false;
-                        Input.SetGamepadButton(Buttons[i].Button, false);
-                    }
-                }
-            }
+            // Unplugged or moved to another slot: let go of everything the old one held.
+            Input.SetGamepadConnected(false);
+            Array.Clear(_padDown);
+        }
+        _pad = pad;
+        if (pad < 0)
+        {
             return;
         }
-        _padConnected = true;
+        Input.SetGamepadConnected(true);
         // Raylib's stick y grows downwards; the game's grows upwards.
-        var left = DeadZone(new Vector2(GetGamepadAxisMovement(0, GamepadAxis.LeftX), -GetGamepadAxisMovement(0, GamepadAxis.LeftY)));
-        var right = DeadZone(new Vector2(GetGamepadAxisMovement(0, GamepadAxis.RightX), -GetGamepadAxisMovement(0, GamepadAxis.RightY)));
-        var lt = Trigger(GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger));
-        var rt = Trigger(GetGamepadAxisMovement(0, GamepadAxis.RightTrigger));
-        Input.SetGamepad(true, left, right, lt, rt);
+        var left = DeadZone(new Vector2(GetGamepadAxisMovement(pad, RGamepadAxis.LeftX), -GetGamepadAxisMovement(pad, RGamepadAxis.LeftY)));
+        var right = DeadZone(new Vector2(GetGamepadAxisMovement(pad, RGamepadAxis.RightX), -GetGamepadAxisMovement(pad, RGamepadAxis.RightY)));
+        Input.SetGamepadAxis(EGamepadAxis.LeftX, left.X);
+        Input.SetGamepadAxis(EGamepadAxis.LeftY, left.Y);
+        Input.SetGamepadAxis(EGamepadAxis.RightX, right.X);
+        Input.SetGamepadAxis(EGamepadAxis.RightY, right.Y);
+        Input.SetGamepadAxis(EGamepadAxis.LeftTrigger, Trigger(GetGamepadAxisMovement(pad, RGamepadAxis.LeftTrigger)));
+        Input.SetGamepadAxis(EGamepadAxis.RightTrigger, Trigger(GetGamepadAxisMovement(pad, RGamepadAxis.RightTrigger)));
         for (var i = 0; i < Buttons.Length; i++)
         {
-            var down = IsGamepadButtonDown(0, Buttons[i].Raylib);
+            var down = IsGamepadButtonDown(pad, Buttons[i].Raylib);
             if (down != _padDown[i])
             {
                 _padDown[i] = down;
                 Input.SetGamepadButton(Buttons[i].Button, down);
             }
         }
-        // The pad's back button is the device's back key, which the game reads as Escape.
-        var back = IsGamepadButtonDown(0, RGamepadButton.MiddleLeft);
-        if (back != _padBackDown)
+    }
+
+    private static int FirstGamepad()
+    {
+        for (var i = 0; i < GamepadSlots; i++)
         {
-            _padBackDown = back;
-            Input.SetKey(Key.Escape, back);
+            if (IsGamepadAvailable(i))
+            {
+                return i;
+            }
         }
+        return -1;
     }
 
     private static Vector2 DeadZone(Vector2 v)

@@ -5,7 +5,8 @@ namespace Fanlift.Engine;
 /// <summary>
 /// Input as the game reads it, filled once per frame by the window backend or by a script through the same
 /// setters. Screen positions are pixels with the origin at the bottom-left and y up. The mouse's left button
-/// emulates one touch (finger 0) whenever no real touches are present.
+/// emulates one touch (finger 0) whenever no real touches are present. The pad's B and Back buttons are the
+/// device's back key, so game code reading Escape hears them too.
 /// </summary>
 public static class Input
 {
@@ -31,6 +32,10 @@ public static class Input
     private static Vector2 _mouse;
     private static Vector2 _prevMouse;
     private static bool _mouseTouchActive;
+    private static Vector2 _stickAtFrameStart;
+
+    /// <summary>How far the left stick must be pushed to count as a press of the pad (navigation, device hints).</summary>
+    public static float StickPressThreshold { get; set; } = 0.5f;
 
     public static Vector3 mousePosition => new(_mouse.X, _mouse.Y, 0f);
 
@@ -58,6 +63,12 @@ public static class Input
     }
 
     public static bool gamepadConnected { get; private set; }
+
+    /// <summary>A keyboard key went down this frame (the pad's back key, which also reads as Escape, does not count).</summary>
+    public static bool keyPressedThisFrame { get; private set; }
+
+    /// <summary>A pad button went down, or the left stick was pushed past <see cref="StickPressThreshold"/>, this frame.</summary>
+    public static bool gamepadPressedThisFrame { get; private set; }
 
     public static Vector2 leftStick { get; private set; }
 
@@ -123,6 +134,55 @@ public static class Input
 
     public static void SetGamepadButton(GamepadButton b, bool down) => PadFed[(int)b] = down;
 
+    /// <summary>Plugs the pad in or out; unplugging lets go of its sticks, triggers and buttons.</summary>
+    public static void SetGamepadConnected(bool connected)
+    {
+        gamepadConnected = connected;
+        if (!connected)
+        {
+            leftStick = rightStick = Vector2.Zero;
+            leftTrigger = rightTrigger = 0f;
+            Array.Clear(PadFed);
+        }
+    }
+
+    /// <summary>One analogue input of the pad, clamped to its range; sticks take effect at once, as they do from the backend.</summary>
+    public static void SetGamepadAxis(GamepadAxis axis, float value)
+    {
+        var v = Math.Clamp(float.IsFinite(value) ? value : 0f, -1f, 1f);
+        switch (axis)
+        {
+            case GamepadAxis.LeftX:
+                leftStick = leftStick with { X = v };
+                break;
+            case GamepadAxis.LeftY:
+                leftStick = leftStick with { Y = v };
+                break;
+            case GamepadAxis.RightX:
+                rightStick = rightStick with { X = v };
+                break;
+            case GamepadAxis.RightY:
+                rightStick = rightStick with { Y = v };
+                break;
+            case GamepadAxis.LeftTrigger:
+                leftTrigger = Math.Max(0f, v);
+                break;
+            default:
+                rightTrigger = Math.Max(0f, v);
+                break;
+        }
+    }
+
+    public static float GetAxis(GamepadAxis axis) => axis switch
+    {
+        GamepadAxis.LeftX => leftStick.X,
+        GamepadAxis.LeftY => leftStick.Y,
+        GamepadAxis.RightX => rightStick.X,
+        GamepadAxis.RightY => rightStick.Y,
+        GamepadAxis.LeftTrigger => leftTrigger,
+        _ => rightTrigger,
+    };
+
     public static void SetAcceleration(Vector3 g, bool available)
     {
         acceleration = g;
@@ -144,6 +204,11 @@ public static class Input
         Array.Copy(KeysFed, KeysNow, KeyCount);
         Array.Copy(PadNow, PadPrev, ButtonCount);
         Array.Copy(PadFed, PadNow, ButtonCount);
+        keyPressedThisFrame = AnyWentDown(KeysNow, KeysPrev);
+        var pushed = leftStick.Length() >= StickPressThreshold && _stickAtFrameStart.Length() < StickPressThreshold;
+        gamepadPressedThisFrame = AnyWentDown(PadNow, PadPrev) || pushed;
+        _stickAtFrameStart = leftStick;
+        KeysNow[(int)Key.Escape] |= PadNow[(int)GamepadButton.East] || PadNow[(int)GamepadButton.Select];
         Array.Copy(MouseNow, MousePrev, 3);
         Array.Copy(MouseFed, MouseNow, 3);
         _prevMouse = _mouse;
@@ -159,6 +224,18 @@ public static class Input
         }
         _fedTouchesThisFrame = false;
         EmulateTouchWithMouse();
+    }
+
+    private static bool AnyWentDown(bool[] now, bool[] before)
+    {
+        for (var i = 0; i < now.Length; i++)
+        {
+            if (now[i] && !before[i])
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static void EmulateTouchWithMouse()
@@ -210,6 +287,9 @@ public static class Input
         _mouseTouchActive = false;
         mouseScrollDelta = 0f;
         gamepadConnected = false;
+        keyPressedThisFrame = false;
+        gamepadPressedThisFrame = false;
+        _stickAtFrameStart = Vector2.Zero;
         leftStick = rightStick = Vector2.Zero;
         leftTrigger = rightTrigger = 0f;
         acceleration = Vector3.Zero;

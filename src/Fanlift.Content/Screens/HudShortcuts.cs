@@ -5,8 +5,8 @@ namespace Fanlift.Content.Screens;
 
 /// <summary>
 /// Keyboard keys for the HUD's buttons on a desktop: Space flies, Left Shift boosts, G changes gear, R repairs,
-/// Escape or P pauses (and resumes while the pause panel is up). A key does exactly what a click on its button
-/// does, and only when a click could: the button is pressable, shown and not covered by a panel.
+/// Escape, P or the pad's Start or B pauses (and resumes while the pause panel is up). A key does exactly what a
+/// click on its button does, and only when a click could: the button is pressable, shown and not covered by a panel.
 /// </summary>
 public sealed class HudShortcuts : Behaviour
 {
@@ -26,6 +26,9 @@ public sealed class HudShortcuts : Behaviour
     public Key pauseKey = Key.Escape;
     public Key pauseKeyAlternative = Key.P;
 
+    /// <summary>The pad's pause button; its B is the back key and reads as Escape.</summary>
+    public GamepadButton pausePadButton = GamepadButton.Start;
+
     protected override void Update()
     {
         if (Input.GetKeyDown(flyKey))
@@ -44,7 +47,7 @@ public sealed class HudShortcuts : Behaviour
         {
             Press(repairButton);
         }
-        if (Input.GetKeyDown(pauseKey) || Input.GetKeyDown(pauseKeyAlternative))
+        if (Input.GetKeyDown(pauseKey) || Input.GetKeyDown(pauseKeyAlternative) || Input.GetButtonDown(pausePadButton))
         {
             // While the pause panel covers the HUD its resume button is the one a click would reach.
             if (!Press(resumeButton))
@@ -55,17 +58,8 @@ public sealed class HudShortcuts : Behaviour
     }
 
     /// <summary>Clicks <paramref name="button"/> from the keyboard if a pointer could click it now.</summary>
-    public static bool Press(Button? button)
-    {
-        if (!CanPress(button))
-        {
-            return false;
-        }
-        button!.onClick.Invoke();
-        return true;
-    }
+    public static bool Press(Button? button) => CanPress(button) && button!.Press();
 
     /// <summary>Pressable, running and reachable: on screen, at full size and not under another element.</summary>
-    public static bool CanPress(Button? button) =>
-        button.IsAlive() && button!.IsInteractable() && UiSystem.TryGetClickPoint(button, out _, out _);
+    public static bool CanPress(Button? button) => UiSystem.CanReach(button);
 }

@@ -213,6 +213,12 @@ internal static class PlayHud
 
         refs.pauseButton = Round(hud.transform, "PauseButton", TopRight, new Vector2(-96f, -96f), PauseButtonSize, ScreenArt.PauseButton(), buttons, nameof(PlayerButton.PauseClick));
         Hint(refs.pauseButton, "ESC", PauseButtonSize);
+
+        // The HUD has keys of its own and the arrows drive the car, so the keyboard and pad focus stays off it.
+        foreach (var b in (Button[])[refs.gearButton, refs.boostButton, refs.flyButton, refs.repairButton, refs.pauseButton])
+        {
+            b.navigable = false;
+        }
     }
 
     private static void BuildMission(RectTransform hud, PlayerButton buttons)

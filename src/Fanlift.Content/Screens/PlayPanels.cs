@@ -83,6 +83,8 @@ internal static class PlayPanels
             ("Home", "HOME", IconShapes.House, Sky, SkyDeep, nameof(Completed.HomeClick)),
             ("Restart", "RETRY", IconShapes.Restart, Violet, VioletDeep, nameof(Completed.RestartClick)),
             ("Next", "NEXT", IconShapes.ArrowRight, Mint, MintDeep, nameof(Completed.NextClick)));
+        // The way on is the main action; the video for more coins sits above it.
+        FindButton(completed, nameof(Completed.NextClick))!.primary = true;
         return completed;
     }
 
@@ -92,7 +94,7 @@ internal static class PlayPanels
     {
         var (panel, card) = Frame<T>(root, name, PanelSize, title, top, bottom, badge);
         Body(card, message, new Vector2(0f, 70f));
-        Pill(card.transform, "Continue", new Vector2(0f, -92f), WideButtonSize, continueLabel, Icon("Video", IconShapes.Video), Mint, MintDeep, panel, continueMethod, 44);
+        Pill(card.transform, "Continue", new Vector2(0f, -92f), WideButtonSize, continueLabel, Icon("Video", IconShapes.Video), Mint, MintDeep, panel, continueMethod, 44).primary = true;
         BottomRow(card.transform, panel,
             ("Home", "HOME", IconShapes.House, Sky, SkyDeep, homeMethod),
             ("Restart", "RETRY", IconShapes.Restart, Violet, VioletDeep, restartMethod),
@@ -104,7 +106,9 @@ internal static class PlayPanels
     {
         var (pause, card) = Frame<Pause>(root, "Pause", PanelSize, "PAUSED", Sky, SkyDeep, IconShapes.PauseBars);
         Body(card, "Take a breather. The city will wait.", new Vector2(0f, 84f));
-        Pill(card.transform, "Resume", new Vector2(0f, -70f), WideButtonSize, "RESUME", Icon("Play", IconShapes.Play), Mint, MintDeep, pause, nameof(Pause.ResumeClick), 46);
+        var resume = Pill(card.transform, "Resume", new Vector2(0f, -70f), WideButtonSize, "RESUME", Icon("Play", IconShapes.Play), Mint, MintDeep, pause, nameof(Pause.ResumeClick), 46);
+        resume.primary = true;
+        resume.cancel = true;
         Pill(card.transform, "Home", new Vector2(-150f, -242f), ButtonSize, "HOME", Icon("House", IconShapes.House), Sky, SkyDeep, pause, nameof(Pause.HomeClick));
         Pill(card.transform, "Restart", new Vector2(150f, -242f), ButtonSize, "RETRY", Icon("Restart", IconShapes.Restart), Violet, VioletDeep, pause, nameof(Pause.RestartClick));
         // Escape or P resumes from here as well.
@@ -120,8 +124,8 @@ internal static class PlayPanels
             Picture(Rect("Star" + (i + 1), card.transform, Centre, new Vector2((i - 2) * 74f, 24f), new Vector2(64f, 64f), Centre), ScreenArt.Star(96, filled: true));
         }
         Body(card, "Tell us with five stars!", new Vector2(0f, -44f), 34);
-        Pill(card.transform, "Later", new Vector2(-180f, -168f), DialogButtonSize, "LATER", null, Slate, SlateDeep, rate, nameof(RateUs.CloseRateUSClick));
-        Pill(card.transform, "Rate", new Vector2(180f, -168f), DialogButtonSize, "RATE NOW", Icon("Star", IconShapes.Star), Mint, MintDeep, rate, nameof(RateUs.Rate_AlertClick));
+        Pill(card.transform, "Later", new Vector2(-180f, -168f), DialogButtonSize, "LATER", null, Slate, SlateDeep, rate, nameof(RateUs.CloseRateUSClick)).cancel = true;
+        Pill(card.transform, "Rate", new Vector2(180f, -168f), DialogButtonSize, "RATE NOW", Icon("Star", IconShapes.Star), Mint, MintDeep, rate, nameof(RateUs.Rate_AlertClick)).primary = true;
         return rate;
     }
 
@@ -130,7 +134,9 @@ internal static class PlayPanels
     {
         var (dialog, card) = Frame<T>(root, name, DialogSize, title, top, bottom, badge);
         Body(card, message, new Vector2(0f, -6f));
-        Pill(card.transform, "Ok", new Vector2(0f, -168f), DialogButtonSize, "OK", Icon("Check", IconShapes.Check), top, bottom, dialog, closeMethod);
+        var ok = Pill(card.transform, "Ok", new Vector2(0f, -168f), DialogButtonSize, "OK", Icon("Check", IconShapes.Check), top, bottom, dialog, closeMethod);
+        ok.primary = true;
+        ok.cancel = true;
         return dialog;
     }
 

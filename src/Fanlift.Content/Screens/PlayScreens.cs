@@ -1,3 +1,4 @@
+using System.Numerics;
 using Fanlift.Engine;
 using Fanlift.Engine.UI;
 using Fanlift.Game.Gameplay;
@@ -51,6 +52,8 @@ public static class PlayScreens
         refs.canvas = canvasRect.sceneObject.AddComponent<Canvas>();
         PlayHud.Build(canvasRect, refs, tables);
         PlayPanels.Build(canvasRect, refs, tables);
+        // Shows the keys or pad buttons that work a panel while the keyboard or a pad is in use.
+        refs.hints = NavigationHintBar.Create(new Vector2(0f, 0f));
         // The pictures were painted on other threads while the objects were made; the scene shows them all.
         ArtCache.WaitForPainting();
         return refs;

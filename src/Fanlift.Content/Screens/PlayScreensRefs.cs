@@ -45,4 +45,7 @@ public sealed class PlayScreensRefs
     public NoInternet noInternet = null!;
     public TryAgain tryAgain = null!;
     public FullVideo fullVideo = null!;
+
+    /// <summary>The keys or pad buttons in use, in the bottom-left corner while the focus shows.</summary>
+    public NavigationHintBar hints = null!;
 }

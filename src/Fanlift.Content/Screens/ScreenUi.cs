@@ -76,6 +76,7 @@ internal static class ScreenUi
         face.color = Lighter(top, 0.1f);
         var button = rt.sceneObject.AddComponent<Button>();
         button.targetGraphic = face;
+        button.focusCornerRadius = size.Y * 0.5f;
         button.onClick.AddListener(target, method);
 
         // The lip at the bottom takes a few units; the face's middle sits a little higher than the rectangle's.
@@ -107,6 +108,7 @@ internal static class ScreenUi
         image.texture = texture;
         var button = rt.sceneObject.AddComponent<Button>();
         button.targetGraphic = image;
+        button.focusCornerRadius = size * 0.5f;
         button.highlightedColor = new Color(1f, 1f, 1f);
         button.pressedColor = new Color(0.8f, 0.82f, 0.86f);
         button.disabledColor = new Color(0.62f, 0.64f, 0.68f, 0.55f);

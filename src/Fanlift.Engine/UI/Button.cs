@@ -7,6 +7,8 @@ namespace Fanlift.Engine.UI;
 /// <see cref="interactable"/> (the pressable switch). Its target graphic is tinted by state, fading over
 /// <see cref="fadeDuration"/> seconds of real time: normal, highlighted under the mouse, pressed while held,
 /// disabled while not pressable. A button without a catching graphic on itself or a child cannot be clicked.
+/// The keyboard and pad reach it too (see <see cref="UiNavigation"/>): it shows the highlighted look while it has
+/// the visible focus, and the pressed look while the key or pad button that pressed it is held.
 /// </summary>
 public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler,
     IPointerEnterHandler, IPointerExitHandler
@@ -35,6 +37,27 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
 
     public ButtonClickedEvent onClick { get; } = new();
 
+    /// <summary>Whether the keyboard and pad focus can land here; off for buttons with keys of their own (a HUD).</summary>
+    public bool navigable = true;
+
+    /// <summary>The screen's main action: the focus starts here when the screen comes up.</summary>
+    public bool primary;
+
+    /// <summary>The screen's cancel or close action, which Backspace presses wherever the focus is.</summary>
+    public bool cancel;
+
+    /// <summary>Corner radius of the focus ring in canvas units, kept to half the shorter side (a pill or a disc).</summary>
+    public float focusCornerRadius = 16f;
+
+    /// <summary>How many times a click or a key has pressed the button while it was pressable.</summary>
+    public int pressCount { get; private set; }
+
+    /// <summary>The button has the keyboard and pad focus and the focus is being shown.</summary>
+    public bool isFocused { get; internal set; }
+
+    /// <summary>Held by the key or pad button that pressed it from the focus.</summary>
+    internal bool SubmitHeld;
+
     /// <summary>The pressable switch: while false the button shows its disabled look and ignores clicks.</summary>
     public bool interactable
     {
@@ -52,8 +75,8 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
 
     public SelectionState currentSelectionState =>
         !IsInteractable() ? SelectionState.Disabled
-        : isPointerDown ? SelectionState.Pressed
-        : isPointerInside ? SelectionState.Highlighted
+        : isPointerDown || SubmitHeld ? SelectionState.Pressed
+        : isPointerInside || isFocused ? SelectionState.Highlighted
         : SelectionState.Normal;
 
     public RectTransform rectTransform => sceneObject.GetComponent<RectTransform>()!;
@@ -74,6 +97,8 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     {
         isPointerDown = false;
         isPointerInside = false;
+        isFocused = false;
+        SubmitHeld = false;
         if (_tinted.IsAlive())
         {
             _tinted!.Tint = Color.white;
@@ -90,12 +115,18 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
 
     public void OnPointerExit(PointerEventData eventData) => isPointerInside = false;
 
-    public void OnPointerClick(PointerEventData eventData)
+    public void OnPointerClick(PointerEventData eventData) => Press();
+
+    /// <summary>What a click does: runs the handlers when the button is pressable; false when it is not.</summary>
+    public bool Press()
     {
-        if (IsInteractable())
+        if (!IsInteractable())
         {
-            onClick.Invoke();
+            return false;
         }
+        pressCount++;
+        onClick.Invoke();
+        return true;
     }
 
     internal Graphic? ResolveTarget()

@@ -8,7 +8,7 @@ namespace Fanlift.Engine.UI;
 /// The UI frame system: it lays out the canvases, sends pointer and touch events to the elements under them
 /// (topmost first), answers whether the pointer is over UI, and hands the backend the frame's draws, back to
 /// front. Pointer events are delivered at the start of the frame, before Update, so click handlers run before
-/// the game's own per-frame code.
+/// the game's own per-frame code; the keyboard and pad focus (<see cref="UiNavigation"/>) is worked right after.
 ///
 /// Installation: the first enabled <see cref="Canvas"/> or <see cref="Button"/> installs
 /// the system into the running runtime, so both hosts get it without wiring; a host may also call
@@ -42,6 +42,9 @@ public sealed class UiSystem : IFrameSystem, IUiDrawSource
             _touches[i] = new PointerEventData();
         }
     }
+
+    /// <summary>The keyboard and pad focus over this UI's buttons.</summary>
+    public UiNavigation Navigation { get; } = new();
 
     /// <summary>Measures text for layout; the windowed backend installs its font's measurements.</summary>
     public static ITextMeasurer TextMeasurer { get; set; } = new HeadlessTextMeasurer();
@@ -109,55 +112,46 @@ public sealed class UiSystem : IFrameSystem, IUiDrawSource
         return system.TopmostGraphic(screenPosition);
     }
 
-    // --- helpers for scripts that click buttons through the input path ---
+    // --- reaching buttons: keyboard shortcuts, navigation and scripts press only what a pointer could ---
 
     /// <summary>
-    /// The first running, pressable button (in hierarchy order, canvases by sorting order) with a click handler
-    /// that is <paramref name="methodName"/> of a component of <paramref name="componentType"/>. Among several,
-    /// one that can actually be clicked (on screen and not covered) is preferred.
+    /// Whether a press at the centre of <paramref name="button"/> would reach it now; <paramref name="screenCentre"/>
+    /// is that centre (bottom-left origin) and <paramref name="cover"/> the element over it when it is covered.
     /// </summary>
-    public static Button? FindButton(Type componentType, string methodName)
-    {
-        ArgumentNullException.ThrowIfNull(componentType);
-        var system = Current;
-        if (system is null)
-        {
-            return null;
-        }
-        system.Layout();
-        Button? first = null;
-        foreach (var b in system._orderedButtons)
-        {
-            if (!b.IsInteractable() || !b.onClick.HasHandler(componentType, methodName))
-            {
-                continue;
-            }
-            first ??= b;
-            if (system.CheckClickable(b, out _, out _))
-            {
-                return b;
-            }
-        }
-        return first;
-    }
-
-    /// <summary>
-    /// The centre of <paramref name="button"/> in window pixels from the top-left, where a script presses the
-    /// pointer to click it. False, with the reason, when that point would not reach the button: it is shrunk
-    /// away or off screen, nothing there catches the pointer, or another element covers it.
-    /// </summary>
-    public static bool TryGetClickPoint(Button button, out Vector2 windowPoint, out string? problem)
+    public static ButtonReach Reach(Button button, out Vector2 screenCentre, out Graphic? cover)
     {
         ArgumentNullException.ThrowIfNull(button);
         var system = Current;
         if (system is null)
         {
-            windowPoint = default;
-            problem = "no UI is running";
-            return false;
+            screenCentre = default;
+            cover = null;
+            return ButtonReach.NothingThere;
         }
         system.Layout();
-        return system.CheckClickable(button, out windowPoint, out problem);
+        button.rectTransform.UpdateScreenPlacement();
+        return system.ReachLaidOut(button, out screenCentre, out cover);
+    }
+
+    /// <summary>Whether a press at the button's centre would reach it now: pressable, shown, on screen and not covered.</summary>
+    public static bool CanReach(Button? button) =>
+        button.IsAlive() && Reach(button!, out _, out _) == ButtonReach.Reachable;
+
+    /// <summary>
+    /// Every running button, in the order the UI lays them out: root canvases by sorting order, each tree depth
+    /// first in sibling order. Closed (shrunk) panels' buttons are included; switched-off objects' are not.
+    /// </summary>
+    public static void CollectButtons(List<Button> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        var system = Current;
+        if (system is null)
+        {
+            return;
+        }
+        system.Layout();
+        into.AddRange(system._orderedButtons);
     }
 
     /// <summary>Window pixels from the top-left to screen pixels from the bottom-left, and back (the same flip).</summary>
@@ -183,6 +177,7 @@ public sealed class UiSystem : IFrameSystem, IUiDrawSource
         ProcessHover();
         ProcessTouches();
         var dt = Time.unscaledDeltaTime;
+        Navigation.Update(this, _orderedButtons, dt);
         for (var i = 0; i < _buttons.Count; i++)
         {
             _buttons[i].UpdateTint(dt);
@@ -198,6 +193,7 @@ public sealed class UiSystem : IFrameSystem, IUiDrawSource
         _graphicRects.Clear();
         _orderedButtons.Clear();
         _hovered = null;
+        Navigation.Clear();
     }
 
     public void CollectDraws(List<UiDrawCommand> draws, int windowWidth, int windowHeight)
@@ -213,6 +209,7 @@ public sealed class UiSystem : IFrameSystem, IUiDrawSource
                 _graphics[i].AppendDraws(draws, rt, view);
             }
         }
+        Navigation.AppendDraws(draws, view);
     }
 
     /// <summary>How many graphics the last layout found to draw; for diagnostics and benchmarks.</summary>
@@ -359,41 +356,35 @@ public sealed class UiSystem : IFrameSystem, IUiDrawSource
         }
     }
 
-    private bool CheckClickable(Button button, out Vector2 windowPoint, out string? problem)
+    /// <summary><see cref="Reach"/> for a button the last layout placed.</summary>
+    internal ButtonReach ReachLaidOut(Button button, out Vector2 center, out Graphic? cover)
     {
         var rt = button.rectTransform;
-        rt.UpdateScreenPlacement();
-        var center = rt.LocalToScreen(rt.LocalRect.center);
-        windowPoint = FlipY(center);
+        center = rt.LocalToScreen(rt.LocalRect.center);
+        cover = null;
         if (!button.IsInteractable())
         {
-            problem = $"button '{PathOf(button.sceneObject)}' is not pressable";
-            return false;
+            return ButtonReach.NotPressable;
         }
         if (rt.IsCollapsed)
         {
-            problem = $"button '{PathOf(button.sceneObject)}' is shrunk to nothing (is its panel closed?)";
-            return false;
+            return ButtonReach.Shrunk;
         }
         if (center.X < 0f || center.Y < 0f || center.X >= Screen.width || center.Y >= Screen.height)
         {
-            problem = $"button '{PathOf(button.sceneObject)}' is off screen at ({windowPoint.X:F0}, {windowPoint.Y:F0})";
-            return false;
+            return ButtonReach.OffScreen;
         }
         var top = TopmostGraphic(center);
         if (top is null)
         {
-            problem = $"nothing at the centre of button '{PathOf(button.sceneObject)}' catches the pointer";
-            return false;
+            return ButtonReach.NothingThere;
         }
-        var handler = UiElements.FindHandler<IPointerClickHandler>(top.sceneObject);
-        if (!ReferenceEquals(handler, button))
+        if (!ReferenceEquals(UiElements.FindHandler<IPointerClickHandler>(top.sceneObject), button))
         {
-            problem = $"'{PathOf(top.sceneObject)}' covers button '{PathOf(button.sceneObject)}'";
-            return false;
+            cover = top;
+            return ButtonReach.Covered;
         }
-        problem = null;
-        return true;
+        return ButtonReach.Reachable;
     }
 
     // --- pointer events ---
@@ -570,6 +561,10 @@ public sealed class UiSystem : IFrameSystem, IUiDrawSource
             if (ReferenceEquals(now, pressed))
             {
                 Deliver(EventKind.Click, pressed, p);
+                if (pressed is Button button)
+                {
+                    Navigation.PointerPressed(button);
+                }
             }
         }
         if (p.dragging && p.DragHandler is IEndDragHandler end && IsLive(end))

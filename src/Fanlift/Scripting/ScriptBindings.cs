@@ -2,18 +2,12 @@ using System.Numerics;
 
 namespace Fanlift.Scripting;
 
-/// <summary>Where a click lands, or why it cannot.</summary>
-internal readonly record struct ClickTarget(bool Found, Vector2 WindowPixel, string? Problem);
-
 /// <summary>
-/// The parts of the game a script reaches that live in later layers (the UI, the flight joystick, the ad network).
+/// The parts of the game a script reaches that live in later layers (the flight joystick, the ad network, the window).
 /// The wiring fills them at start-up; a command whose binding is missing fails with a clear message.
 /// </summary>
 internal sealed class ScriptBindings
 {
-    /// <summary>The centre, in window pixels from the top-left, of the first pressable button bound to Type.Method.</summary>
-    public Func<Type, string, ClickTarget>? FindClickTarget { get; init; }
-
     /// <summary>Holds the flight joystick at a deflection of -1..1 of its radius on each axis; (0, 0) releases it.</summary>
     public Action<Vector2>? HoldJoystick { get; init; }
 

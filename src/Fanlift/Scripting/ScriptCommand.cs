@@ -16,7 +16,8 @@ internal sealed record ExpectCommand(ScriptCondition Condition) : ScriptCommand;
 
 internal sealed record PrintCommand(ScriptPath Path) : ScriptCommand;
 
-internal sealed record ClickCommand(Type ComponentType, string Method) : ScriptCommand;
+/// <summary>Clicks a button bound to the method; <paramref name="Nth"/> (1-based) picks one of several.</summary>
+internal sealed record ClickCommand(Type ComponentType, string Method, int? Nth = null) : ScriptCommand;
 
 internal enum KeyAction
 {
@@ -26,6 +27,11 @@ internal enum KeyAction
 }
 
 internal sealed record KeyCommand(KeyAction Action, Key Key) : ScriptCommand;
+
+internal sealed record PadButtonCommand(KeyAction Action, GamepadButton Button) : ScriptCommand;
+
+/// <summary>Holds one of the pad's sticks or triggers at a value (-1..1, triggers 0..1; y up).</summary>
+internal sealed record PadAxisCommand(GamepadAxis Axis, float Value) : ScriptCommand;
 
 internal enum PointerAction
 {

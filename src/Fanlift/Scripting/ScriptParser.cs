@@ -88,6 +88,7 @@ internal static class ScriptParser
             "print" => new PrintCommand(ScriptPath.Parse(w, ref i)),
             "click" => ParseClick(w, ref i),
             "key" => ParseKey(w, ref i),
+            "pad" => ParsePad(w, ref i),
             "pointer" => ParsePointer(w, ref i),
             "joystick" => new JoystickCommand(new Vector2(Deflection(w, ref i), Deflection(w, ref i))),
             "pref" => ParsePref(w, ref i),
@@ -151,18 +152,22 @@ internal static class ScriptParser
         {
             throw new ScriptError($"{type.Name} has no method '{method}'.");
         }
-        return new ClickCommand(type, method);
+        int? nth = i < w.Count ? WholeNumber(w, ref i, "click's N", 1) : null;
+        return new ClickCommand(type, method, nth);
     }
 
-    private static KeyCommand ParseKey(List<string> w, ref int i)
-    {
-        var action = Word(w, ref i, "key needs down, up or tap and a key name") switch
+    private static KeyAction ParseAction(List<string> w, ref int i, string what) =>
+        Word(w, ref i, what + " needs down, up or tap and a name") switch
         {
             "down" => KeyAction.Down,
             "up" => KeyAction.Up,
             "tap" => KeyAction.Tap,
-            var other => throw new ScriptError($"key takes down, up or tap, not '{other}'."),
+            var other => throw new ScriptError($"{what} takes down, up or tap, not '{other}'."),
         };
+
+    private static KeyCommand ParseKey(List<string> w, ref int i)
+    {
+        var action = ParseAction(w, ref i, "key");
         var name = Word(w, ref i, "key needs a key name, as in key down W");
         if (name.Length == 0 || char.IsAsciiDigit(name[0]) || !Enum.TryParse<Key>(name, ignoreCase: true, out var key) ||
             !Enum.IsDefined(key) || key == Key.None)
@@ -170,6 +175,44 @@ internal static class ScriptParser
             throw new ScriptError($"'{name}' is not a key: use names such as W, Space, Escape, Up, LeftShift, Digit1.");
         }
         return new KeyCommand(action, key);
+    }
+
+    // The pad's face buttons go by their positions or by the letters most pads print on them.
+    private static readonly Dictionary<string, GamepadButton> PadNames = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["A"] = GamepadButton.South,
+        ["B"] = GamepadButton.East,
+        ["X"] = GamepadButton.West,
+        ["Y"] = GamepadButton.North,
+        ["Back"] = GamepadButton.Select,
+    };
+
+    private static ScriptCommand ParsePad(List<string> w, ref int i)
+    {
+        if (i < w.Count && w[i] == "axis")
+        {
+            i++;
+            var axisName = Word(w, ref i, "pad axis needs an axis NAME and a VALUE");
+            if (char.IsAsciiDigit(axisName[0]) || !Enum.TryParse<GamepadAxis>(axisName, ignoreCase: true, out var axis) || !Enum.IsDefined(axis))
+            {
+                throw new ScriptError($"'{axisName}' is not a pad axis: use {string.Join(", ", Enum.GetNames<GamepadAxis>())}.");
+            }
+            var word = Word(w, ref i, "pad axis needs a VALUE from -1 to 1");
+            var min = axis is GamepadAxis.LeftTrigger or GamepadAxis.RightTrigger ? 0 : -1;
+            if (!ScriptTokens.TryParseNumber(word, out var v) || v < min || v > 1)
+            {
+                throw new ScriptError($"pad axis {axis} takes a value from {min} to 1, not '{word}'.");
+            }
+            return new PadAxisCommand(axis, (float)v);
+        }
+        var action = ParseAction(w, ref i, "pad");
+        var name = Word(w, ref i, "pad needs a button name, as in pad tap A");
+        if (!PadNames.TryGetValue(name, out var button) &&
+            (char.IsAsciiDigit(name[0]) || !Enum.TryParse(name, ignoreCase: true, out button) || !Enum.IsDefined(button)))
+        {
+            throw new ScriptError($"'{name}' is not a pad button: use A, B, X, Y, Back or {string.Join(", ", Enum.GetNames<GamepadButton>())}.");
+        }
+        return new PadButtonCommand(action, button);
     }
 
     private static PointerCommand ParsePointer(List<string> w, ref int i)

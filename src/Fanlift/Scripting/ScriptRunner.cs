@@ -1,8 +1,10 @@
+using System.Globalization;
 using System.Numerics;
 using Fanlift.Cli;
-using Fanlift.Engine;
 using Fanlift.Engine.Platform;
+using Fanlift.Engine;
 using Fanlift.Engine.Scenes;
+using Fanlift.Engine.UI;
 
 namespace Fanlift.Scripting;
 
@@ -14,6 +16,9 @@ namespace Fanlift.Scripting;
 internal sealed class ScriptRunner
 {
     private const double TimeEpsilon = 1e-6;
+
+    /// <summary>How long a click waits for its button to come up and settle before it fails: a second at 60 frames a second.</summary>
+    public const int ClickWaitFrames = 60;
 
     private readonly string _name;
     private readonly IReadOnlyList<ScriptLine> _lines;
@@ -70,6 +75,7 @@ internal sealed class ScriptRunner
     private readonly List<RepeatCommand> _repeats = new();
     private RepeatCommand? _leaving;
     private bool _quit;
+    private bool _padPlugged;
 
     // A failed check or a quit ends everything, however deep in repeats.
     private bool Ended => ExitCode is not null || _quit;
@@ -156,116 +162,76 @@ internal sealed class ScriptRunner
         if (repeat.Until is { } until && !until.Holds(_context, out var seen))
         {
             Fail(ExitCodes.CheckFailed, line,
-                $"did not hold after {repeat.Count.ToString(System.Globalization.CultureInfo.InvariantCulture)} passes; {until.Path.Text} = {ScriptCondition.Format(seen)}");
+                $"did not hold after {repeat.Count.ToString(CultureInfo.InvariantCulture)} passes; {until.Path.Text} = {ScriptCondition.Format(seen)}");
         }
     }
 
-    private IEnumerable<bool> Do(ScriptLine line, int depth)
+    // Commands that run frames are iterators; the rest act at once and run none.
+    private IEnumerable<bool> Do(ScriptLine line, int depth) => line.Command switch
+    {
+        WaitCommand wait => WaitSeconds(wait.Seconds),
+        FramesCommand frames => Frames(frames.Count),
+        UntilCommand until => Until(line, until),
+        ClickCommand click => Click(line, click),
+        KeyCommand { Action: KeyAction.Tap } key => TapKey(key.Key),
+        PadButtonCommand { Action: KeyAction.Tap } pad => TapPad(pad.Button),
+        RepeatCommand repeat => Repeat(line, repeat, depth),
+        _ => DoAtOnce(line),
+    };
+
+    private IEnumerable<bool> DoAtOnce(ScriptLine line)
+    {
+        if (!FeedInput(line.Command))
+        {
+            ActOnGame(line);
+        }
+        return [];
+    }
+
+    /// <summary>The commands that hold or let go of the game's input; false for any other command.</summary>
+    private bool FeedInput(ScriptCommand command)
+    {
+        switch (command)
+        {
+            case KeyCommand key:
+                Input.SetKey(key.Key, key.Action == KeyAction.Down);
+                return true;
+            case PadButtonCommand pad:
+                PressPad(pad.Button, pad.Action == KeyAction.Down);
+                return true;
+            case PadAxisCommand axis:
+                PlugPad();
+                Input.SetGamepadAxis(axis.Axis, axis.Value);
+                return true;
+            case PointerCommand pointer:
+                Point(pointer);
+                return true;
+            case JoystickCommand joystick:
+                Require(_bindings.HoldJoystick, "joystick", "there is no flight joystick in this build")(joystick.Deflection);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private void ActOnGame(ScriptLine line)
     {
         switch (line.Command)
         {
-            case WaitCommand wait:
-                foreach (var f in WaitSeconds(wait.Seconds))
-                {
-                    yield return f;
-                }
-                break;
-            case FramesCommand frames:
-                for (var i = 0; i < frames.Count; i++)
-                {
-                    yield return true;
-                }
-                break;
-            case UntilCommand until:
-            {
-                var end = Time.unscaledTimeAsDouble + until.TimeoutSeconds - TimeEpsilon;
-                object? seen;
-                while (!until.Condition.Holds(_context, out seen))
-                {
-                    if (Time.unscaledTimeAsDouble >= end || Application.QuitRequested)
-                    {
-                        Fail(ExitCodes.CheckFailed, line,
-                            $"did not hold within {until.TimeoutSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture)} s; {until.Condition.Path.Text} = {ScriptCondition.Format(seen)}");
-                        yield break;
-                    }
-                    yield return true;
-                }
-                break;
-            }
             case ExpectCommand expect:
-                if (!expect.Condition.Holds(_context, out var value))
-                {
-                    Fail(ExitCodes.CheckFailed, line, $"{expect.Condition.Path.Text} = {ScriptCondition.Format(value)}");
-                    yield break;
-                }
+                Expect(line, expect.Condition);
                 break;
             case PrintCommand print:
                 _out.WriteLine($"{print.Path.Text} = {ScriptCondition.Format(print.Path.Read(_context))}");
                 break;
-            case ClickCommand click:
-            {
-                var target = _bindings.FindClickTarget?.Invoke(click.ComponentType, click.Method)
-                    ?? new ClickTarget(false, default, "there is no UI in this build");
-                if (!target.Found)
-                {
-                    Fail(ExitCodes.CheckFailed, line, target.Problem ??
-                        $"no active, pressable button calls {click.ComponentType.Name}.{click.Method}");
-                    yield break;
-                }
-                MovePointer(target.WindowPixel);
-                Input.SetMouseButton(0, true);
-                yield return true;
-                Input.SetMouseButton(0, false);
-                yield return true;
-                break;
-            }
-            case KeyCommand key:
-                switch (key.Action)
-                {
-                    case KeyAction.Down:
-                        Input.SetKey(key.Key, true);
-                        break;
-                    case KeyAction.Up:
-                        Input.SetKey(key.Key, false);
-                        break;
-                    default:
-                        Input.SetKey(key.Key, true);
-                        yield return true;
-                        Input.SetKey(key.Key, false);
-                        break;
-                }
-                break;
-            case PointerCommand pointer:
-                if (pointer.Action != PointerAction.Up)
-                {
-                    MovePointer(pointer.Position);
-                }
-                if (pointer.Action != PointerAction.Move)
-                {
-                    Input.SetMouseButton(0, pointer.Action == PointerAction.Down);
-                }
-                break;
-            case JoystickCommand joystick:
-                Require(_bindings.HoldJoystick, "joystick", "there is no flight joystick in this build")(joystick.Deflection);
-                break;
             case PrefSetCommand pref:
-                if (pref.Text is not null)
-                {
-                    PrefsStore.SetString(pref.Key, pref.Text);
-                }
-                else
-                {
-                    PrefsStore.SetInt(pref.Key, pref.Number!.Value);
-                }
+                SetPref(pref);
                 break;
             case LoadCommand load:
                 SceneManager.LoadScene(load.Scene);
                 break;
             case NetworkCommand network:
-                WebRequest.Offline = !network.On;
-                Application.ReachabilityOverride = network.On
-                    ? NetworkReachability.ReachableViaLocalAreaNetwork
-                    : NetworkReachability.NotReachable;
+                SetNetwork(network.On);
                 break;
             case AdsCommand ads:
                 Require(_bindings.SetAdsAvailable, "ads", "there is no rewarded-video network in this build")(ads.Available);
@@ -274,30 +240,192 @@ internal sealed class ScriptRunner
                 Require(_bindings.SetAutopilot, "autopilot", "there is no autopilot in this build")(autopilot.On);
                 break;
             case ScreenshotCommand shot:
-                if (_bindings.Screenshot is { } take)
-                {
-                    take(shot.File);
-                    _out.WriteLine($"screenshot {shot.File}: saved");
-                }
-                else
-                {
-                    _out.WriteLine($"screenshot {shot.File}: skipped (no window in headless runs)");
-                }
+                Screenshot(shot.File);
                 break;
             case QuitCommand:
                 Application.Quit();
                 _quit = true;
-                yield break;
-            case RepeatCommand repeat:
-                foreach (var f in Repeat(line, repeat, depth))
-                {
-                    yield return f;
-                }
                 break;
         }
     }
 
-    private static IEnumerable<bool> WaitSeconds(double seconds)
+    private static IEnumerable<bool> Frames(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            yield return true;
+        }
+    }
+
+    private IEnumerable<bool> Until(ScriptLine line, UntilCommand until)
+    {
+        var end = Time.unscaledTimeAsDouble + until.TimeoutSeconds - TimeEpsilon;
+        object? seen;
+        while (!until.Condition.Holds(_context, out seen))
+        {
+            if (Time.unscaledTimeAsDouble >= end || Application.QuitRequested)
+            {
+                Fail(ExitCodes.CheckFailed, line,
+                    $"did not hold within {until.TimeoutSeconds.ToString(CultureInfo.InvariantCulture)} s; {until.Condition.Path.Text} = {ScriptCondition.Format(seen)}");
+                yield break;
+            }
+            yield return true;
+        }
+    }
+
+    private void Expect(ScriptLine line, ScriptCondition condition)
+    {
+        if (!condition.Holds(_context, out var value))
+        {
+            Fail(ExitCodes.CheckFailed, line, $"{condition.Path.Text} = {ScriptCondition.Format(value)}");
+        }
+    }
+
+    /// <summary>
+    /// Waits (up to <see cref="ClickWaitFrames"/> frames) for the button to be pressable, shown, uncovered and still
+    /// for a frame, as a panel is once its opening clip has played; then presses and releases the pointer on its
+    /// centre and checks that the button took the click.
+    /// </summary>
+    private IEnumerable<bool> Click(ScriptLine line, ClickCommand click)
+    {
+        var target = new ClickTarget();
+        foreach (var frame in AwaitClickable(click, target))
+        {
+            yield return frame;
+        }
+        if (target.Button is not { } button)
+        {
+            Fail(ExitCodes.CheckFailed, line, target.Problem ?? "no button to press");
+            yield break;
+        }
+        var presses = button.pressCount;
+        Input.SetMousePosition(target.Point);
+        Input.SetMouseButton(0, true);
+        yield return true;
+        Input.SetMouseButton(0, false);
+        yield return true;
+        if (button.IsAlive() && button.pressCount == presses)
+        {
+            var window = UiSystem.FlipY(target.Point);
+            Fail(ExitCodes.CheckFailed, line,
+                $"the click at ({window.X:F0}, {window.Y:F0}) did not press button '{UiSystem.PathOf(button.sceneObject)}'");
+        }
+    }
+
+    /// <summary>Runs frames until the click's button is ready and has not moved since the frame before, or the wait is up.</summary>
+    private static IEnumerable<bool> AwaitClickable(ClickCommand click, ClickTarget target)
+    {
+        Vector2? before = null;
+        for (var waited = 0; ; waited++)
+        {
+            var button = ScriptButtons.Find(click.ComponentType, click.Method, click.Nth, out target.Problem);
+            var ready = button is not null && ScriptButtons.CanClick(button, out target.Point, out target.Problem);
+            if (ready && (before == target.Point || waited >= ClickWaitFrames))
+            {
+                // Still moving after the wait (a button that pulses, say): pressed anyway, and the check after says if it missed.
+                target.Button = button;
+                yield break;
+            }
+            if (waited >= ClickWaitFrames)
+            {
+                yield break;
+            }
+            before = ready ? target.Point : null;
+            yield return true;
+        }
+    }
+
+    /// <summary>What a click found: the button and its centre (bottom-left origin), or why there is none.</summary>
+    private sealed class ClickTarget
+    {
+        public Button? Button;
+        public Vector2 Point;
+        public string? Problem;
+    }
+
+    // A tap right after a tap of the same key lets a frame see the key up between them, so two taps are two presses.
+    private static IEnumerable<bool> TapKey(Key key)
+    {
+        if (Input.GetKey(key))
+        {
+            Input.SetKey(key, false);
+            yield return true;
+        }
+        Input.SetKey(key, true);
+        yield return true;
+        Input.SetKey(key, false);
+    }
+
+    private IEnumerable<bool> TapPad(GamepadButton button)
+    {
+        if (Input.GetButton(button))
+        {
+            PressPad(button, false);
+            yield return true;
+        }
+        PressPad(button, true);
+        yield return true;
+        PressPad(button, false);
+    }
+
+    private void PressPad(GamepadButton button, bool down)
+    {
+        PlugPad();
+        Input.SetGamepadButton(button, down);
+    }
+
+    // A script's pad is plugged in by its first pad command, as a real one is when the backend first sees it,
+    // and unplugged when the script ends, which lets go of whatever it still held.
+    private void PlugPad()
+    {
+        _padPlugged = true;
+        Input.SetGamepadConnected(true);
+    }
+
+    private void Point(PointerCommand pointer)
+    {
+        if (pointer.Action != PointerAction.Up)
+        {
+            MovePointer(pointer.Position);
+        }
+        if (pointer.Action != PointerAction.Move)
+        {
+            Input.SetMouseButton(0, pointer.Action == PointerAction.Down);
+        }
+    }
+
+    private static void SetPref(PrefSetCommand pref)
+    {
+        if (pref.Text is not null)
+        {
+            PrefsStore.SetString(pref.Key, pref.Text);
+        }
+        else
+        {
+            PrefsStore.SetInt(pref.Key, pref.Number!.Value);
+        }
+    }
+
+    private static void SetNetwork(bool on)
+    {
+        WebRequest.Offline = !on;
+        Application.ReachabilityOverride = on ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
+    }
+
+    private void Screenshot(string file)
+    {
+        if (_bindings.Screenshot is { } take)
+        {
+            take(file);
+            _out.WriteLine($"screenshot {file}: saved");
+        }
+        else
+        {
+            _out.WriteLine($"screenshot {file}: skipped (no window in headless runs)");
+        }
+    }
+
+    private IEnumerable<bool> WaitSeconds(double seconds)
     {
         var end = Time.unscaledTimeAsDouble + seconds - TimeEpsilon;
         while (Time.unscaledTimeAsDouble < end)
@@ -322,11 +450,15 @@ internal sealed class ScriptRunner
         _err.WriteLine(line is null ? $"{_name}: {reason}" : $"{_name}:{line.Number}: {line.Text}: {reason}");
     }
 
-    private static void ReleaseHeldInput()
+    private void ReleaseHeldInput()
     {
         foreach (var key in Enum.GetValues<Key>())
         {
             Input.SetKey(key, false);
+        }
+        if (_padPlugged)
+        {
+            Input.SetGamepadConnected(false);
         }
         Input.SetMouseButton(0, false);
     }

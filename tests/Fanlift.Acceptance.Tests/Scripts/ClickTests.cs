@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fanlift.Engine;
+using Fanlift.Engine.Animation;
 using Fanlift.Engine.Hosting;
 using Fanlift.Engine.Logging;
 using Fanlift.Engine.Platform;
@@ -32,9 +33,9 @@ public sealed class ClickTests : IDisposable
         public void PressClick() => presses++;
     }
 
-    private Button ButtonAt(string name, Vector2 position, Vector2 size)
+    private Button ButtonAt(string name, Vector2 position, Vector2 size, Transform? parent = null)
     {
-        var rt = RectTransform.Create(name, _canvas.transform);
+        var rt = RectTransform.Create(name, parent ?? _canvas.transform);
         rt.sizeDelta = size;
         rt.anchoredPosition = position;
         rt.sceneObject.AddComponent<Image>();
@@ -68,7 +69,7 @@ public sealed class ClickTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, true, "no active, pressable button calls Clicker.PressClick")]
+    [InlineData(false, true, "button 'Canvas/Fly' is not pressable")]
     [InlineData(true, false, "covers")]
     public void Click_fails_with_its_line_when_no_button_can_take_it(bool interactable, bool uncovered, string reason)
     {
@@ -87,6 +88,82 @@ public sealed class ClickTests : IDisposable
         Assert.Contains("t.script:2: click Clicker.PressClick", error, StringComparison.Ordinal);
         Assert.Contains(reason, error, StringComparison.Ordinal);
         Assert.Equal(0, clicker.presses);
+    }
+
+    [Fact]
+    public void Click_waits_for_a_panel_that_is_still_opening_and_lands_on_its_button()
+    {
+        var clicker = new SceneObject("Clicker").AddComponent<Clicker>();
+        var panel = RectTransform.Create("Panel", _canvas.transform);
+        panel.sizeDelta = new Vector2(900, 600);
+        var anim = PanelClips.AddTo(panel.sceneObject);
+        // Off the panel's centre, where the growing panel carries the button away under a pointer that stays put.
+        ButtonAt("Home", new Vector2(-300, -220), new Vector2(200, 100), panel.transform)
+            .onClick.AddListener(clicker, nameof(Clicker.PressClick));
+        _host.Step();
+        anim.Play(PanelClips.Open);
+        _host.Step();
+
+        var (exit, _, error) = Run("click Clicker.PressClick\nexpect Clicker.presses == 1\n");
+        Assert.True(exit == 0, error);
+    }
+
+    [Fact]
+    public void Click_n_presses_the_nth_button_in_layout_order_and_names_a_count_too_high()
+    {
+        var clicker = new SceneObject("Clicker").AddComponent<Levels>();
+        var strip = RectTransform.Create("Strip", _canvas.transform);
+        strip.sizeDelta = new Vector2(1200, 200);
+        for (var i = 1; i <= 3; i++)
+        {
+            var level = ButtonAt("Level" + i, new Vector2((i - 2) * 300, 0), new Vector2(200, 100), strip.transform);
+            level.onClick.AddListener(clicker, nameof(Levels.LevelClick), i);
+            // A locked level still counts, so the numbers do not shift as levels unlock.
+            level.interactable = i != 1;
+        }
+        _host.Step();
+
+        var (exit, _, error) = Run("click Levels.LevelClick 3\nclick Levels.LevelClick 2\nexpect Levels.last == 2\nexpect Levels.count == 2\n");
+        Assert.True(exit == 0, error);
+
+        (exit, _, error) = Run("click Levels.LevelClick 4\n");
+        Assert.Equal(1, exit);
+        Assert.Contains("only 3 active buttons call Levels.LevelClick, not 4", error, StringComparison.Ordinal);
+        (exit, _, error) = Run("click Levels.LevelClick 1\n");
+        Assert.Equal(1, exit);
+        Assert.Contains("button 'Canvas/Strip/Level1' is not pressable", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Click_passes_over_a_closed_panels_button_for_the_shown_one()
+    {
+        var clicker = new SceneObject("Clicker").AddComponent<Clicker>();
+        var closed = RectTransform.Create("ClosedPanel", _canvas.transform);
+        closed.sizeDelta = new Vector2(400, 400);
+        ButtonAt("HiddenFly", Vector2.Zero, new Vector2(100, 100), closed.transform).onClick.AddListener(clicker, nameof(Clicker.PressClick));
+        closed.localScale = Vector3.Zero;
+        ButtonAt("Fly", new Vector2(300, -200), new Vector2(200, 100)).onClick.AddListener(clicker, nameof(Clicker.PressClick));
+        _host.Step();
+
+        var (exit, _, error) = Run("click Clicker.PressClick\nexpect Clicker.presses == 1\n");
+        Assert.True(exit == 0, error);
+        (exit, _, error) = Run("click Clicker.PressClick 1\n");
+        Assert.Equal(1, exit);
+        Assert.Contains("button 'Canvas/ClosedPanel/HiddenFly' is shrunk to nothing", error, StringComparison.Ordinal);
+    }
+
+    public sealed class Levels : Behaviour
+    {
+        public static int last;
+        public static int count;
+
+        protected override void Awake() => last = count = 0;
+
+        public void LevelClick(int level)
+        {
+            last = level;
+            count++;
+        }
     }
 
     [Fact]

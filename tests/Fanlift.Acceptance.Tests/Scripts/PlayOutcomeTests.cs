@@ -3,7 +3,8 @@ namespace Fanlift.Acceptance.Tests.Scripts;
 /// <summary>Whole runs of City_1 played headless by script through the real buttons, one per way a run can end.</summary>
 public sealed class PlayOutcomeTests
 {
-    private const string IntoCareerLevel = """
+    /// <summary>A fresh career run of City_1's level 2, loaded through the loading scene.</summary>
+    internal const string IntoCareerLevel = """
         pref set Mode 2
         pref set City 1
         pref set Level 2

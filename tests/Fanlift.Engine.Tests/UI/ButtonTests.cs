@@ -125,32 +125,23 @@ public sealed class ButtonTests : IDisposable
     }
 
     [Fact]
-    public void Scripts_find_a_clickable_button_by_its_handler_and_hear_what_covers_it()
+    public void A_button_is_reachable_only_where_a_press_at_its_centre_would_land()
     {
-
-        // A second button with the same handler on a closed panel is passed over for the visible one.
         var closed = UiScene.Box("ClosedPanel", ui.Root, new Vector2(-300f, 0f), new Vector2(400f, 400f));
-        ui.Root.transform.GetChild(1).SetAsFirstSibling();
         var hidden = UiScene.ButtonAt("HiddenFly", closed.rectTransform, Vector2.Zero, new Vector2(100f, 100f));
-        hidden.onClick.AddListener(hud, "FlyClick");
         closed.transform.localScale = Vector3.Zero;
 
-        Assert.Same(fly, UiSystem.FindButton(typeof(Hud), "FlyClick"));
-        Assert.Null(UiSystem.FindButton(typeof(Hud), "PauseClick"));
-        Assert.Null(UiSystem.FindButton(typeof(Canvas), "FlyClick"));
+        Assert.Equal(ButtonReach.Reachable, UiSystem.Reach(fly, out var centre, out _));
+        Assert.Equal(new Vector2(640f + 200f, 360f - 133.33f), centre, new ApproximateVector(0.01f));
+        Assert.Equal(ButtonReach.Shrunk, UiSystem.Reach(hidden, out _, out _));
 
-        Assert.True(UiSystem.TryGetClickPoint(fly, out var point, out var problem), problem);
-        Assert.Equal(new Vector2(640f + 200f, 360f + 133.33f), point, new ApproximateVector(0.01f));
-        Assert.False(UiSystem.TryGetClickPoint(hidden, out _, out problem));
-        Assert.Contains("shrunk", problem, StringComparison.Ordinal);
+        var dialog = UiScene.Box("Dialog", ui.Root, Vector2.Zero, new Vector2(1000f, 600f));
+        Assert.Equal(ButtonReach.Covered, UiSystem.Reach(fly, out _, out var cover));
+        Assert.Same(dialog, cover);
 
-        UiScene.Box("Dialog", ui.Root, Vector2.Zero, new Vector2(1000f, 600f));
-        Assert.False(UiSystem.TryGetClickPoint(fly, out _, out problem));
-        Assert.Equal("'Canvas/Dialog' covers button 'Canvas/Fly'", problem);
-
-        // With no clickable candidate left, the first one is named so the script can say why it failed.
         fly.interactable = false;
-        Assert.Same(hidden, UiSystem.FindButton(typeof(Hud), "FlyClick"));
+        Assert.Equal(ButtonReach.NotPressable, UiSystem.Reach(fly, out _, out _));
+        Assert.False(UiSystem.CanReach(fly));
     }
 
     private sealed class ApproximateVector(float tolerance) : IEqualityComparer<Vector2>

@@ -67,7 +67,7 @@ internal sealed class ScreensRun : IDisposable
         EngineObject.FindObjectsOfType<Button>().Where(b => b.onClick.HasHandler(type, method)).ToList();
 
     /// <summary>Whether a pointer pressed on the button's centre would reach it now.</summary>
-    public static bool Clickable(Button button) => button.IsInteractable() && UiSystem.TryGetClickPoint(button, out _, out _);
+    public static bool Clickable(Button button) => UiSystem.CanReach(button);
 
     /// <summary>Plays a panel's "Open" and lets it finish.</summary>
     public void Open(Behaviour panel)

@@ -57,8 +57,8 @@ public sealed class RewardedVideoNetworkTests : IDisposable
 
     private void Click(Button button)
     {
-        Assert.True(UiSystem.TryGetClickPoint(button, out var point, out var problem), problem);
-        Input.SetMousePosition(UiSystem.FlipY(point));
+        Assert.Equal(ButtonReach.Reachable, UiSystem.Reach(button, out var point, out _));
+        Input.SetMousePosition(point);
         Input.SetMouseButton(0, true);
         _host.Step();
         Input.SetMouseButton(0, false);
