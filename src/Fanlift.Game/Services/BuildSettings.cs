@@ -8,6 +8,13 @@ namespace Fanlift.Game.Services;
 /// </summary>
 public static class BuildSettings
 {
+    // First, because the link tables below are built from it while the class initialises.
+    private static readonly string[] StudioGames =
+    [
+        "Fanlift Rally", "Sky Taxi", "Harbour Drift", "Rooftop Rush", "Police Chase 3D", "Monster Lift",
+        "Canal Racer", "Night Courier", "Tow Truck Hero", "Desert Fly", "Snow Plough Run", "Bus Loop City",
+    ];
+
     public const string DefaultAppKey = "e4a07c93";
 
     public const string DefaultStorePage = "https://store.fanlift.example/app/fanlift";
@@ -101,12 +108,6 @@ public static class BuildSettings
         GarageGames = DefaultGarageGames();
         FooterGames = DefaultFooterGames();
     }
-
-    private static readonly string[] StudioGames =
-    [
-        "Fanlift Rally", "Sky Taxi", "Harbour Drift", "Rooftop Rush", "Police Chase 3D", "Monster Lift",
-        "Canal Racer", "Night Courier", "Tow Truck Hero", "Desert Fly", "Snow Plough Run", "Bus Loop City",
-    ];
 
     private static GameLink[] DefaultGarageGames() => Games(8);
 

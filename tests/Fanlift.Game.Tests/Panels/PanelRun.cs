@@ -242,7 +242,7 @@ internal sealed class PanelRun : IDisposable
         ProgressStore.Use(ProgressStore.InMemory());
     }
 
-    private static void ResetGlobals()
+    internal static void ResetGlobals()
     {
         SceneBuildList.Clear();
         Resources.Clear();
