@@ -5,6 +5,7 @@ using Fanlift.Game.App;
 using Fanlift.Game.Menus;
 using Fanlift.Game.Panels;
 using Fanlift.Game.Services;
+using Fanlift.Kits.Ads;
 
 namespace Fanlift.Game.Tests.Menus;
 
@@ -168,6 +169,30 @@ public sealed class GarageTests
         run.WatchVideo();
         Assert.Equal(1250, PrefsStore.GetInt(PrefsKeys.UserCoins));
         Assert.Equal("1,250", MenuRun.Garage.coinTxt!.text);
+    }
+
+    [Fact]
+    public void With_no_video_ready_the_menus_try_again_dialog_opens_and_nothing_is_paid()
+    {
+        using var run = Garage();
+        RewardedVideoNetwork.ForceAvailable(false);
+        run.Press<ChooseVehicle>(nameof(ChooseVehicle.FreeCoinsClick));
+        Assert.True(MenuRun.IsOpen(MenuRun.Hub.tryAgain!));
+        run.Press<TryAgain>(nameof(TryAgain.CloseClick));
+        run.Settle();
+        Assert.False(MenuRun.IsOpen(MenuRun.Hub.tryAgain!));
+        Assert.Equal(0, PrefsStore.GetInt(PrefsKeys.UserCoins));
+    }
+
+    [Fact]
+    public void An_idle_garage_with_its_camera_turning_and_the_icons_changing_allocates_nothing_once_warm()
+    {
+        using var run = Garage();
+        MenuRun.Hub.rotateCamera!.isRotate = true;
+        run.Host.StepSeconds(3);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        run.Host.StepSeconds(5);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]
