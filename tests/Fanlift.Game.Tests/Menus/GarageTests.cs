@@ -96,6 +96,19 @@ public sealed class GarageTests
     }
 
     [Theory]
+    [InlineData(MenuRun.Vehicles)]
+    [InlineData(-1)]
+    public void A_stored_vehicle_outside_the_catalogue_shows_the_first_one_with_a_warning(int stored)
+    {
+        using var run = MenuRun.Start(_ => PrefsStore.SetInt(PrefsKeys.CurrentVehicle, stored));
+        Assert.Equal(0, MenuRun.ShownVehicle());
+        Assert.Equal(1, run.Host.Log.Count("is not in the garage"));
+        run.GoToGarage();
+        run.Press<ChooseVehicle>(nameof(ChooseVehicle.PlayClick));
+        Assert.Equal(0, PrefsStore.GetInt(PrefsKeys.CurrentVehicle));
+    }
+
+    [Theory]
     [InlineData(0, "coins")]
     [InlineData(2500, "2,500")]
     public void The_balance_is_grouped_in_thousands_and_none_leaves_the_scenes_text(int balance, string shown)
