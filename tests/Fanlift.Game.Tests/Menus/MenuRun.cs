@@ -1,4 +1,6 @@
 using System.Numerics;
+using Fanlift.Content.Menus;
+using Fanlift.Content.Vehicles;
 using Fanlift.Engine;
 using Fanlift.Engine.Hosting;
 using Fanlift.Engine.Physics;
@@ -23,7 +25,7 @@ namespace Fanlift.Game.Tests.Menus;
 /// services manager alive: every screen and dialog on one canvas, each with its buttons bound to the real
 /// operations along the bottom of the screen, and a 3D room with the catalogue's display models, the garage
 /// light, an orbiting camera and the nine billboards "1" to "9" in the upper half of the view. The footer is the
-/// screen on show. Links are recorded instead of opened and the internet is reachable unless a test says otherwise.
+/// screen on show. <see cref="GameScene"/> loads the game's own menu scene instead. Links are recorded instead of opened and the internet is reachable unless a test says otherwise.
 /// </summary>
 internal sealed class MenuRun : IDisposable
 {
@@ -34,7 +36,7 @@ internal sealed class MenuRun : IDisposable
     private const float ButtonWidth = 80f;
     private const float ButtonHeight = 50f;
 
-    private MenuRun(Action<MenuRun>? beforeMenu)
+    private MenuRun(Action<MenuRun>? beforeMenu, bool gameScene)
     {
         ProgressStore.Use(ProgressStore.InMemory());
         PanelRun.ResetGlobals();
@@ -45,7 +47,11 @@ internal sealed class MenuRun : IDisposable
         Host = new HeadlessHost();
         HeadlessHost.NewScene("Start");
         SceneBuildList.Add("Start", static () => { });
-        SceneBuildList.Add(SceneNames.Garage, BuildMenu);
+        if (gameScene)
+        {
+            VehicleTemplates.Register();
+        }
+        SceneBuildList.Add(SceneNames.Garage, gameScene ? MenuScene.Build : BuildMenu);
         SceneBuildList.Add(SceneNames.Loading, static () => _ = new SceneObject("LoadingScreen"));
         Sound = SoundObject.Build();
         RewardedVideoNetwork.LoadDelaySeconds = 0.1f;
@@ -76,7 +82,10 @@ internal sealed class MenuRun : IDisposable
     public static string ActiveScene => SceneManager.GetActiveScene().name;
 
     /// <summary>The menu after a fresh install: the services manager has written the first-run defaults.</summary>
-    public static MenuRun Start(Action<MenuRun>? beforeMenu = null) => new(beforeMenu);
+    public static MenuRun Start(Action<MenuRun>? beforeMenu = null) => new(beforeMenu, gameScene: false);
+
+    /// <summary>The game's own menu scene, as the player sees it, over the same start-up.</summary>
+    public static MenuRun GameScene(Action<MenuRun>? beforeMenu = null) => new(beforeMenu, gameScene: true);
 
     /// <summary>Loads the menu scene again, as a return from a play scene does.</summary>
     public void Reload()
@@ -195,6 +204,7 @@ internal sealed class MenuRun : IDisposable
         Host.Dispose();
         PanelRun.ResetGlobals();
         RotateCamera.instance = null;
+        RenderSettings.Reset();
         ProgressStore.Use(ProgressStore.InMemory());
     }
 
