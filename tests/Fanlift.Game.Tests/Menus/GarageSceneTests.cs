@@ -82,6 +82,29 @@ public sealed class GarageSceneTests
     }
 
     [Fact]
+    public void Each_billboard_in_view_and_clear_of_the_screens_buttons_opens_its_own_link()
+    {
+        using var run = MenuRun.GameScene();
+        run.GoToGarage();
+        MenuRun.Hub.rotateCamera!.isRotate = false;
+        run.Host.StepSeconds(4);
+        var tapped = new List<string>();
+        for (var n = 1; n <= 9; n++)
+        {
+            var board = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var at = MenuRun.BillboardOnScreen(board);
+            var onScreen = at.X > 0 && at.X < Screen.width && at.Y > 0 && at.Y < Screen.height;
+            if (onScreen && !Engine.UI.UiSystem.IsPointerOverUIAt(at))
+            {
+                tapped.Add(board);
+                run.Tap(at);
+            }
+        }
+        Assert.NotEmpty(tapped);
+        Assert.Equal(tapped.Select(b => b == "9" ? BuildSettings.Website : BuildSettings.GarageGames[b[0] - '1'].address), run.Opened);
+    }
+
+    [Fact]
     public void Escape_opens_the_exit_dialog_and_yes_quits()
     {
         using var run = MenuRun.GameScene();
