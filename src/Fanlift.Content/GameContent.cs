@@ -75,6 +75,7 @@ public static class GameContent
         SceneBuildList.Clear();
         SceneBuildList.Add(StartScene, SceneFlow.LoadingScenes.BuildStart);
         SceneBuildList.Add(SceneNames.Garage, Menus.MenuScene.Build);
+        Menus.MenuScene.PaintAhead();
         SceneBuildList.Add(SceneNames.Loading, SceneFlow.LoadingScenes.BuildLoading);
         Play.City1Scene.Register();
         Showcase.ShowcaseScene.Register();

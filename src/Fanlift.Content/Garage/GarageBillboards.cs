@@ -17,9 +17,6 @@ internal static class GarageBillboards
 
     public static readonly Vector2 Size = new(4.6f, 2.6f);
 
-    private const int PosterWidth = 512;
-    private const int PosterHeight = 288;
-
     public static SceneObject[] Build()
     {
         var frame = Material.Lit(new Color(0.1f, 0.11f, 0.14f), "Billboard Frame");
@@ -38,7 +35,7 @@ internal static class GarageBillboards
             GarageRoom.Part(board, "Frame", Mesh.Box(new Vector3(Size.X + 0.3f, Size.Y + 0.3f, 0.16f)), frame, new Vector3(0f, 0f, 0.06f));
             var poster = new Material("Billboard " + GarageRoom.Number(i + 1))
             {
-                mainTexture = i < Count - 1 ? PromoArt.Poster(i, PosterWidth, PosterHeight) : PromoArt.Website(PosterWidth, PosterHeight),
+                mainTexture = i < Count - 1 ? PromoArt.Poster(i, PromoArt.PosterWidth, PromoArt.PosterHeight) : PromoArt.Website(PromoArt.PosterWidth, PromoArt.PosterHeight),
                 lit = false,
             };
             GarageRoom.Part(board, "Poster", Mesh.Quad(Size.X, Size.Y), poster, new Vector3(0f, 0f, -0.03f));

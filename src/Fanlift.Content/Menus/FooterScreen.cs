@@ -19,10 +19,10 @@ namespace Fanlift.Content.Menus;
 internal static class FooterScreen
 {
     public const float ButtonSize = 130f;
-    public const float IconSize = 230f;
+    public const float IconSize = PromoArt.IconSize;
 
     private static readonly Vector2 GoSize = new(520f, 150f);
-    private static readonly Vector2 PosterSize = new(900f, 560f);
+    private static readonly Vector2 PosterSize = new(900f, 530f);
 
     public static Footer Build(Transform root)
     {
@@ -84,7 +84,8 @@ internal static class FooterScreen
         card.sceneObject.AddComponent<RawImage>().texture = ScreenArt.CardBody((int)PosterSize.X, (int)PosterSize.Y);
         var picture = Rect("Picture", card.transform, Centre, Vector2.Zero, PosterSize - new Vector2(48f), Centre);
         var image = picture.sceneObject.AddComponent<RawImage>();
-        image.texture = PromoArt.Poster(0, (int)(PosterSize.X - 48f), (int)(PosterSize.Y - 48f));
+        // Until the feed sends its own, the card shows the first game's poster, stretched a little.
+        image.texture = PromoArt.Poster(0, PromoArt.PosterWidth, PromoArt.PosterHeight);
         var press = picture.sceneObject.AddComponent<Button>();
         press.targetGraphic = image;
         press.onClick.AddListener(footer, nameof(Footer.PosterClick));

@@ -128,6 +128,26 @@ internal static class MenuArt
         ? ScreenArt.RoundButton("Choice" + name, icon, Sky, SkyDeep)
         : ScreenArt.UtilityButton("Choice" + name, icon, Slate, SlateDeep);
 
+    /// <summary>Starts painting the menu's bigger pictures, so they are ready by the time it loads.</summary>
+    public static void PaintAhead()
+    {
+        for (var level = 1; level <= 20; level++)
+        {
+            Level(level);
+        }
+        Lock();
+        for (var city = 1; city <= Cities.Length; city++)
+        {
+            City(city);
+            Mode(city, career: true);
+            Mode(city, career: false);
+        }
+        for (var action = 0; action < SocialColours.Length; action++)
+        {
+            Social(action);
+        }
+    }
+
     /// <summary>A sky over water with a skyline; in the evening the windows are lit.</summary>
     private static void Scene(PixelCanvas c, Color top, Color horizon, Color town, Color water, int seed, bool lit)
     {
@@ -143,7 +163,7 @@ internal static class MenuArt
             var h = 0.2f + (random.NextSingle() * 0.75f);
             var centre = new Vector2(x + (w * 0.5f), -0.45f + (h * 0.5f));
             var size = new Vector2(w * 0.5f, h * 0.5f);
-            c.Fill(p => Sdf.Intersect(Sdf.RoundBox(p, centre, size, 0f), Card(p)), town);
+            c.Fill(p => Sdf.Intersect(Sdf.RoundBox(p, centre, size, 0f), Card(p)), town, centre, size);
             if (lit)
             {
                 var wx = centre.X;

@@ -15,6 +15,16 @@ public static class MenuScene
 {
     public static void Build() => BuildScene();
 
+    /// <summary>
+    /// Starts painting the menu's pictures on the thread pool, so that the title card's seconds paint them and the
+    /// menu scene, when it loads, finds them ready.
+    /// </summary>
+    public static void PaintAhead()
+    {
+        PromoArt.PaintAhead();
+        MenuArt.PaintAhead();
+    }
+
     /// <summary>Builds the scene in the scene being built and hands back what it made.</summary>
     public static MenuScreensRefs BuildScene()
     {

@@ -17,6 +17,12 @@ internal static class PromoArt
     /// <summary>How many games have a poster; the link tables are never longer.</summary>
     public const int Games = 12;
 
+    /// <summary>The landscape posters' size (the billboards and the footer's poster card).</summary>
+    public const int PosterWidth = 512, PosterHeight = 288;
+
+    /// <summary>The square icons' size (the footer's more-games icons).</summary>
+    public const int IconSize = 230;
+
     private static readonly (int Top, int Bottom, int Ground)[] Skies =
     [
         (0x2EA7FF, 0xBFE6FF, 0x8B6B4A), (0x6A5CFF, 0xFFB86B, 0x39425C), (0x1CA3C8, 0xA8F0FF, 0x1B6C9E),
@@ -58,6 +64,17 @@ internal static class PromoArt
             Frame(c);
             return c.ToTexture(string.Empty);
         });
+
+    /// <summary>Starts painting every poster and icon the menu shows, so they are ready by the time it loads.</summary>
+    public static void PaintAhead()
+    {
+        for (var i = 0; i < Games; i++)
+        {
+            Poster(i, PosterWidth, PosterHeight);
+            Poster(i, IconSize, IconSize);
+        }
+        Website(PosterWidth, PosterHeight);
+    }
 
     private static void Backdrop(PixelCanvas c, Color top, Color bottom, Color ground)
     {
@@ -166,19 +183,23 @@ internal static class PromoArt
         float Body(Vector2 p) => Sdf.Union(
             Sdf.RoundBox(p, at + (new Vector2(0f, 0.02f) * size), new Vector2(1f, 0.26f) * size, 0.16f * size),
             Sdf.RoundBox(p, at + (new Vector2(-0.12f, 0.34f) * size), new Vector2(0.58f, 0.24f) * size, 0.2f * size));
+        // Every part lies within this box round the car, so only its pixels are visited.
+        var centre = at + (new Vector2(0f, 0.12f) * size);
+        var half = new Vector2(1.1f, 0.62f) * size;
         c.Fill(p => Body(p + new Vector2(0f, 0.03f)), _ => Color.black.WithAlpha(0.3f), 0.03f);
-        c.Fill(Body, p => Color.Lerp(Lighter(paint, 0.25f), paint, Math.Clamp((at.Y + (0.5f * size) - p.Y) / size, 0f, 1f)));
-        c.Fill(p => Sdf.RoundBox(p, at + (new Vector2(-0.12f, 0.36f) * size), new Vector2(0.46f, 0.15f) * size, 0.1f * size), glass);
-        c.Fill(p => Sdf.RoundBox(p, at + (new Vector2(-0.12f, 0.36f) * size), new Vector2(0.03f, 0.16f) * size, 0f), paint);
-        c.Fill(p => Sdf.Circle(p, at + (new Vector2(0.92f, 0.06f) * size), 0.07f * size), Hex(0xFFF3C4));
+        c.Fill(Body, p => Color.Lerp(Lighter(paint, 0.25f), paint, Math.Clamp((at.Y + (0.5f * size) - p.Y) / size, 0f, 1f)), centre, half);
+        c.Fill(p => Sdf.RoundBox(p, at + (new Vector2(-0.12f, 0.36f) * size), new Vector2(0.46f, 0.15f) * size, 0.1f * size), glass, centre, half);
+        c.Fill(p => Sdf.RoundBox(p, at + (new Vector2(-0.12f, 0.36f) * size), new Vector2(0.03f, 0.16f) * size, 0f), paint, centre, half);
+        c.Fill(p => Sdf.Circle(p, at + (new Vector2(0.92f, 0.06f) * size), 0.07f * size), Hex(0xFFF3C4), centre, half);
         Wheel(c, at + (new Vector2(-0.58f, -0.24f) * size), 0.22f * size);
         Wheel(c, at + (new Vector2(0.58f, -0.24f) * size), 0.22f * size);
     }
 
     private static void Wheel(PixelCanvas c, Vector2 at, float r)
     {
-        c.Fill(p => Sdf.Circle(p, at, r), Hex(0x1B2A4A));
-        c.Fill(p => Sdf.Circle(p, at, r * 0.48f), Hex(0xC9D3E3));
+        var half = new Vector2(r * 1.1f);
+        c.Fill(p => Sdf.Circle(p, at, r), Hex(0x1B2A4A), at, half);
+        c.Fill(p => Sdf.Circle(p, at, r * 0.48f), Hex(0xC9D3E3), at, half);
     }
 
     private static void Fan(PixelCanvas c, Vector2 at, float r) =>
@@ -224,7 +245,9 @@ internal static class PromoArt
         {
             var x = -1.6f + (i * 0.4f);
             var h = 0.35f + (0.3f * MathF.Abs(MathF.Sin((i * 1.7f) + 0.4f)));
-            c.Fill(p => Sdf.RoundBox(p, new Vector2(x, -0.6f + (h * 0.5f)), new Vector2(0.17f, h * 0.5f + 0.02f), 0f), colour);
+            var centre = new Vector2(x, -0.6f + (h * 0.5f));
+            var half = new Vector2(0.17f, (h * 0.5f) + 0.02f);
+            c.Fill(p => Sdf.RoundBox(p, centre, half, 0f), colour, centre, half);
         }
     }
 }
