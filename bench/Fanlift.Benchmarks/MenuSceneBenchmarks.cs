@@ -36,7 +36,13 @@ public class MenuSceneBenchmarks
     }
 
     [GlobalSetup(Target = nameof(LoadMenu))]
-    public void SetUpLoad() => Load();
+    public void SetUpLoad()
+    {
+        Load();
+        var before = UIManager.instance;
+        LoadMenu();
+        Require(!ReferenceEquals(before, UIManager.instance) && UIManager.instance.IsAlive(), "loading the menu again built no new scene");
+    }
 
     [GlobalCleanup]
     public void TearDown() => _host.Dispose();
