@@ -74,7 +74,8 @@ public static class GameContent
         _registered = true;
         SceneBuildList.Clear();
         SceneBuildList.Add(StartScene, SceneFlow.LoadingScenes.BuildStart);
-        SceneBuildList.Add(SceneNames.Garage, Garage.GarageRoom.Build);
+        SceneBuildList.Add(SceneNames.Garage, Menus.MenuScene.Build);
+        Menus.MenuScene.PaintAhead();
         SceneBuildList.Add(SceneNames.Loading, SceneFlow.LoadingScenes.BuildLoading);
         Play.City1Scene.Register();
         Showcase.ShowcaseScene.Register();

@@ -55,6 +55,10 @@ internal sealed class PixelCanvas
     public void Fill(Func<Vector2, float> shape, Color color, Vector2 centre, Vector2 halfSize) =>
         Fill(shape, _ => color, 0f, centre - halfSize, centre + halfSize);
 
+    /// <summary>The bounded <see cref="Fill(Func{Vector2, float}, Color, Vector2, Vector2)"/> with a colour per point.</summary>
+    public void Fill(Func<Vector2, float> shape, Func<Vector2, Color> paint, Vector2 centre, Vector2 halfSize) =>
+        Fill(shape, paint, 0f, centre - halfSize, centre + halfSize);
+
     /// <summary>
     /// Paints a shape whose edge fades over <paramref name="blurUnits"/> (0 for a crisp, anti-aliased edge);
     /// soft shapes make shadows and glows.

@@ -5,28 +5,23 @@ using Fanlift.Engine.Rendering;
 using Fanlift.Engine.UI;
 using Fanlift.Game.Panels;
 using static Fanlift.Content.Screens.ScreenPalette;
+using static Fanlift.Content.Screens.PanelFrame;
 using static Fanlift.Content.Screens.ScreenUi;
 using Animation = Fanlift.Engine.Animation.Animation;
 
 namespace Fanlift.Content.Screens;
 
 /// <summary>
-/// Builds the play scene's outcome panels and dialogs: white cards with a coloured band and a round badge, a
-/// line or two for the player, and big buttons. Each panel shrinks away closed and grows in on "Open" while the
-/// game behind it dims; dialogs come after the panels, so one opened over a panel stands in front of it.
+/// Builds the play scene's outcome panels and dialogs in the frame every panel shares (<see cref="PanelFrame"/>);
+/// dialogs come after the panels, so one opened over a panel stands in front of it.
 /// </summary>
 internal static class PlayPanels
 {
-    public static readonly Vector2 PanelSize = new(980f, 700f);
-    public static readonly Vector2 DialogSize = new(820f, 500f);
-
     /// <summary>Time from the completed panel's opening to each star's pop, matched to the staggered star sounds.</summary>
     public static readonly float[] StarPopTimes = [1.5f, 2.0f, 2.5f];
 
-    private const float BandHeight = 176f;
     private static readonly Vector2 ButtonSize = new(270f, 104f);
     private static readonly Vector2 WideButtonSize = new(560f, 112f);
-    private static readonly Vector2 DialogButtonSize = new(300f, 104f);
 
     public static void Build(RectTransform canvas, PlayScreensRefs refs, LevelTables tables)
     {
@@ -42,13 +37,10 @@ internal static class PlayPanels
             "Your tank is empty. Watch a video\nto fill it up and keep on flying.",
             "REFUEL", nameof(FuelOver.RefuelClick), nameof(FuelOver.RestartClick), nameof(FuelOver.HomeClick), nameof(FuelOver.MoreGamesClick));
         refs.pause = BuildPause(root);
-        refs.rateUs = BuildRateUs(root);
-        refs.noInternet = BuildDialog<NoInternet>(root, "NoInternet", "NO INTERNET", Violet, VioletDeep, IconShapes.NoSignal,
-            "You need a connection for that.\nCheck your internet and try again.", nameof(NoInternet.CloseClick));
-        refs.tryAgain = BuildDialog<TryAgain>(root, "TryAgain", "NO VIDEO YET", Sky, SkyDeep, IconShapes.Video,
-            "No video is ready right now.\nPlease try again in a moment.", nameof(TryAgain.CloseClick));
-        refs.fullVideo = BuildDialog<FullVideo>(root, "FullVideo", "VIDEO NOT AVAILABLE", Sky, SkyDeep, IconShapes.Video,
-            "This video isn't available at the moment.\nYour reward is waiting for next time.", nameof(FullVideo.CloseClick));
+        refs.rateUs = RateUsDialog(root, nameof(RateUs.Rate_AlertClick), nameof(RateUs.CloseRateUSClick));
+        refs.noInternet = NoInternetDialog(root);
+        refs.tryAgain = TryAgainDialog(root);
+        refs.fullVideo = FullVideoDialog(root);
         refs.shortcuts.resumeButton = FindButton(refs.pause, nameof(Pause.ResumeClick));
     }
 
@@ -116,69 +108,6 @@ internal static class PlayPanels
         return pause;
     }
 
-    private static RateUs BuildRateUs(Transform root)
-    {
-        var (rate, card) = Frame<RateUs>(root, "RateUs", DialogSize, "ENJOYING FANLIFT?", Sun, SunDeep, IconShapes.Star);
-        for (var i = 0; i < 5; i++)
-        {
-            Picture(Rect("Star" + (i + 1), card.transform, Centre, new Vector2((i - 2) * 74f, 24f), new Vector2(64f, 64f), Centre), ScreenArt.Star(96, filled: true));
-        }
-        Body(card, "Tell us with five stars!", new Vector2(0f, -44f), 34);
-        Pill(card.transform, "Later", new Vector2(-180f, -168f), DialogButtonSize, "LATER", null, Slate, SlateDeep, rate, nameof(RateUs.CloseRateUSClick)).cancel = true;
-        Pill(card.transform, "Rate", new Vector2(180f, -168f), DialogButtonSize, "RATE NOW", Icon("Star", IconShapes.Star), Mint, MintDeep, rate, nameof(RateUs.Rate_AlertClick)).primary = true;
-        return rate;
-    }
-
-    private static T BuildDialog<T>(Transform root, string name, string title, Color top, Color bottom, Func<Vector2, float> badge, string message, string closeMethod)
-        where T : Behaviour, new()
-    {
-        var (dialog, card) = Frame<T>(root, name, DialogSize, title, top, bottom, badge);
-        Body(card, message, new Vector2(0f, -6f));
-        var ok = Pill(card.transform, "Ok", new Vector2(0f, -168f), DialogButtonSize, "OK", Icon("Check", IconShapes.Check), top, bottom, dialog, closeMethod);
-        ok.primary = true;
-        ok.cancel = true;
-        return dialog;
-    }
-
-    /// <summary>
-    /// A panel's frame: a dimmer over the whole screen, the card with its shadow, band, badge and title, and
-    /// the "Open" and "Close" clips (the dimmer fades with them). Returns the panel's component and its card.
-    /// </summary>
-    private static (T Panel, RectTransform Card) Frame<T>(Transform root, string name, Vector2 size, string title, Color top, Color bottom, Func<Vector2, float> badge)
-        where T : Behaviour, new()
-    {
-        var panel = Rect(name, root, Centre, Vector2.Zero, size, Centre);
-        // Far bigger than any screen, so it covers the game behind the card until the card has all but vanished.
-        var dim = Rect("Dim", panel.transform, Centre, Vector2.Zero, new Vector2(6000f, 6000f), Centre);
-        var dimImage = dim.sceneObject.AddComponent<Image>();
-        dimImage.color = ScreenPalette.Dim;
-        dimImage.raycastTarget = true;
-
-        Picture(Rect("Shadow", panel.transform, Centre, new Vector2(0f, -14f), size + new Vector2(2f * ScreenArt.ShadowMargin), Centre), ScreenArt.CardShadow((int)size.X, (int)size.Y));
-        var card = Fill("Card", panel.transform);
-        var body = card.sceneObject.AddComponent<RawImage>();
-        body.texture = ScreenArt.CardBody((int)size.X, (int)size.Y);
-        // The card itself catches the pointer, so a press on it never falls through to the game.
-        body.raycastTarget = true;
-        Picture(Rect("Band", card.transform, TopCentre, Vector2.Zero, new Vector2(size.X, BandHeight), TopCentre), ScreenArt.Band((int)size.X, (int)BandHeight), Lighter(top, 0.08f));
-        Picture(Rect("Badge", card.transform, TopCentre, Vector2.Zero, new Vector2(ScreenArt.BadgePixels), Centre), ScreenArt.Badge(name, top, bottom, badge));
-        var heading = Rect("Title", card.transform, TopCentre, new Vector2(0f, -128f), new Vector2(size.X - 60f, 80f), Centre);
-        Label(heading, title, size.X < PanelSize.X ? 50 : 58, Color.white, TextAnchor.MiddleCenter, 3f, bottom);
-
-        var anim = PanelClips.AddTo(panel.sceneObject);
-        var dimAlpha = ScreenPalette.Dim.a;
-        anim.GetClip(PanelClips.Open)!.SetCurve("Dim", AnimatedProperty.ColorA, AnimationCurve.EaseInOut(0f, 0f, PanelClips.OpenDuration * 0.8f, dimAlpha));
-        anim.GetClip(PanelClips.Close)!.SetCurve("Dim", AnimatedProperty.ColorA, AnimationCurve.EaseInOut(0f, dimAlpha, PanelClips.CloseDuration, 0f));
-        return (panel.sceneObject.AddComponent<T>(), card);
-    }
-
-    private static void Body(RectTransform card, string message, Vector2 position, int size = 36)
-    {
-        // The card is stretched over its panel, so the panel's rectangle gives the width.
-        var width = card.parentRect!.sizeDelta.X - 100f;
-        Label(Rect("Message", card.transform, Centre, position, new Vector2(width, 130f), Centre), message, size, InkSoft, TextAnchor.MiddleCenter);
-    }
-
     private static void BottomRow(Transform card, Component target,
         params (string Name, string Label, Func<Vector2, float> Icon, Color Top, Color Bottom, string Method)[] buttons)
     {
@@ -190,8 +119,6 @@ internal static class PlayPanels
             Pill(card, b.Name, new Vector2(first + (step * i), -272f), ButtonSize, b.Label, Icon(b.Name, b.Icon), b.Top, b.Bottom, target, b.Method);
         }
     }
-
-    private static Texture2D Icon(string name, Func<Vector2, float> shape) => ScreenArt.Pictogram(name, shape, 64);
 
     /// <summary>
     /// Star <paramref name="index"/> pops in with a little spin at its moment; all three clips start together

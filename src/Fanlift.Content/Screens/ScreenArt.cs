@@ -71,6 +71,26 @@ internal static class ScreenArt
         return c.ToTexture(string.Empty);
     });
 
+    /// <summary>A glossy round button in <paramref name="top"/> and <paramref name="bottom"/> with a white pictogram, like the fly button.</summary>
+    public static Texture2D RoundButton(string name, Func<Vector2, float> icon, Color top, Color bottom, float iconScale = 0.46f) =>
+        ArtCache.Get("Round/" + name, HudButtonPixels, HudButtonPixels, () =>
+        {
+            var c = PixelCanvas.Icon(HudButtonPixels);
+            Disc(c, top, bottom);
+            WhiteIcon(c, icon, Vector2.Zero, iconScale);
+            return c.ToTexture(string.Empty);
+        });
+
+    /// <summary>A white round button with a <paramref name="rim"/> rim and a pictogram in that colour, like the pause button.</summary>
+    public static Texture2D UtilityButton(string name, Func<Vector2, float> icon, Color rim, Color iconBottom, float iconScale = 0.46f) =>
+        ArtCache.Get("Utility/" + name, HudButtonPixels, HudButtonPixels, () =>
+        {
+            var c = PixelCanvas.Icon(HudButtonPixels);
+            UtilityDisc(c, rim);
+            ColourIcon(c, icon, Vector2.Zero, iconScale, rim, iconBottom);
+            return c.ToTexture(string.Empty);
+        });
+
     /// <summary>A panel's white body, gently shaded towards the bottom.</summary>
     public static Texture2D CardBody(int width, int height) => ArtCache.Get(Key("Card", width, height), width, height, () =>
     {

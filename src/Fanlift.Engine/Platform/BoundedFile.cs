@@ -7,7 +7,7 @@ namespace Fanlift.Engine.Platform;
 public static class BoundedFile
 {
     /// <summary>How long a read may take before the file is given up as unanswerable.</summary>
-    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(2);
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(3);
 
     /// <summary>
     /// The file's bytes, or null with the reason when it cannot be read, is larger than
@@ -24,22 +24,36 @@ public static class BoundedFile
             return null;
         }
         // Opening a pipe blocks until a writer comes, so the read runs aside and is abandoned when it overruns;
-        // the stuck thread costs nothing more than itself.
-        var read = Task.Run(() => ReadCapped(path, maxBytes));
-        try
+        // the stuck thread costs nothing more than itself. A thread of its own, not the pool's: at start-up the
+        // pool is busy making meshes, and a read queued behind them would look like a pipe that never answers.
+        byte[]? bytes = null;
+        Exception? failure = null;
+        var reader = new Thread(() =>
         {
-            if (!read.Wait(timeout))
+            try
             {
-                reason = "it did not answer within " + timeout.TotalSeconds.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture) + " s";
-                return null;
+                bytes = ReadCapped(path, maxBytes, out var tooLarge);
+                if (tooLarge)
+                {
+                    bytes = null;
+                }
             }
-        }
-        catch (AggregateException e) when (e.InnerException is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+            {
+                failure = e;
+            }
+        }) { IsBackground = true, Name = "Bounded read" };
+        reader.Start();
+        if (!reader.Join(timeout))
         {
-            reason = "it cannot be read: " + e.InnerException.Message;
+            reason = "it did not answer within " + timeout.TotalSeconds.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture) + " s";
             return null;
         }
-        var bytes = read.Result;
+        if (failure is not null)
+        {
+            reason = "it cannot be read: " + failure.Message;
+            return null;
+        }
         if (bytes is null)
         {
             reason = "it is larger than " + maxBytes.ToString(System.Globalization.CultureInfo.InvariantCulture) + " bytes";
@@ -49,8 +63,9 @@ public static class BoundedFile
         return bytes;
     }
 
-    private static byte[]? ReadCapped(string path, int maxBytes)
+    private static byte[] ReadCapped(string path, int maxBytes, out bool tooLarge)
     {
+        tooLarge = false;
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
         using var buffer = new MemoryStream();
         var chunk = new byte[64 * 1024];
@@ -63,7 +78,8 @@ public static class BoundedFile
             }
             if (buffer.Length + n > maxBytes)
             {
-                return null;
+                tooLarge = true;
+                return [];
             }
             buffer.Write(chunk, 0, n);
         }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Fanlift.Engine;
 using Fanlift.Engine.Platform;
 using Fanlift.Game.App;
@@ -32,7 +33,12 @@ public sealed class EnoughCoin : Behaviour
     /// <summary>A watched coin video while the menu is loaded: <see cref="freeCoins"/> more in the balance.</summary>
     public void FreeCoinsReward()
     {
-        PrefsStore.SetInt(PrefsKeys.UserCoins, PrefsStore.GetInt(PrefsKeys.UserCoins) + freeCoins);
-        // TODO: show the new balance on the garage's coin label ("#,#") once the garage screen exists.
+        var balance = PrefsStore.GetInt(PrefsKeys.UserCoins) + freeCoins;
+        PrefsStore.SetInt(PrefsKeys.UserCoins, balance);
+        var garage = UIManager.instance.IsAlive() ? UIManager.instance!.chooseVehicle : null;
+        if (garage.IsAlive() && garage!.coinTxt is { } label)
+        {
+            label.text = balance.ToString("#,#", CultureInfo.InvariantCulture);
+        }
     }
 }

@@ -5,6 +5,7 @@ using Fanlift.Engine.Platform;
 using Fanlift.Engine.Scenes;
 using Fanlift.Game.App;
 using Fanlift.Game.Gameplay;
+using Fanlift.Game.Menus;
 using Fanlift.Game.Services;
 using Fanlift.Kits.Vehicles;
 
@@ -16,13 +17,19 @@ namespace Fanlift.Game.Panels;
 /// </summary>
 internal static class PanelActions
 {
-    /// <summary>The button effect: through the play scene's hub while one is loaded, else straight from the audio object.</summary>
+    /// <summary>The button effect: through the loaded scene's hub, else straight from the audio object.</summary>
     public static void ClickSound()
     {
         var gm = GameManager.instance;
         if (gm.IsAlive())
         {
             gm!.ClickSound();
+            return;
+        }
+        var menu = UIManager.instance;
+        if (menu.IsAlive())
+        {
+            menu!.ClickSound();
             return;
         }
         var sound = BGSound.Instance;

@@ -8,6 +8,13 @@ namespace Fanlift.Game.Services;
 /// </summary>
 public static class BuildSettings
 {
+    // First, because the link tables below are built from it while the class initialises.
+    private static readonly string[] StudioGames =
+    [
+        "Fanlift Rally", "Sky Taxi", "Harbour Drift", "Rooftop Rush", "Police Chase 3D", "Monster Lift",
+        "Canal Racer", "Night Courier", "Tow Truck Hero", "Desert Fly", "Snow Plough Run", "Bus Loop City",
+    ];
+
     public const string DefaultAppKey = "e4a07c93";
 
     public const string DefaultStorePage = "https://store.fanlift.example/app/fanlift";
@@ -29,6 +36,12 @@ public static class BuildSettings
     public const string DefaultYouTubePage = "https://social.fanlift.example/youtube";
 
     public const string DefaultGooglePlusPage = "https://social.fanlift.example/googleplus";
+
+    /// <summary>The studio's numeric page id, for the Facebook application's own page link.</summary>
+    public const string DefaultFacebookPageId = "1000000000001";
+
+    /// <summary>The Facebook application's package name; when it is installed the page opens in it.</summary>
+    public const string FacebookPackage = "com.facebook.katana";
 
     /// <summary>The rewarded-video network's application key.</summary>
     public static string AppKey { get; set; } = DefaultAppKey;
@@ -57,6 +70,14 @@ public static class BuildSettings
 
     public static string GooglePlusPage { get; set; } = DefaultGooglePlusPage;
 
+    public static string FacebookPageId { get; set; } = DefaultFacebookPageId;
+
+    /// <summary>The garage's eight billboards of other games, entries 1 to 8 at indexes 0 to 7.</summary>
+    public static IReadOnlyList<GameLink> GarageGames { get; set; } = DefaultGarageGames();
+
+    /// <summary>The footer's twelve more-games icons, entries 1 to 12 at indexes 0 to 11.</summary>
+    public static IReadOnlyList<GameLink> FooterGames { get; set; } = DefaultFooterGames();
+
     /// <summary>
     /// The studio's social page by its number: 0 Facebook, 1 Instagram, 2 Twitter, 3 YouTube, 4 Google+.
     /// </summary>
@@ -83,5 +104,23 @@ public static class BuildSettings
         TwitterPage = DefaultTwitterPage;
         YouTubePage = DefaultYouTubePage;
         GooglePlusPage = DefaultGooglePlusPage;
+        FacebookPageId = DefaultFacebookPageId;
+        GarageGames = DefaultGarageGames();
+        FooterGames = DefaultFooterGames();
+    }
+
+    private static GameLink[] DefaultGarageGames() => Games(8);
+
+    private static GameLink[] DefaultFooterGames() => Games(12);
+
+    private static GameLink[] Games(int count)
+    {
+        var games = new GameLink[count];
+        for (var i = 0; i < count; i++)
+        {
+            var title = StudioGames[i];
+            games[i] = new GameLink(title, "https://store.fanlift.example/app/" + title.Replace(' ', '-').ToLowerInvariant());
+        }
+        return games;
     }
 }

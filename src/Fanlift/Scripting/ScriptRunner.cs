@@ -425,7 +425,7 @@ internal sealed class ScriptRunner
         }
     }
 
-    private IEnumerable<bool> WaitSeconds(double seconds)
+    private static IEnumerable<bool> WaitSeconds(double seconds)
     {
         var end = Time.unscaledTimeAsDouble + seconds - TimeEpsilon;
         while (Time.unscaledTimeAsDouble < end)

@@ -154,10 +154,8 @@ public sealed class ClickTests : IDisposable
 
     public sealed class Levels : Behaviour
     {
-        public static int last;
-        public static int count;
-
-        protected override void Awake() => last = count = 0;
+        public int last;
+        public int count;
 
         public void LevelClick(int level)
         {

@@ -31,8 +31,7 @@ public sealed class StartupFlowTests
     public void A_scene_started_directly_still_has_the_persistent_services_and_audio()
     {
         var r = GameProcess.RunScript("""
-            frames 2
-            expect scene == "Garage"
+            until scene == "Garage" timeout 10
             expect GoogleMobileAdsDemoScript.Instance != null
             expect BGSound.Instance != null
             expect pref.FirstTime == 1

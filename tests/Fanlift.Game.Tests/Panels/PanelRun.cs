@@ -246,7 +246,7 @@ internal sealed class PanelRun : IDisposable
         ProgressStore.Use(ProgressStore.InMemory());
     }
 
-    private static void ResetGlobals()
+    internal static void ResetGlobals()
     {
         SceneBuildList.Clear();
         Resources.Clear();

@@ -1,0 +1,11 @@
+using System.Diagnostics.CodeAnalysis;
+
+namespace Fanlift.Game.Tests.Menus;
+
+/// <summary>The runtime, the scenes and the progress store are process-wide, so these tests run one at a time.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+[SuppressMessage("Naming", "CA1711:Identifiers should not have incorrect suffix", Justification = "A test collection definition is named as xUnit names them.")]
+public sealed class MenuCollection
+{
+    public const string Name = "Menu scene";
+}
