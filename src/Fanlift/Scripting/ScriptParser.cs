@@ -14,6 +14,9 @@ internal static class ScriptParser
 {
     public const double DefaultUntilTimeout = 30;
 
+    /// <summary>How deep repeats may nest; far beyond any real script, well short of the runner's stack.</summary>
+    public const int MaxRepeatDepth = 32;
+
     public static List<ScriptLine> Parse(string text, out List<(int Line, string Text, string Reason)> errors)
     {
         var lines = new List<ScriptLine>();
@@ -47,7 +50,13 @@ internal static class ScriptParser
             switch (command)
             {
                 case RepeatCommand head:
-                    open.Push((i + 1, line, head, new List<ScriptLine>()));
+                    var tooDeep = open.Count >= MaxRepeatDepth;
+                    if (tooDeep && open.Count == MaxRepeatDepth)
+                    {
+                        errors.Add((i + 1, line, $"repeats nest at most {MaxRepeatDepth} deep."));
+                    }
+                    // Still opened, so its end is not reported as a stray one.
+                    open.Push((i + 1, line, tooDeep ? null : head, new List<ScriptLine>()));
                     break;
                 case EndCommand when open.Count == 0:
                     errors.Add((i + 1, line, "end without a repeat to close."));

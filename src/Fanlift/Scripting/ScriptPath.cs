@@ -206,6 +206,11 @@ internal sealed record MemberPath(Type Root, bool IsStatic, string[] Members, st
 
     private static object? GetValue(MemberInfo m, object? target)
     {
+        // A span or another by-ref-like value cannot leave its frame as an object: scripts see its type's name.
+        if (MemberType(m).IsByRefLike)
+        {
+            return MemberType(m).Name;
+        }
         try
         {
             return m switch
@@ -218,6 +223,10 @@ internal sealed record MemberPath(Type Root, bool IsStatic, string[] Members, st
         catch (TargetInvocationException e) when (e.InnerException is not null)
         {
             throw new ScriptError($"reading {m.Name} failed: {e.InnerException.Message}");
+        }
+        catch (Exception e) when (e is NotSupportedException or InvalidOperationException or MemberAccessException)
+        {
+            throw new ScriptError($"{m.Name} cannot be read from a script: {e.Message}");
         }
     }
 }

@@ -63,4 +63,17 @@ public sealed class ScriptRepeatTests
         // One reason only: a bad repeat line still pairs with its end.
         Assert.Single(r.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
     }
+
+    [Fact]
+    public void Repeats_nested_thousands_deep_are_one_script_error_not_a_crash()
+    {
+        var depth = 5000;
+        var text = string.Concat(Enumerable.Repeat("repeat 1\n", depth)) + "frames 1\n" + string.Concat(Enumerable.Repeat("end\n", depth));
+
+        Fanlift.Scripting.ScriptParser.Parse(text, out var errors);
+
+        var error = Assert.Single(errors);
+        Assert.Equal(Fanlift.Scripting.ScriptParser.MaxRepeatDepth + 1, error.Line);
+        Assert.Contains("nest at most", error.Reason, StringComparison.Ordinal);
+    }
 }
