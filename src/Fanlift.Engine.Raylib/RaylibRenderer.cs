@@ -296,6 +296,11 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             DrawSky(Convert.Point(view.Eye), view.Far);
         }
         DrawBlended(cam.transform, view, shadows);
+        EndCameraMode(view, width, height);
+    }
+
+    private static void EndCameraMode(in CameraView view, int width, int height)
+    {
         EndMode3D();
         Rlgl.Viewport(0, 0, width, height);
         if (!view.Full)

@@ -6,7 +6,8 @@ using Jitter2.LinearMath;
 namespace Fanlift.Engine.Physics;
 
 /// <summary>
-/// Rays through the tree, for game code and for the wheels: live shapes only, never the caster's own body.
+/// Rays through the tree, for game code and for the wheels: they hit only live shapes, and pass through the body
+/// they are told to ignore (a wheel's own car).
 /// </summary>
 public sealed partial class PhysicsWorld
 {
