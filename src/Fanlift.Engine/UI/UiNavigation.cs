@@ -30,6 +30,7 @@ public sealed class UiNavigation
     private float _nextRepeat;
     private bool _submitHeld;
     private float _clock;
+    private float _arrivedAt = float.NegativeInfinity;
 
     internal UiNavigation()
     {
@@ -46,6 +47,12 @@ public sealed class UiNavigation
 
     /// <summary>How many covered buttons are remembered to hand the focus back to (dialogs over dialogs).</summary>
     public int historyLimit = 8;
+
+    /// <summary>
+    /// Seconds after the focus lands by itself on a screen that came up (a panel opening mid-run) during which
+    /// Enter, Space and A do not press it, so keys the player was already hammering do not choose for them.
+    /// </summary>
+    public float arrivalGrace = 0.3f;
 
     /// <summary>A sideways step in a spatial move costs this many times a step in the way of the move.</summary>
     public float crossAxisWeight = 2f;
@@ -195,6 +202,7 @@ public sealed class UiNavigation
             Remember(current);
         }
         SetFocus(FromHistory() ?? Primary() ?? FirstInReadingOrder());
+        _arrivedAt = _clock;
     }
 
     private void Remember(Button button)
@@ -461,7 +469,7 @@ public sealed class UiNavigation
             return;
         }
         // Pressed while the focus was hidden: the press only shows where the focus is.
-        if (!wasShowing || current is null)
+        if (!wasShowing || current is null || _clock - _arrivedAt < arrivalGrace)
         {
             return;
         }

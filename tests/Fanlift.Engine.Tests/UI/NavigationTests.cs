@@ -98,6 +98,10 @@ public sealed class NavigationTests : IDisposable
         Tap(Key.Enter);
         Assert.Empty(hud.Calls);
 
+        // Just after the focus has come to a new screen by itself, a press is taken for one meant for the game.
+        Tap(Key.Enter);
+        Assert.Empty(hud.Calls);
+        ui.Host.StepSeconds(0.3);
         Tap(Key.Enter);
         Tap(Key.Right);
         Tap(Key.Space);
