@@ -354,6 +354,12 @@ public sealed class UiNavigation
         {
             return;
         }
+        var horizontal = move is NavigationMove.Left or NavigationMove.Right;
+        var vertical = move is NavigationMove.Up or NavigationMove.Down;
+        if ((horizontal && !from.navigateHorizontally) || (vertical && !from.navigateVertically))
+        {
+            return;
+        }
         var to = move switch
         {
             NavigationMove.Next => Step(from, 1),

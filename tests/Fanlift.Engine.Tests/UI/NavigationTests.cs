@@ -88,6 +88,13 @@ public sealed class NavigationTests : IDisposable
         Tap(Key.Tab);
         Assert.Equal("A", Focus);
         Assert.Empty(hud.Calls);
+
+        // A button whose screen reads Left and Right itself keeps the focus on them; Tab and Down still leave it.
+        Nav.focused!.navigateHorizontally = false;
+        Tap(Key.Right);
+        Assert.Equal("A", Focus);
+        Tap(Key.Down);
+        Assert.Equal("D", Focus);
     }
 
     [Fact]
