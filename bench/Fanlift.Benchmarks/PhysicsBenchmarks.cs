@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Fanlift.Engine;
 using Fanlift.Engine.Hosting;
 using Fanlift.Engine.Physics;
+using Fanlift.Kits;
 
 namespace Fanlift.Benchmarks;
 
@@ -74,14 +75,14 @@ public class PhysicsBenchmarks
         }
         for (var i = 0; i < 12; i++)
         {
-            var so = new SceneObject("checkpoint" + i) { tag = "CheckPoint" };
+            var so = new SceneObject("checkpoint" + i) { tag = WorldTags.CheckPoint };
             so.transform.position = new Vector3((27 * Block) - (Block / 2f), 3f, 60f + (i * 50f));
             var box = so.AddComponent<BoxCollider>();
             box.size = new Vector3(6f, 6f, 1f);
             box.isTrigger = true;
         }
         _player = MakeCar("player", new Vector3(SquareCentre - PlayerCircle, 0.9f, SquareCentre));
-        _player.Body.sceneObject.tag = "Player";
+        _player.Body.sceneObject.tag = WorldTags.Player;
         _player.Body.interpolation = RigidbodyInterpolation.Interpolate;
 
         // Let everything land and the traffic get going before anything is measured.
@@ -149,7 +150,7 @@ public class PhysicsBenchmarks
 
     private static void BuildCity()
     {
-        var ground = new SceneObject("ground") { tag = "Road" };
+        var ground = new SceneObject("ground") { tag = WorldTags.Road };
         ground.transform.position = new Vector3(Columns * Block / 2f, -0.5f, Columns * Block / 2f);
         ground.AddComponent<BoxCollider>().size = new Vector3((Columns * Block) + 100f, 1f, (Columns * Block) + 100f);
         var random = new Random(1234);
@@ -163,7 +164,7 @@ public class PhysicsBenchmarks
             }
             n++;
             var h = 5f + ((float)random.NextDouble() * 35f);
-            var so = new SceneObject("block" + n) { tag = "CITY" };
+            var so = new SceneObject("block" + n) { tag = WorldTags.City };
             so.transform.position = new Vector3(i * Block, h / 2f, j * Block);
             so.AddComponent<BoxCollider>().size = new Vector3(8f, h, 8f);
         }
@@ -171,7 +172,7 @@ public class PhysicsBenchmarks
 
     private static Car MakeCar(string name, Vector3 position)
     {
-        var root = new SceneObject(name) { tag = "Vehicle" };
+        var root = new SceneObject(name) { tag = WorldTags.Vehicle };
         root.transform.position = position;
         root.AddComponent<BoxCollider>().size = new Vector3(1.8f, 0.5f, 4.2f);
         var cabin = new SceneObject("cabin");

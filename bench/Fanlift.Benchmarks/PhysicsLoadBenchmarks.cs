@@ -4,6 +4,8 @@ using Fanlift.Engine;
 using Fanlift.Engine.Hosting;
 using Fanlift.Engine.Physics;
 using Fanlift.Engine.Scenes;
+using Fanlift.Game.App;
+using Fanlift.Kits;
 
 namespace Fanlift.Benchmarks;
 
@@ -94,7 +96,7 @@ public class PhysicsLoadBenchmarks
     private void NewHost()
     {
         _host = new HeadlessHost();
-        HeadlessHost.NewScene("Loading");
+        HeadlessHost.NewScene(SceneNames.Loading);
         // A loading screen with physics running, as the game's is.
         var floor = new SceneObject("Loading Floor");
         floor.AddComponent<BoxCollider>().size = new Vector3(10f, 1f, 10f);
@@ -129,7 +131,7 @@ public class PhysicsLoadBenchmarks
         {
             for (var z = -4; z < 4; z++)
             {
-                Box("Road", new Vector3(x * 960f, -1f, z * 1200f), new Vector3((x + 1) * 960f, 0f, (z + 1) * 1200f));
+                Box(WorldTags.Road, new Vector3(x * 960f, -1f, z * 1200f), new Vector3((x + 1) * 960f, 0f, (z + 1) * 1200f));
             }
         }
         for (var i = 0; i < Blocks; i++)
@@ -139,7 +141,7 @@ public class PhysicsLoadBenchmarks
                 var x0 = -960f + (i * Pitch) + 7f;
                 var z0 = -960f + (j * Pitch) + 7f;
                 const float side = Pitch - 14f;
-                Box("Road", new Vector3(x0, -0.6f, z0), new Vector3(x0 + side, 0.15f, z0 + side));
+                Box(WorldTags.Road, new Vector3(x0, -0.6f, z0), new Vector3(x0 + side, 0.15f, z0 + side));
                 // Buildings round the block, lamps and street trees (trunk and crown) along two of its sides.
                 for (var b = 0; b < 16; b++)
                 {
@@ -147,16 +149,16 @@ public class PhysicsLoadBenchmarks
                     var bz = z0 + 8f + (rnd.NextSingle() * (side - 30f));
                     var w = 8f + (rnd.NextSingle() * 14f);
                     var d = 8f + (rnd.NextSingle() * 14f);
-                    Box("CITY", new Vector3(bx, 0.15f, bz), new Vector3(bx + w, 0.15f + 6f + (rnd.NextSingle() * 60f), bz + d));
+                    Box(WorldTags.City, new Vector3(bx, 0.15f, bz), new Vector3(bx + w, 0.15f + 6f + (rnd.NextSingle() * 60f), bz + d));
                 }
                 foreach (var t in new[] { 18f, 53f, 88f })
                 {
-                    Box("CITY", new Vector3(x0 + t - 0.16f, 0.15f, z0 + 0.74f), new Vector3(x0 + t + 0.16f, 8.65f, z0 + 1.06f));
-                    Box("CITY", new Vector3(x0 + 0.74f, 0.15f, z0 + t - 0.16f), new Vector3(x0 + 1.06f, 8.65f, z0 + t + 0.16f));
+                    Box(WorldTags.City, new Vector3(x0 + t - 0.16f, 0.15f, z0 + 0.74f), new Vector3(x0 + t + 0.16f, 8.65f, z0 + 1.06f));
+                    Box(WorldTags.City, new Vector3(x0 + 0.74f, 0.15f, z0 + t - 0.16f), new Vector3(x0 + 1.06f, 8.65f, z0 + t + 0.16f));
                     foreach (var foot in new[] { new Vector3(x0 + t, 0.15f, z0 + side - 0.9f), new Vector3(x0 + side - 0.9f, 0.15f, z0 + t) })
                     {
-                        Box("CITY", foot - new Vector3(0.25f, 0f, 0.25f), foot + new Vector3(0.25f, 3.5f, 0.25f));
-                        Box("CITY", foot + new Vector3(-1.6f, 3.4f, -1.6f), foot + new Vector3(1.6f, 7f, 1.6f));
+                        Box(WorldTags.City, foot - new Vector3(0.25f, 0f, 0.25f), foot + new Vector3(0.25f, 3.5f, 0.25f));
+                        Box(WorldTags.City, foot + new Vector3(-1.6f, 3.4f, -1.6f), foot + new Vector3(1.6f, 7f, 1.6f));
                     }
                 }
                 // Props: benches, planters, kiosks.
@@ -164,13 +166,13 @@ public class PhysicsLoadBenchmarks
                 {
                     var px = x0 + 6f + (rnd.NextSingle() * (side - 12f));
                     var pz = z0 + 6f + (rnd.NextSingle() * (side - 12f));
-                    Box("CITY", new Vector3(px, 0.15f, pz), new Vector3(px + 1.8f, 1.05f, pz + 0.5f));
+                    Box(WorldTags.City, new Vector3(px, 0.15f, pz), new Vector3(px + 1.8f, 1.05f, pz + 0.5f));
                 }
             }
         }
-        Box("Water", new Vector3(-4800f, -20f, -480f), new Vector3(4800f, -4.6f, -360f), trigger: true);
-        Box("Water", new Vector3(1000f, -20f, -4800f), new Vector3(4800f, -4.6f, 4800f), trigger: true);
-        Box("FieldView", new Vector3(-4800f, 120f, -4800f), new Vector3(4800f, 130f, 4800f), trigger: true);
+        Box(WorldTags.Water, new Vector3(-4800f, -20f, -480f), new Vector3(4800f, -4.6f, -360f), trigger: true);
+        Box(WorldTags.Water, new Vector3(1000f, -20f, -4800f), new Vector3(4800f, -4.6f, 4800f), trigger: true);
+        Box(WorldTags.FieldView, new Vector3(-4800f, 120f, -4800f), new Vector3(4800f, 130f, 4800f), trigger: true);
         ColliderCount = count;
         if (prepare)
         {

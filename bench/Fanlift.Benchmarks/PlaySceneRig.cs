@@ -1,6 +1,5 @@
 using System.Numerics;
 using Fanlift.Engine;
-using Fanlift.Engine.Animation;
 using Fanlift.Engine.Hosting;
 using Fanlift.Engine.Physics;
 using Fanlift.Engine.Rendering;
@@ -9,10 +8,11 @@ using Fanlift.Engine.Templates;
 using Fanlift.Engine.UI;
 using Fanlift.Game.App;
 using Fanlift.Game.Gameplay;
-using Fanlift.Game.Panels;
 using Fanlift.Kits.Joystick;
 using Fanlift.Kits.Traffic;
 using Fanlift.Kits.Vehicles;
+using Fanlift.Kits;
+using Fanlift.Testing;
 
 namespace Fanlift.Benchmarks;
 
@@ -44,18 +44,15 @@ internal sealed class PlaySceneRig : IDisposable
 
     private const int Level = 1;
 
+    /// <summary>The route: three checkpoints in a row over the far side of the town.</summary>
+    private static readonly Vector3[] CheckPoints = [new(Block, 30f, Block * 5f), new(Block * 2f, 30f, Block * 5f), new(Block * 3f, 30f, Block * 5f)];
+
     private PlaySceneRig()
     {
         GameRandom.InitState(11);
-        ProgressStore.Use(ProgressStore.InMemory());
-        Resources.Clear();
-        FlightJoystick.Release();
-        PrefsStore.SetInt(PrefsKeys.Mode, 2);
-        PrefsStore.SetInt(PrefsKeys.City, 1);
-        PrefsStore.SetInt(PrefsKeys.Level, Level);
-        PrefsStore.SetInt(PrefsKeys.CurrentVehicle, 0);
-        Resources.Register("FinalVehicles/Fly_Car_0", PlaySceneVehicle.Build);
-        Resources.Register("City_1/Level" + Level, BuildRoute);
+        PlaySceneParts.StartLevel(2, Level);
+        Resources.Register(PlaySceneParts.VehiclePath, TestVehicle.BuildAsInGame);
+        Resources.Register("City_1/Level" + Level, static () => PlaySceneParts.Route(CheckPoints));
         Resources.Register("BlastVehicle/Fly_Car_0", static () => new SceneObject("Wreck"));
         Resources.Register("Bomb_Blast", static () => new SceneObject("Explosion"));
         Host = new HeadlessHost();
@@ -127,16 +124,13 @@ internal sealed class PlaySceneRig : IDisposable
     {
         FlightJoystick.Release();
         Host.Dispose();
-        Resources.Clear();
-        ProgressStore.Use(ProgressStore.InMemory());
-        GameManager.instance = null;
-        GameManager.gameOver = false;
+        PlaySceneParts.PutBackGlobals();
     }
 
     private void BuildScene()
     {
         var centre = Block * Blocks / 2f;
-        StaticBox("Ground", new Vector3(centre, -0.5f, centre), new Vector3(Block * (Blocks + 2), 1f, Block * (Blocks + 2)), "Road");
+        PlaySceneParts.StaticBox("Ground", new Vector3(centre, -0.5f, centre), new Vector3(Block * (Blocks + 2), 1f, Block * (Blocks + 2)), WorldTags.Road);
         for (var x = 0; x < Blocks; x++)
         {
             for (var z = 0; z < Blocks; z++)
@@ -146,7 +140,7 @@ internal sealed class PlaySceneRig : IDisposable
                     continue;
                 }
                 var h = 12f + (((x * 7) + (z * 5)) % 4 * 6f);
-                StaticBox("Block", new Vector3((x + 0.5f) * Block, h / 2f, (z + 0.5f) * Block), new Vector3(Block - 20f, h, Block - 20f), "CITY");
+                PlaySceneParts.StaticBox("Block", new Vector3((x + 0.5f) * Block, h / 2f, (z + 0.5f) * Block), new Vector3(Block - 20f, h, Block - 20f), WorldTags.City);
             }
         }
 
@@ -158,7 +152,7 @@ internal sealed class PlaySceneRig : IDisposable
         cameraObject.AddComponent<FollowCamera>();
 
         var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
-        Hud = BuildHud(canvas.transform);
+        Hud = PlaySceneParts.Hud(canvas.transform, LevelSeconds);
         var stick = FlightJoystickBuilder.Build(canvas.rectTransform, new Vector2(300f, 300f));
 
         var hubObject = new SceneObject("GameManager");
@@ -168,12 +162,7 @@ internal sealed class PlaySceneRig : IDisposable
         gm.joystick = stick.sceneObject;
         gm.joyObject = stick.knob!.transform;
         gm.playerButton = Hud;
-        gm.crashed = Panel<Crashed>(canvas.transform, "Crashed");
-        gm.pause = Panel<Pause>(canvas.transform, "Pause");
-        gm.completed = Panel<Completed>(canvas.transform, "Completed");
-        gm.completed.coins = Enumerable.Repeat(600, 20).ToArray();
-        gm.fuelOver = Panel<FuelOver>(canvas.transform, "FuelOver");
-        gm.timeOver = Panel<TimeOver>(canvas.transform, "TimeOver");
+        PlaySceneParts.Outcomes(gm, canvas.transform, 600);
         gm.lightDirectional = new SceneObject("Sun").AddComponent<Light>();
         gm.createAI = BuildTraffic();
         hubObject.SetActive(true);
@@ -195,49 +184,6 @@ internal sealed class PlaySceneRig : IDisposable
         return vehicles;
     }
 
-    private static SceneObject BuildRoute()
-    {
-        var root = new SceneObject("Level");
-        var route = root.AddComponent<CheckPoints>();
-        route.checkPoints = new Transform[3];
-        for (var i = 0; i < route.checkPoints.Length; i++)
-        {
-            var cp = new SceneObject("CheckPoint" + i) { tag = "CheckPoint" };
-            cp.transform.SetParent(root.transform, false);
-            cp.transform.position = new Vector3(Block * (i + 1), 30f, Block * 5f);
-            var box = cp.AddComponent<BoxCollider>();
-            box.size = new Vector3(10f, 10f, 2f);
-            box.isTrigger = true;
-            route.checkPoints[i] = cp.transform;
-        }
-        return root;
-    }
-
-    private static PlayerButton BuildHud(Transform canvas)
-    {
-        var hud = Child(canvas, "HUD");
-        var buttons = hud.AddComponent<PlayerButton>();
-        buttons.flyTex = [new Texture2D(1, 1) { name = "fly on" }, new Texture2D(1, 1) { name = "fly off" }];
-        buttons.boosterTex = [new Texture2D(1, 1) { name = "boost off" }, new Texture2D(1, 1) { name = "boost on" }];
-        buttons.gearTex = [new Texture2D(1, 1) { name = "reverse" }, new Texture2D(1, 1) { name = "forward" }];
-        buttons.flyImage = Image(hud.transform, "Fly", buttons.flyTex[1]);
-        buttons.boosterImage = Image(hud.transform, "Boost", buttons.boosterTex[1]);
-        buttons.gearImage = Image(hud.transform, "Gear", buttons.gearTex[1]);
-        buttons.coinText = Label(hud.transform, "Counter");
-        buttons.timeText = Label(hud.transform, "Clock");
-        buttons.levelMsg = Label(hud.transform, "Mission");
-        buttons.levelMsg.sceneObject.AddComponent<Animation>().clip = Pulse("Mission");
-        buttons.fuelObj = Child(hud.transform, "Fuel");
-        buttons.timerObj = Child(hud.transform, "Timer");
-        buttons.fuelImage = RectTransform.Create("Needle", buttons.fuelObj.transform);
-        var repair = Image(hud.transform, "Repair", null);
-        buttons.repairAnim = repair.sceneObject.AddComponent<Animation>();
-        buttons.repairAnim.clip = Pulse("Prompt");
-        buttons.levelTimer = Enumerable.Repeat(LevelSeconds, 20).ToArray();
-        buttons.levelMissions = Enumerable.Range(1, 20).Select(n => "Fly through every checkpoint of level " + n).ToArray();
-        return buttons;
-    }
-
     /// <summary>A traffic body: a box collider resting on the lane and a box mesh the cameras cull.</summary>
     private static SceneObject Look(string name, Vector3 size)
     {
@@ -248,46 +194,5 @@ internal sealed class PlaySceneRig : IDisposable
         root.AddComponent<MeshFilter>().sharedMesh = Mesh.Box(size);
         root.AddComponent<MeshRenderer>();
         return root;
-    }
-
-    private static void StaticBox(string name, Vector3 centre, Vector3 size, string tag)
-    {
-        var so = new SceneObject(name) { tag = tag };
-        so.transform.position = centre;
-        so.AddComponent<BoxCollider>().size = size;
-    }
-
-    private static T Panel<T>(Transform canvas, string name)
-        where T : Behaviour, new()
-    {
-        var so = Child(canvas, name);
-        PanelClips.AddTo(so);
-        return so.AddComponent<T>();
-    }
-
-    private static RawImage Image(Transform parent, string name, Texture2D? texture)
-    {
-        var so = Child(parent, name);
-        var image = so.AddComponent<RawImage>();
-        image.texture = texture;
-        so.AddComponent<Button>().targetGraphic = image;
-        return image;
-    }
-
-    private static Text Label(Transform parent, string name) => Child(parent, name).AddComponent<Text>();
-
-    private static SceneObject Child(Transform parent, string name)
-    {
-        var so = new SceneObject(name);
-        so.transform.SetParent(parent, false);
-        return so;
-    }
-
-    /// <summary>A half-second clip that nudges the object's scale.</summary>
-    private static AnimationClip Pulse(string name)
-    {
-        var clip = new AnimationClip(name) { wrapMode = WrapMode.Once };
-        clip.SetCurve(string.Empty, AnimatedProperty.LocalScaleX, AnimationCurve.Linear(0f, 1f, 0.5f, 1.1f));
-        return clip;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fanlift.Content.City;
 using Fanlift.Engine;
+using Fanlift.Engine.Platform;
 using Fanlift.Engine.Rendering;
 using Fanlift.Game.App;
 using Fanlift.Game.Gameplay;

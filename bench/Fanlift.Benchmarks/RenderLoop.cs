@@ -1,9 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
 using Fanlift.Engine;
+using Fanlift.Engine.Platform;
 using Fanlift.Engine.Raylib;
 using Fanlift.Engine.Rendering;
 using Fanlift.Engine.Scenes;
+using Fanlift.Game.App;
 
 namespace Fanlift.Benchmarks;
 
@@ -73,7 +75,7 @@ internal static class RenderLoop
         var host = args[0] switch
         {
             "render-showcase" => OpenShowcase(shadows != LightShadows.None, msaa, mapSize),
-            "render-game" => OpenGameScene(args.Length > 1 && !args[1].StartsWith("--", StringComparison.Ordinal) ? args[1] : "City_1",
+            "render-game" => OpenGameScene(args.Length > 1 && !args[1].StartsWith("--", StringComparison.Ordinal) ? args[1] : SceneNames.City_1,
                 shadows != LightShadows.None, msaa, mapSize),
             _ => OpenScene(shadows, msaa, mapSize),
         };

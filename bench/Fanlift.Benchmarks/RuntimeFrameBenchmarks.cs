@@ -1,6 +1,8 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using BenchmarkDotNet.Attributes;
 using Fanlift.Engine;
+using Fanlift.Engine.Coroutines;
 using Fanlift.Engine.Hosting;
 
 namespace Fanlift.Benchmarks;
@@ -31,6 +33,7 @@ public class RuntimeFrameBenchmarks
         {
         }
 
+        [SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "A routine started by name, which the runtime finds on the behaviour.")]
         public IEnumerator Sleep()
         {
             yield return new WaitForSeconds(LongWait);

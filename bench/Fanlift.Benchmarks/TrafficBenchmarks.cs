@@ -4,6 +4,7 @@ using Fanlift.Engine;
 using Fanlift.Engine.Hosting;
 using Fanlift.Engine.Physics;
 using Fanlift.Engine.Rendering;
+using Fanlift.Kits;
 using Fanlift.Kits.Traffic;
 
 namespace Fanlift.Benchmarks;
@@ -34,19 +35,19 @@ public class TrafficBenchmarks
         GameRandom.InitState(5);
         _host = new HeadlessHost();
         HeadlessHost.NewScene("TrafficBench");
-        var ground = new SceneObject("ground") { tag = "Road" };
+        var ground = new SceneObject("ground") { tag = WorldTags.Road };
         ground.transform.position = new Vector3(Centre, -0.5f, Centre);
         ground.AddComponent<BoxCollider>().size = new Vector3(Block * (Blocks + 2), 1f, Block * (Blocks + 2));
         for (var x = 0; x < Blocks; x++)
         {
             for (var z = 0; z < Blocks; z++)
             {
-                var building = new SceneObject("block") { tag = "CITY" };
+                var building = new SceneObject("block") { tag = WorldTags.City };
                 building.transform.position = new Vector3((x + 0.5f) * Block, 10f, (z + 0.5f) * Block);
                 building.AddComponent<BoxCollider>().size = new Vector3(Block - 20f, 20f, Block - 20f);
             }
         }
-        _player = new SceneObject("player") { tag = "Player" }.transform;
+        _player = new SceneObject("player") { tag = WorldTags.Player }.transform;
         var cam = new SceneObject("camera") { tag = Camera.MainCameraTag };
         cam.AddComponent<Camera>().farClipPlane = 300f;
         _camera = cam.transform;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Fanlift.Engine.Platform;
 using Fanlift.Engine;
 using Fanlift.Engine.Hosting;
 using Fanlift.Engine.UI;

@@ -78,6 +78,7 @@ public static class GameContent
         SceneBuildList.Add(SceneNames.Loading, SceneFlow.LoadingScenes.BuildLoading);
         Play.City1Scene.Register();
         Showcase.ShowcaseScene.Register();
+        ShareDemo.ShareDemoScene.Register();
         Screens.PlayScreens.RegisterPreview();
         City.City1World.RegisterPreview();
         Vehicles.VehicleTemplates.RegisterPreview();

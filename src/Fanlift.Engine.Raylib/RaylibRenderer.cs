@@ -160,6 +160,10 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             Screenshots.Capture(_pendingShots);
             _pendingShots.Clear();
         }
+        if (ScreenCapture.HasPending)
+        {
+            ScreenCapture.Fulfil(Screenshots.ReadFrame);
+        }
         _gpu.EndFrame();
         _stats.IssueMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         Stats = _stats;
@@ -276,17 +280,33 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
     private void DrawCamera(Camera cam, IReadOnlyList<Renderer> visible, int width, int height, bool shadows)
     {
-        var px = cam.pixelRect;
-        var vx = (int)MathF.Round(px.x);
-        var vy = (int)MathF.Round(px.y);
-        var vw = Math.Max(1, (int)MathF.Round(px.width));
-        var vh = Math.Max(1, (int)MathF.Round(px.height));
-        var full = vx <= 0 && vy <= 0 && vw >= width && vh >= height;
-        if (!full)
+        var view = CameraView.Of(cam, width, height);
+        if (!view.Full)
         {
             // Scissor rectangles are given from the top-left; camera rectangles from the bottom-left.
-            BeginScissorMode(vx, height - vy - vh, vw, vh);
+            BeginScissorMode(view.X, height - view.Y - view.Height, view.Width, view.Height);
         }
+        Clear(cam);
+        BeginCameraMode(cam, view);
+        BeginCameraDraws(cam, view, shadows);
+        CollectDrawItems(visible, view.Eye);
+        DrawOpaque(shadows);
+        if (cam.clearFlags == CameraClearFlags.Skybox)
+        {
+            DrawSky(Convert.Point(view.Eye), view.Far);
+        }
+        DrawBlended(cam.transform, view, shadows);
+        EndMode3D();
+        Rlgl.Viewport(0, 0, width, height);
+        if (!view.Full)
+        {
+            EndScissorMode();
+        }
+    }
+
+    /// <summary>Clears what the camera draws into as it asks: to a colour, to the fog's colour (under the sky), or only the depths.</summary>
+    private static void Clear(Camera cam)
+    {
         switch (cam.clearFlags)
         {
             case CameraClearFlags.SolidColor:
@@ -302,32 +322,26 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
                 ClearBackground(Convert.Color(RenderSettings.fogColor));
                 break;
         }
+    }
 
-        var near = MathF.Max(0.01f, cam.nearClipPlane);
-        var far = MathF.Max(near + 0.1f, cam.farClipPlane);
-        var t = cam.transform;
-        var eye = t.position;
-        var rc = new Camera3D
-        {
-            Position = Convert.Point(eye),
-            Target = Convert.Point(eye + t.forward),
-            Up = Convert.Point(t.up),
-            FovY = cam.fieldOfView,
-            Projection = CameraProjection.Perspective,
-        };
-        Rlgl.Viewport(vx, vy, vw, vh);
-        Rlgl.SetClipPlanes(near, far);
-        BeginMode3D(rc);
+    /// <summary>Sets raylib's 3D mode to the camera's part of the window and keeps its view-projection for the mesh draws.</summary>
+    private void BeginCameraMode(Camera cam, in CameraView view)
+    {
+        Rlgl.Viewport(view.X, view.Y, view.Width, view.Height);
+        Rlgl.SetClipPlanes(view.Near, view.Far);
+        BeginMode3D(RaylibCamera(cam));
         Rlgl.DrawRenderBatchActive();
-        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(cam.fieldOfView * DEG2RAD, (double)vw / vh, near, far));
+        // Raylib's own projection takes the window's aspect; the camera's part of it may have another.
+        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(cam.fieldOfView * DEG2RAD, (double)view.Width / view.Height, view.Near, view.Far));
         _viewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+    }
 
-        var viewPos = Convert.Point(eye);
-        var fogStart = RenderSettings.fog ? far * Math.Clamp(RenderSettings.fogStartFraction, 0f, 0.99f) : 1e9f;
-        var fogEnd = RenderSettings.fog ? far : 2e9f;
+    /// <summary>The lit shader's per-camera values (eye, fog, the shadow map when this camera shows shadows) and a fresh run of draws.</summary>
+    private void BeginCameraDraws(Camera cam, in CameraView view, bool shadows)
+    {
         var next = _frame;
-        next.ViewPos = viewPos;
-        next.FogRange = new Vector2(fogStart, 1f / MathF.Max(fogEnd - fogStart, 0.001f));
+        next.ViewPos = Convert.Point(view.Eye);
+        next.FogRange = new Vector2(view.FogStart, 1f / MathF.Max(view.FogEnd - view.FogStart, 0.001f));
         if (shadows)
         {
             next.LightViewProjection = _shadowMap!.LightViewProjection;
@@ -339,36 +353,48 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         _lastProgram = null;
         _lastMaterial = null;
         _frustum = cam.frustum;
-        _eye = eye;
+        _eye = view.Eye;
+    }
 
+    /// <summary>Sorts what the camera sees into opaque meshes and blended things, each keyed by its distance from the eye.</summary>
+    private void CollectDrawItems(IReadOnlyList<Renderer> visible, Vector3 eye)
+    {
         _opaque.Clear();
         _blended.Clear();
         for (var i = 0; i < visible.Count; i++)
         {
             var r = visible[i];
-            var distance = Vector3.Distance(eye, r.WorldBounds.center);
-            switch (r)
-            {
-                case MeshRenderer { StaticBatched: false } mr:
-                    var m = mr.sharedMaterial ?? _defaultMaterial;
-                    if (m.isTransparent)
-                    {
-                        _blended.Add(new DrawItem(r, distance, (r.sortingOrder * 1000) + m.renderQueueOffset));
-                    }
-                    else
-                    {
-                        _opaque.Add(new DrawItem(r, distance, IsFlat(r.WorldBounds) ? 1 : 0));
-                    }
-                    break;
-                case MeshRenderer:
-                    break;
-                default:
-                    _blended.Add(new DrawItem(r, distance, r.sortingOrder * 1000));
-                    break;
-            }
+            AddDrawItem(r, Vector3.Distance(eye, r.WorldBounds.center));
         }
+    }
+
+    private void AddDrawItem(Renderer r, float distance)
+    {
+        switch (r)
+        {
+            case MeshRenderer { StaticBatched: false } mr:
+                var m = mr.sharedMaterial ?? _defaultMaterial;
+                if (m.isTransparent)
+                {
+                    _blended.Add(new DrawItem(r, distance, (r.sortingOrder * 1000) + m.renderQueueOffset));
+                }
+                else
+                {
+                    _opaque.Add(new DrawItem(r, distance, IsFlat(r.WorldBounds) ? 1 : 0));
+                }
+                break;
+            case MeshRenderer:
+                break;
+            default:
+                _blended.Add(new DrawItem(r, distance, r.sortingOrder * 1000));
+                break;
+        }
+    }
+
+    private void DrawOpaque(bool shadows)
+    {
         _opaque.Sort(NearFirst);
-        var opaqueStarted = Stopwatch.GetTimestamp();
+        var started = Stopwatch.GetTimestamp();
         var sinceFlush = 0;
         for (var i = 0; i < _opaque.Count; i++)
         {
@@ -385,12 +411,13 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             }
         }
         EndMeshDraws();
-        _stats.OpaqueMilliseconds += Stopwatch.GetElapsedTime(opaqueStarted).TotalMilliseconds;
-        if (cam.clearFlags == CameraClearFlags.Skybox)
-        {
-            DrawSky(viewPos, far);
-        }
-        var blendedStarted = Stopwatch.GetTimestamp();
+        _stats.OpaqueMilliseconds += Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+    }
+
+    /// <summary>Transparent and additive things, sprites, lines and particles, farthest first, over what is drawn without writing depth.</summary>
+    private void DrawBlended(Transform camera, in CameraView view, bool shadows)
+    {
+        var started = Stopwatch.GetTimestamp();
         _blended.Sort(FarFirst);
         if (_blended.Count > 0)
         {
@@ -398,36 +425,35 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             Rlgl.DisableDepthMask();
             for (var i = 0; i < _blended.Count; i++)
             {
-                switch (_blended[i].Renderer)
-                {
-                    case MeshRenderer mr:
-                        DrawMeshRenderer(mr, shadows, nearFirst: false);
-                        break;
-                    case ParticleSystem ps:
-                        EndMeshDraws();
-                        DrawParticles(ps, t, eye, fogStart, fogEnd);
-                        break;
-                    case SpriteRenderer sr:
-                        EndMeshDraws();
-                        DrawSprite(sr);
-                        break;
-                    case LineRenderer lr:
-                        EndMeshDraws();
-                        DrawLineRenderer(lr, eye);
-                        break;
-                }
+                DrawBlendedItem(_blended[i].Renderer, camera, view, shadows);
             }
             EndMeshDraws();
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
             Rlgl.SetBlendMode(BlendMode.Alpha);
         }
-        _stats.BlendedMilliseconds += Stopwatch.GetElapsedTime(blendedStarted).TotalMilliseconds;
-        EndMode3D();
-        Rlgl.Viewport(0, 0, width, height);
-        if (!full)
+        _stats.BlendedMilliseconds += Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+    }
+
+    private void DrawBlendedItem(Renderer renderer, Transform camera, in CameraView view, bool shadows)
+    {
+        switch (renderer)
         {
-            EndScissorMode();
+            case MeshRenderer mr:
+                DrawMeshRenderer(mr, shadows, nearFirst: false);
+                break;
+            case ParticleSystem ps:
+                EndMeshDraws();
+                DrawParticles(ps, camera, view.Eye, view.FogStart, view.FogEnd);
+                break;
+            case SpriteRenderer sr:
+                EndMeshDraws();
+                DrawSprite(sr);
+                break;
+            case LineRenderer lr:
+                EndMeshDraws();
+                DrawLineRenderer(lr, view.Eye);
+                break;
         }
     }
 
@@ -737,19 +763,10 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
     private static void DrawGizmos(Camera cam, int width, int height)
     {
-        var t = cam.transform;
-        var rc = new Camera3D
-        {
-            Position = Convert.Point(t.position),
-            Target = Convert.Point(t.position + t.forward),
-            Up = Convert.Point(t.up),
-            FovY = cam.fieldOfView,
-            Projection = CameraProjection.Perspective,
-        };
         var near = MathF.Max(0.01f, cam.nearClipPlane);
         var far = MathF.Max(near + 0.1f, cam.farClipPlane);
         Rlgl.SetClipPlanes(near, far);
-        BeginMode3D(rc);
+        BeginMode3D(RaylibCamera(cam));
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(cam.fieldOfView * DEG2RAD, (double)width / height, near, far));
         // The overlay shows through walls, the way an editor draws paths and trigger volumes.
@@ -804,6 +821,21 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
     private static void Vertex(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, p.Z);
 
+    /// <summary>Raylib's camera for one of ours: where it stands and looks, and how wide it sees.</summary>
+    private static Camera3D RaylibCamera(Camera cam)
+    {
+        var t = cam.transform;
+        var eye = t.position;
+        return new Camera3D
+        {
+            Position = Convert.Point(eye),
+            Target = Convert.Point(eye + t.forward),
+            Up = Convert.Point(t.up),
+            FovY = cam.fieldOfView,
+            Projection = CameraProjection.Perspective,
+        };
+    }
+
     /// <summary>A soft round dot, white with alpha falling off from the centre, for particles without a picture.</summary>
     private static RTexture MakeDotTexture()
     {
@@ -835,4 +867,28 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     }
 
     private readonly record struct DrawItem(Renderer Renderer, float Key, int Order);
+
+    /// <summary>
+    /// Where a camera draws in the window (whole pixels from the bottom-left; <see cref="Full"/> when it covers
+    /// all of it), where its eye is, how far it sees and where its fog lies.
+    /// </summary>
+    private readonly record struct CameraView(int X, int Y, int Width, int Height, bool Full, Vector3 Eye, float Near, float Far,
+        float FogStart, float FogEnd)
+    {
+        public static CameraView Of(Camera cam, int windowWidth, int windowHeight)
+        {
+            var px = cam.pixelRect;
+            var x = (int)MathF.Round(px.x);
+            var y = (int)MathF.Round(px.y);
+            var w = Math.Max(1, (int)MathF.Round(px.width));
+            var h = Math.Max(1, (int)MathF.Round(px.height));
+            var near = MathF.Max(0.01f, cam.nearClipPlane);
+            var far = MathF.Max(near + 0.1f, cam.farClipPlane);
+            // Without fog the range lies far beyond anything drawn.
+            var fogStart = RenderSettings.fog ? far * Math.Clamp(RenderSettings.fogStartFraction, 0f, 0.99f) : 1e9f;
+            var fogEnd = RenderSettings.fog ? far : 2e9f;
+            var full = x <= 0 && y <= 0 && w >= windowWidth && h >= windowHeight;
+            return new CameraView(x, y, w, h, full, cam.transform.position, near, far, fogStart, fogEnd);
+        }
+    }
 }

@@ -1,5 +1,6 @@
 using Raylib_cs;
 using static Raylib_cs.Raylib;
+using ETexture = Fanlift.Engine.Rendering.Texture2D;
 
 namespace Fanlift.Engine.Raylib;
 
@@ -18,6 +19,34 @@ internal static unsafe class Screenshots
             {
                 Write(path, png);
             }
+        }
+        finally
+        {
+            UnloadImage(image);
+        }
+    }
+
+    /// <summary>The finished frame as a texture, opaque, top row first, the size of the back buffer.</summary>
+    public static ETexture? ReadFrame()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = LoadImageFromScreen();
+        try
+        {
+            if (image.Data is null || image.Width <= 0 || image.Height <= 0)
+            {
+                return null;
+            }
+            ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var texture = new ETexture(image.Width, image.Height) { name = "Screenshot" };
+            new ReadOnlySpan<byte>(image.Data, texture.Pixels.Length).CopyTo(texture.Pixels);
+            // The back buffer's alpha is whatever blending left there; a picture of the screen is opaque.
+            for (var i = 3; i < texture.Pixels.Length; i += 4)
+            {
+                texture.Pixels[i] = 255;
+            }
+            texture.Apply();
+            return texture;
         }
         finally
         {

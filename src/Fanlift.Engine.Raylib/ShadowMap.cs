@@ -117,26 +117,62 @@ internal sealed unsafe class ShadowMap : IDisposable
     public bool Render(Camera camera, float aspect, Vector3 lightForward, float radius, float minY, float maxY,
         IReadOnlyList<Renderer> renderers, GpuResources gpu, RMaterial depthMaterial, ref RenderStats stats)
     {
-        var ct = camera.transform;
+        var texel = radius * 2f / _size;
+        FollowCamera(camera.transform, lightForward, radius, texel);
+        if (!TryPlace(camera, aspect, radius, texel, minY, maxY, out var placement))
+        {
+            return false;
+        }
+        stats.ShadowCoverage = (float)((placement.X1 - placement.X0) * (placement.Y1 - placement.Y0)) / ((float)_size * _size);
+
+        // What the map would show: the casters that reach it, where they stand. When neither that nor the map's
+        // place moved since it was last drawn (a car standing still, a paused game), the map already shows it.
+        CollectCasters(renderers);
+        if (_drawn && placement == _placement && SameCasters())
+        {
+            stats.ShadowReused = true;
+            KeepCastersUploaded(gpu);
+            return true;
+        }
+        _placement = placement;
+        (_casters, _drawnCasters) = (_drawnCasters, _casters);
+        _drawn = true;
+        DrawCasters(gpu, depthMaterial, ref stats);
+        return true;
+    }
+
+    /// <summary>
+    /// Turns the map square to the light and centres it ahead of the camera, snapped to whole texels across the
+    /// light so that shadow edges hold still while the camera moves.
+    /// </summary>
+    private void FollowCamera(Transform ct, Vector3 lightForward, float radius, float texel)
+    {
         var focus = ct.position + (ct.forward * radius * 0.6f);
         var dir = Vector3.Normalize(lightForward);
         var up = MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
         var right = Vector3.Normalize(Vector3.Cross(up, dir));
         var trueUp = Vector3.Cross(dir, right);
-        var texel = radius * 2f / _size;
         var x = MathF.Floor(Vector3.Dot(focus, right) / texel) * texel;
         var y = MathF.Floor(Vector3.Dot(focus, trueUp) / texel) * texel;
         var z = Vector3.Dot(focus, dir);
-        var snapped = (right * x) + (trueUp * y) + (dir * z);
-        var distance = radius * 4f;
-        _centre = snapped;
+        _centre = (right * x) + (trueUp * y) + (dir * z);
         _right = right;
         _up = trueUp;
         _forward = dir;
-        _halfDepth = distance;
+        _halfDepth = radius * 4f;
+    }
+
+    /// <summary>
+    /// The rectangle of texels in which the camera can see shadow receivers, set as the one to draw; false when
+    /// there is none.
+    /// </summary>
+    private bool TryPlace(Camera camera, float aspect, float radius, float texel, float minY, float maxY, out Placement placement)
+    {
+        placement = default;
+        var ct = camera.transform;
         var near = MathF.Max(0.01f, camera.nearClipPlane);
         if (!ShadowFit.VisibleRect(ct.position, ct.rotation, camera.fieldOfView, aspect, near, MathF.Max(near + 0.1f, camera.farClipPlane),
-            snapped, right, trueUp, dir, radius, minY, maxY, out var min, out var max))
+            _centre, _right, _up, _forward, radius, minY, maxY, out var min, out var max))
         {
             return false;
         }
@@ -151,11 +187,13 @@ internal sealed unsafe class ShadowMap : IDisposable
         }
         _min = new Vector2((x0 * texel) - radius, (y0 * texel) - radius);
         _max = new Vector2((x1 * texel) - radius, (y1 * texel) - radius);
-        stats.ShadowCoverage = (float)((x1 - x0) * (y1 - y0)) / ((float)_size * _size);
+        placement = new Placement(_centre, _forward, radius, x0, y0, x1, y1);
+        return true;
+    }
 
-        // What the map would show: the casters that reach it, where they stand. When neither that nor the map's
-        // place moved since it was last drawn (a car standing still, a paused game), the map already shows it.
-        var placement = new Placement(snapped, dir, radius, x0, y0, x1, y1);
+    /// <summary>The casters that reach the map, in <see cref="_casters"/>; flat and transparent things throw no shadow worth drawing.</summary>
+    private void CollectCasters(IReadOnlyList<Renderer> renderers)
+    {
         _casters.Clear();
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -172,35 +210,21 @@ internal sealed unsafe class ShadowMap : IDisposable
                 _casters.Add(new Caster(mesh, mesh.Version, mr.transform.localToWorldMatrix));
             }
         }
-        if (_drawn && placement == _placement && SameCasters())
-        {
-            stats.ShadowReused = true;
-            for (var i = 0; i < _casters.Count; i++)
-            {
-                // Keeps the GPU copies of casters nobody else draws from being let go.
-                gpu.Parts(_casters[i].Mesh);
-            }
-            return true;
-        }
-        _placement = placement;
-        (_casters, _drawnCasters) = (_drawnCasters, _casters);
-        _drawn = true;
+    }
 
-        var cam = new Camera3D
+    /// <summary>Keeps the GPU copies of casters nobody else draws from being let go while the map is reused.</summary>
+    private void KeepCastersUploaded(GpuResources gpu)
+    {
+        for (var i = 0; i < _casters.Count; i++)
         {
-            Position = Convert.Point(snapped - (dir * distance)),
-            Target = Convert.Point(snapped),
-            Up = Convert.Point(trueUp),
-            FovY = radius * 2f,
-            Projection = CameraProjection.Orthographic,
-        };
-        BeginTextureMode(_target);
-        // The rest of the map keeps old depths that nothing on screen reads.
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(x0, y0, x1 - x0, y1 - y0);
-        ClearBackground(Raylib_cs.Color.White);
-        Rlgl.SetClipPlanes(1.0, distance * 2.0);
-        BeginMode3D(cam);
+            gpu.Parts(_casters[i].Mesh);
+        }
+    }
+
+    /// <summary>Draws the depths of <see cref="_drawnCasters"/> into the placed rectangle, and keeps the light's matrix for the lit shader.</summary>
+    private void DrawCasters(GpuResources gpu, RMaterial depthMaterial, ref RenderStats stats)
+    {
+        BeginLightView();
         var viewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         var toTexture = Raymath.MatrixMultiply(Raymath.MatrixScale(0.5f, 0.5f, 0.5f), Raymath.MatrixTranslate(0.5f, 0.5f, 0.5f));
         LightViewProjection = Raymath.MatrixMultiply(viewProjection, toTexture);
@@ -208,37 +232,65 @@ internal sealed unsafe class ShadowMap : IDisposable
         var shader = depthMaterial.Shader;
         var mvp = shader.Locs[(int)ShaderLocationIndex.MatrixMvp];
         Rlgl.EnableShader(shader.Id);
-        var lastModel = default(Matrix4x4);
-        var sent = false;
+        Matrix4x4? sentModel = null;
         for (var i = 0; i < _drawnCasters.Count; i++)
         {
-            var caster = _drawnCasters[i];
-            var localToWorld = caster.LocalToWorld;
-            var model = Convert.Model(localToWorld);
-            var parts = gpu.Parts(caster.Mesh);
-            for (var p = 0; p < parts.Length; p++)
-            {
-                if (parts.Length > 1 && !Reaches(parts.Boxes[p].Transformed(localToWorld)))
-                {
-                    continue;
-                }
-                if (!sent || model != lastModel)
-                {
-                    sent = true;
-                    lastModel = model;
-                    Rlgl.SetUniformMatrix(mvp, Raymath.MatrixMultiply(model, viewProjection));
-                }
-                LitProgram.DrawElements(parts.Meshes[p]);
-                stats.ShadowDraws++;
-                stats.ShadowTriangles += parts.Meshes[p].TriangleCount;
-            }
+            DrawCaster(_drawnCasters[i], gpu, viewProjection, mvp, ref sentModel, ref stats);
         }
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
+        EndLightView();
+    }
+
+    /// <summary>The sun's orthographic camera, looking down the light at the map's centre, drawing only the placed rectangle.</summary>
+    private void BeginLightView()
+    {
+        var p = _placement;
+        var cam = new Camera3D
+        {
+            Position = Convert.Point(_centre - (_forward * _halfDepth)),
+            Target = Convert.Point(_centre),
+            Up = Convert.Point(_up),
+            FovY = p.Radius * 2f,
+            Projection = CameraProjection.Orthographic,
+        };
+        BeginTextureMode(_target);
+        // The rest of the map keeps old depths that nothing on screen reads.
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(p.X0, p.Y0, p.X1 - p.X0, p.Y1 - p.Y0);
+        ClearBackground(Raylib_cs.Color.White);
+        Rlgl.SetClipPlanes(1.0, _halfDepth * 2.0);
+        BeginMode3D(cam);
+    }
+
+    private static void EndLightView()
+    {
         EndMode3D();
         Rlgl.DisableScissorTest();
         EndTextureMode();
-        return true;
+    }
+
+    /// <summary>Draws the parts of one caster that reach the map; its matrix goes to the shader only when it differs from the last one sent.</summary>
+    private void DrawCaster(in Caster caster, GpuResources gpu, in Matrix4x4 viewProjection, int mvp, ref Matrix4x4? sentModel, ref RenderStats stats)
+    {
+        var localToWorld = caster.LocalToWorld;
+        var model = Convert.Model(localToWorld);
+        var parts = gpu.Parts(caster.Mesh);
+        for (var p = 0; p < parts.Length; p++)
+        {
+            if (parts.Length > 1 && !Reaches(parts.Boxes[p].Transformed(localToWorld)))
+            {
+                continue;
+            }
+            if (sentModel != model)
+            {
+                sentModel = model;
+                Rlgl.SetUniformMatrix(mvp, Raymath.MatrixMultiply(model, viewProjection));
+            }
+            LitProgram.DrawElements(parts.Meshes[p]);
+            stats.ShadowDraws++;
+            stats.ShadowTriangles += parts.Meshes[p].TriangleCount;
+        }
     }
 
     /// <summary>

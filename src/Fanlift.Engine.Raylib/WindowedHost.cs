@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Fanlift.Engine.Audio;
+using Fanlift.Engine.Platform;
 using Fanlift.Engine.Rendering;
 using Fanlift.Engine.UI;
 using Raylib_cs;
@@ -15,7 +16,7 @@ namespace Fanlift.Engine.Raylib;
 /// It checks for a display before touching raylib at all: without one raylib ends the process with a signal
 /// that nothing can catch.
 /// </summary>
-public sealed class WindowedHost
+public sealed class WindowedHost : IDisposable
 {
     public const int ExitOk = 0;
 
@@ -53,7 +54,7 @@ public sealed class WindowedHost
     /// <summary>Real seconds since the first frame.</summary>
     public double Elapsed { get; private set; }
 
-    public bool IsFullscreen => IsWindowState(ConfigFlags.BorderlessWindowMode);
+    public static bool IsFullscreen => IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     /// <summary>Whether the window has four-sample antialiasing, and why.</summary>
     public MultisampleChoice Multisample { get; private set; }
@@ -222,6 +223,7 @@ public sealed class WindowedHost
         // Escape is the game's back key, not a way out of the window.
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(Options.TargetFps);
+        Clipboard.UseBackend(static text => SetClipboardText(text));
         _windowedWidth = settings.Width;
         _windowedHeight = settings.Height;
         if (settings.Fullscreen)
@@ -282,6 +284,9 @@ public sealed class WindowedHost
         return true;
     }
 
+    /// <summary>Closes the window as <see cref="Close"/> does; a host that never opened one, or is closed, has nothing to let go.</summary>
+    public void Dispose() => Close();
+
     /// <summary>Saves the window size, lets go of the runtime, the renderer and the sound device, and closes the window.</summary>
     internal void Close()
     {
@@ -302,6 +307,7 @@ public sealed class WindowedHost
         _renderer?.Dispose();
         _renderer = null;
         UiSystem.TextMeasurer = _previousMeasurer;
+        Clipboard.UseBackend(null);
         CloseWindow();
     }
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Fanlift.Engine.Coroutines;
 using Fanlift.Engine.Physics;
 
@@ -152,6 +153,7 @@ public abstract class Behaviour : Component
 
     public void StopCoroutine(string methodName) => Runtime.Current?.Routines.StopByName(this, methodName);
 
+    [SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "Stopping a routine by its handle is a behaviour's call, like starting one.")]
     public void StopCoroutine(Coroutine? routine)
     {
         if (routine is not null)

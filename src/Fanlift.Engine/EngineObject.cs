@@ -36,7 +36,7 @@ public abstract class EngineObject
         {
             return;
         }
-        Runtime.Require().Destroyer.Schedule(obj, t);
+        Runtime.Require().DestructionQueue.Schedule(obj, t);
     }
 
     /// <summary>Destroys the object now: its hooks run before this call returns.</summary>
@@ -46,7 +46,7 @@ public abstract class EngineObject
         {
             return;
         }
-        Runtime.Require().Destroyer.DestroyNow(obj);
+        Runtime.Require().DestructionQueue.DestroyNow(obj);
     }
 
     /// <summary>Moves the root of the object's hierarchy into the scene that survives scene loads.</summary>

@@ -30,7 +30,7 @@ internal sealed class InvokeScheduler
         {
             Owner = owner,
             Name = name,
-            Call = (Action)method.CreateDelegate(typeof(Action), owner),
+            Call = method.CreateDelegate<Action>(owner),
             Due = Time.timeAsDouble + Math.Max(0f, delay),
             Repeat = repeat,
         });

@@ -46,13 +46,13 @@ internal static class Lifecycle
         if (so.IsRunning && !b.Awoken)
         {
             b.Awoken = true;
-            rt.Guard(b, static x => x.CallAwake());
+            Runtime.Guard(b, static x => x.CallAwake());
         }
         var live = !b.IsDestroyed && b.enabled && so.IsRunning;
         if (live && !b.EnabledCalled)
         {
             b.EnabledCalled = true;
-            rt.Guard(b, static x => x.CallOnEnable());
+            Runtime.Guard(b, static x => x.CallOnEnable());
             if (b.EnabledCalled && !b.IsDestroyed)
             {
                 if (b.Started)
@@ -69,7 +69,7 @@ internal static class Lifecycle
         {
             b.EnabledCalled = false;
             rt.UnregisterHooks(b);
-            rt.Guard(b, static x => x.CallOnDisable());
+            Runtime.Guard(b, static x => x.CallOnDisable());
         }
         if (!so.IsRunning && b.Routines is { Count: > 0 })
         {

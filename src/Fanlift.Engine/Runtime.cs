@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Fanlift.Engine.Coroutines;
 using Fanlift.Engine.Physics;
+using Fanlift.Engine.Platform;
 using Fanlift.Engine.Rendering;
 using Fanlift.Engine.Scenes;
 
@@ -41,10 +42,10 @@ public sealed class Runtime : IDisposable
         SceneManager.Reset();
         Routines = new CoroutineScheduler(this);
         Invokes = new InvokeScheduler();
-        Destroyer = new Destroyer(this);
+        DestructionQueue = new DestructionQueue(this);
         // Canvases first, then immediate-mode overlays, which the backend draws on top.
         UI.UiSystem.Install(this);
-        AddSystem(new Gui.ImmediateGui());
+        AddSystem(new UI.ImmediateGui());
         // Physics from the start: a scene built in the background hands its static geometry over while it builds,
         // and only a world that already runs can file it over the loading frames.
         PhysicsWorld.Install(this);
@@ -61,7 +62,7 @@ public sealed class Runtime : IDisposable
 
     internal InvokeScheduler Invokes { get; }
 
-    internal Destroyer Destroyer { get; }
+    internal DestructionQueue DestructionQueue { get; }
 
     public IPhysicsSimulation? Physics { get; set; }
 
@@ -123,7 +124,7 @@ public sealed class Runtime : IDisposable
             _systems[i].AfterUpdate();
         }
         RunPass(_lateUpdate, HookKind.LateUpdate);
-        Destroyer.Flush();
+        DestructionQueue.Flush();
 
         for (var i = 0; i < _systems.Count; i++)
         {
@@ -140,7 +141,7 @@ public sealed class Runtime : IDisposable
         }
 
         Routines.RunEndOfFramePass();
-        Destroyer.Flush();
+        DestructionQueue.Flush();
         SceneManager.ProcessPendingLoads();
 
         // A frame that changed progress writes it before the next one starts, so a crash loses at most a frame.
@@ -212,7 +213,7 @@ public sealed class Runtime : IDisposable
         }
     }
 
-    private void RunPass(BehaviourList list, HookKind kind)
+    private static void RunPass(BehaviourList list, HookKind kind)
     {
         var count = list.Count;
         for (var i = 0; i < count; i++)
@@ -252,7 +253,7 @@ public sealed class Runtime : IDisposable
     }
 
     /// <summary>Calls a hook; an exception is logged as an error and the frame goes on, as in any component runtime.</summary>
-    internal void Guard(Behaviour b, Action<Behaviour> hook)
+    internal static void Guard(Behaviour b, Action<Behaviour> hook)
     {
         try
         {
@@ -273,7 +274,7 @@ public sealed class Runtime : IDisposable
         }
     }
 
-    internal void CancelStart(Behaviour b) => b.StartPending = false;
+    internal static void CancelStart(Behaviour b) => b.StartPending = false;
 
     internal void RegisterHooks(Behaviour b)
     {
@@ -321,7 +322,7 @@ public sealed class Runtime : IDisposable
         {
             foreach (var root in scene.Roots.ToArray())
             {
-                Destroyer.DestroyNow(root);
+                DestructionQueue.DestroyNow(root);
             }
         }
         for (var i = _systems.Count - 1; i >= 0; i--)
@@ -337,7 +338,7 @@ public sealed class Runtime : IDisposable
         }
         Routines.Clear();
         Invokes.Clear();
-        Destroyer.Clear();
+        DestructionQueue.Clear();
         _update.Clear();
         _lateUpdate.Clear();
         _fixedUpdate.Clear();

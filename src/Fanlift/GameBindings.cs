@@ -22,6 +22,6 @@ internal static class GameBindings
         SetAdsAvailable = static available => RewardedVideoNetwork.ForceAvailable(available),
         SetAutopilot = Autopilot.Autopilot.SetEnabled,
         Screenshot = host.SaveScreenshot,
-        WindowSize = static () => new Vector2(Fanlift.Engine.Screen.width, Fanlift.Engine.Screen.height),
+        WindowSize = static () => new Vector2(Fanlift.Engine.Platform.Screen.width, Fanlift.Engine.Platform.Screen.height),
     };
 }

@@ -51,13 +51,13 @@ internal sealed class GameSession : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             error.WriteLine($"Fanlift cannot use the folder {paths.ConfigDir}: {e.Message}");
-            exitCode = ExitCodes.BadInput;
+            exitCode = ExitCodes.ProfileUnusable;
             return null;
         }
-        if (!InstanceLock.TryAcquire(configDir, out var instanceLock, out var message))
+        if (!InstanceLock.TryAcquire(configDir, out var instanceLock, out var message, out var inUse))
         {
             error.WriteLine(message);
-            exitCode = ExitCodes.ProfileInUse;
+            exitCode = inUse ? ExitCodes.ProfileInUse : ExitCodes.ProfileUnusable;
             return null;
         }
 
@@ -83,7 +83,8 @@ internal sealed class GameSession : IDisposable
             GameRandom.InitState(seed);
         }
         WebRequest.Offline = options.Offline;
-        AnalyticsService.DataFolder = paths.DataDir;
+        DataFiles.Use(new DiskDataFiles(paths.DataDir));
+        PictureFolder.Use(paths.PicturesDir);
         Debug.Log($"Fanlift {Application.version} started with profile {paths.ConfigDir}.");
         return session;
     }
@@ -106,6 +107,7 @@ internal sealed class GameSession : IDisposable
     {
         ProgressStore.Current.Save();
         AnalyticsService.Flush(TimeSpan.FromSeconds(2));
+        DataFiles.Use(null);
         Debug.Log("Fanlift stopped.");
         Debug.RemoveSink(Log);
         Debug.RemoveSink(_console);

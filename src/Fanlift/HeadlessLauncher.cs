@@ -1,6 +1,7 @@
 using Fanlift.Cli;
 using Fanlift.Engine;
 using Fanlift.Engine.Hosting;
+using Fanlift.Engine.Platform;
 using Fanlift.Scripting;
 
 namespace Fanlift;

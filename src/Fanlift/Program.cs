@@ -2,6 +2,7 @@ using System.Text;
 using Fanlift.Cli;
 using Fanlift.Content;
 using Fanlift.Engine;
+using Fanlift.Engine.Platform;
 using Fanlift.Engine.Scenes;
 using Fanlift.Scripting;
 using Fanlift.Windowed;
@@ -10,7 +11,13 @@ namespace Fanlift;
 
 internal static class Program
 {
+    /// <summary>The largest script the game reads.</summary>
+    private const int MaxScriptBytes = 4 * 1024 * 1024;
+
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>A bad line is quoted, but never at a length that floods the terminal.</summary>
+    private static string Excerpt(string line) => line.Length <= 80 ? line : line[..77] + "...";
 
     internal static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
@@ -34,14 +41,21 @@ internal static class Program
         if (options.ScriptFile is { } file)
         {
             scriptName = Path.GetFileName(file);
-            string text;
+            // A script is a few kilobytes; the cap keeps /dev/zero or a pipe from eating the memory or the wait.
+            var bytes = BoundedFile.TryReadAll(file, MaxScriptBytes, out var unreadable);
+            var text = "";
             try
             {
-                text = File.ReadAllText(file, new UTF8Encoding(false, throwOnInvalidBytes: true));
+                text = bytes is null ? "" : new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
+            catch (DecoderFallbackException e)
             {
-                error.WriteLine($"Cannot read the script {file}: {e.Message}");
+                bytes = null;
+                unreadable = e.Message;
+            }
+            if (bytes is null)
+            {
+                error.WriteLine($"Cannot read the script {file}: {unreadable}");
                 return ExitCodes.BadInput;
             }
             script = ScriptParser.Parse(text, out var errors);
@@ -49,7 +63,7 @@ internal static class Program
             {
                 foreach (var (line, lineText, reason) in errors)
                 {
-                    error.WriteLine($"{scriptName}:{line}: {lineText}: {reason}");
+                    error.WriteLine($"{scriptName}:{line}: {Excerpt(lineText)}: {reason}");
                 }
                 return ExitCodes.BadInput;
             }

@@ -22,20 +22,71 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--frame-time", "0" }, "--frame-time takes a number of seconds")]
     [InlineData(new[] { "--profile" }, "--profile needs a value")]
     [InlineData(new[] { "--headless", "--script", "/nonexistent/run.script" }, "Cannot read the script")]
+    [InlineData(new[] { "--headless", "--script", "/dev/zero" }, "larger than 4194304 bytes")]
     [InlineData(new[] { "--headless", "--scene", "Atlantis", "--run-seconds", "1" }, "There is no scene 'Atlantis'")]
     public void Bad_options_exit_2_with_one_clear_line(string[] args, string message)
     {
-        var profile = GameProcess.NewProfile();
+        using var profile = GameProcess.NewProfile();
         var r = GameProcess.Run(args.Contains("--profile") ? args : [.. args, "--profile", profile]);
         Assert.True(r.ExitCode == 2, r.ToString());
         Assert.Contains(message, r.Error, StringComparison.Ordinal);
         Assert.DoesNotContain("   at ", r.Error, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("--profile", "", "--profile needs a value, not an empty one")]
+    [InlineData("--script", " ", "--script needs a value, not an empty one")]
+    [InlineData("--frame-time", "NaN", "--frame-time takes a number of seconds")]
+    [InlineData("--frame-time", "Infinity", "--frame-time takes a number of seconds")]
+    [InlineData("--run-seconds", "NaN", "--run-seconds takes a number of seconds")]
+    public void Values_that_only_look_like_values_are_refused(string option, string value, string message)
+    {
+        var parsed = Fanlift.Cli.CommandLine.Parse(["--headless", option, value], "1.0.0");
+        Assert.Null(parsed.Options);
+        Assert.Equal(2, parsed.ExitCode);
+        Assert.Contains(message, parsed.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("a file where the folder should be")]
+    [InlineData("a folder where the lock should be")]
+    public void A_profile_that_cannot_be_used_exits_4_and_says_why(string kind)
+    {
+        var profile = GameProcess.NewProfile();
+        try
+        {
+            if (kind.StartsWith("a file", StringComparison.Ordinal))
+            {
+                Directory.Delete(profile);
+                File.WriteAllText(profile, "not a folder");
+            }
+            else
+            {
+                Directory.CreateDirectory(Path.Combine(profile, "fanlift.lock"));
+            }
+            var r = GameProcess.Run(["--headless", "--run-seconds", "0.1", "--profile", profile]);
+            Assert.True(r.ExitCode == 4, r.ToString());
+            Assert.Contains(profile, r.Error, StringComparison.Ordinal);
+            Assert.DoesNotContain("Another Fanlift", r.Error, StringComparison.Ordinal);
+        }
+        finally
+        {
+            if (File.Exists(profile))
+            {
+                File.Delete(profile);
+            }
+            else
+            {
+                Directory.Delete(profile, recursive: true);
+            }
+        }
+    }
+
     [Fact]
     public void Without_a_display_the_windowed_game_says_so_and_exits_2()
     {
-        var r = GameProcess.Run(["--profile", GameProcess.NewProfile()],
+        using var profile = GameProcess.NewProfile();
+        var r = GameProcess.Run(["--profile", profile],
             new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
         Assert.True(r.ExitCode == 2, r.ToString());
         Assert.Contains("--headless", r.Error, StringComparison.Ordinal);
@@ -62,7 +113,7 @@ public sealed class CommandLineTests
     [Fact]
     public void A_headless_run_keeps_its_files_in_the_profile()
     {
-        var profile = GameProcess.NewProfile();
+        using var profile = GameProcess.NewProfile();
         var r = GameProcess.RunScript("pref set TotalCoins 7\nframes 2\n", profile);
         Assert.True(r.ExitCode == 0, r.ToString());
         Assert.True(File.Exists(Path.Combine(profile, "prefs.json")));

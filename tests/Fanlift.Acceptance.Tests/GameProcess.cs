@@ -12,13 +12,8 @@ public sealed class GameProcess
         public override string ToString() => $"exit {ExitCode}\n--- stdout\n{Output}\n--- stderr\n{Error}";
     }
 
-    /// <summary>A throw-away profile folder; every run of a test lives under it.</summary>
-    public static string NewProfile()
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "fanlift-test-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        return dir;
-    }
+    /// <summary>A throw-away profile folder, deleted when disposed; every run of a test lives under one.</summary>
+    public static ProfileFolder NewProfile() => ProfileFolder.Create();
 
     public static ProcessStartInfo StartInfo(IEnumerable<string> args, IDictionary<string, string?>? environment = null)
     {
@@ -68,10 +63,14 @@ public sealed class GameProcess
         return new Result(p.ExitCode, output.Result, error.Result);
     }
 
-    /// <summary>Runs a script headless on its own profile.</summary>
+    /// <summary>Runs a script headless on the given profile, or on a fresh one that is deleted afterwards.</summary>
     public static Result RunScript(string script, string? profile = null, params string[] extra)
     {
-        profile ??= NewProfile();
+        if (profile is null)
+        {
+            using var fresh = NewProfile();
+            return RunScript(script, fresh.Path, extra);
+        }
         var file = Path.Combine(profile, "test.script");
         File.WriteAllText(file, script);
         return Run(["--headless", "--profile", profile, "--script", file, .. extra]);

@@ -12,7 +12,7 @@ namespace Fanlift.Testing;
 /// recorded with its head and body. Each connection is answered once and closed. Hand-written rather than
 /// HttpListener so a test can send exactly the bytes it needs (no length, chunks, no answer at all).
 /// </summary>
-/// <remarks>Both test projects compile this one file in; it depends on nothing of the game.</remarks>
+/// <remarks>It depends on nothing of the game, so the engine tests can use it as well as the game tests.</remarks>
 public class LoopbackServer : IDisposable
 {
     private const int ChunkSize = 1000;
@@ -205,6 +205,7 @@ public class LoopbackServer : IDisposable
         {
         }
         _stop.Dispose();
+        GC.SuppressFinalize(this);
     }
 
     /// <summary>A request as it arrived: <paramref name="Head"/> is the request line and headers, as sent.</summary>

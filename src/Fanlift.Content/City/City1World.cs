@@ -2,6 +2,7 @@ using System.Numerics;
 using Fanlift.Engine;
 using Fanlift.Engine.Rendering;
 using Fanlift.Engine.Scenes;
+using Fanlift.Kits;
 using Fanlift.Kits.Traffic;
 
 namespace Fanlift.Content.City;
@@ -71,7 +72,7 @@ public static class City1World
         var far = Waterfront.Far;
         var layerMin = new Vector3(-far, FieldViewAltitude, -far);
         var layerMax = new Vector3(far, FieldViewAltitude + FieldViewThickness, far);
-        city.Trigger("FieldView", "FieldView Layer", CityTags.FieldView, layerMin, layerMax);
+        city.Trigger("FieldView", "FieldView Layer", WorldTags.FieldView, layerMin, layerMax);
         layout.FieldViewList.Add(Bounds.FromMinMax(layerMin, layerMax));
         city.PrepareColliders();
 

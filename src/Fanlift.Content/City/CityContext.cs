@@ -2,6 +2,7 @@ using System.Numerics;
 using Fanlift.Engine;
 using Fanlift.Engine.Physics;
 using Fanlift.Engine.Rendering;
+using Fanlift.Kits;
 
 namespace Fanlift.Content.City;
 
@@ -76,12 +77,12 @@ internal sealed class CityContext
     public BoxCollider Solid(string group, string name, Vector3 min, Vector3 max)
     {
         Layout.SolidList.Add(Bounds.FromMinMax(min, max));
-        return Box(group, name, CityTags.City, min, max, trigger: false);
+        return Box(group, name, WorldTags.City, min, max, trigger: false);
     }
 
     /// <summary>A drivable box tagged "Road": never a crash, always a place to land.</summary>
     public BoxCollider Surface(string group, string name, Vector3 min, Vector3 max) =>
-        Box(group, name, CityTags.Road, min, max, trigger: false);
+        Box(group, name, WorldTags.Road, min, max, trigger: false);
 
     public BoxCollider Trigger(string group, string name, string tag, Vector3 min, Vector3 max) =>
         Box(group, name, tag, min, max, trigger: true);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fanlift.Engine;
 using Fanlift.Engine.Rendering;
+using Fanlift.Kits;
 
 namespace Fanlift.Content.City;
 
@@ -93,7 +94,7 @@ internal static class Waterfront
     /// <summary>A "Water" trigger volume, known to the layout.</summary>
     public static void AddWater(CityContext city, string name, Vector3 min, Vector3 max)
     {
-        city.Trigger("Water", name, CityTags.Water, min, max);
+        city.Trigger("Water", name, WorldTags.Water, min, max);
         city.Layout.WaterList.Add(Bounds.FromMinMax(min, max));
     }
 

@@ -4,6 +4,7 @@ using Fanlift.Engine;
 using Fanlift.Engine.Physics;
 using Fanlift.Engine.Rendering;
 using Fanlift.Game.Gameplay;
+using Fanlift.Kits;
 
 namespace Fanlift.Content.Routes;
 
@@ -14,8 +15,6 @@ namespace Fanlift.Content.Routes;
 /// </summary>
 internal sealed class CheckPointMarkers
 {
-    public const string Tag = "CheckPoint";
-
     /// <summary>Depth of an arch's and a ring's trigger along the way through it: a car at full speed cannot skip it in one step.</summary>
     public const float TriggerDepth = 5f;
 
@@ -54,7 +53,7 @@ internal sealed class CheckPointMarkers
 
     private SceneObject Marker(Transform parent, in RouteCheckPoint cp, int number)
     {
-        var so = new SceneObject("CheckPoint " + number) { tag = Tag };
+        var so = new SceneObject("CheckPoint " + number) { tag = WorldTags.CheckPoint };
         so.transform.SetParent(parent, false);
         so.transform.SetPositionAndRotation(cp.position, Mathf.LookRotation(cp.kind == CheckPointKind.Air ? cp.forward : Flat(cp.forward)));
         var box = so.AddComponent<BoxCollider>();

@@ -1,5 +1,7 @@
+using Fanlift.Content.Sounds;
 using Fanlift.Engine;
 using Fanlift.Engine.Audio;
+using Fanlift.Engine.Platform;
 using Fanlift.Game.App;
 using Fanlift.Game.Services;
 

@@ -9,6 +9,7 @@ namespace Fanlift.Content.Screens;
 /// given in design units with the origin at the picture's centre and y up; <see cref="PixelsPerUnit"/> says how
 /// big a unit is, so an icon is drawn in -1..1 whatever its size and a panel in plain pixels.
 /// </summary>
+/// <remarks>Hand-written: signed distances paint every icon sharp at any size with no art files and no native drawing library to ship.</remarks>
 internal sealed class PixelCanvas
 {
     // Premultiplied colour, row-major, top row first like the texture.

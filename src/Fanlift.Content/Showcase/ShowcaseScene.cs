@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fanlift.Content.Sounds;
 using Fanlift.Engine;
 using Fanlift.Engine.Animation;
 using Fanlift.Engine.Audio;

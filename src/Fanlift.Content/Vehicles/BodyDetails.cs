@@ -34,6 +34,7 @@ internal static class BodyDetails
         {
             PushBar(shape, shell);
         }
+        BodyExtras.Write(shape, shell, lamps);
     }
 
     /// <summary>Where a booster nozzle's mouth is, on the side given (+1 right, -1 left).</summary>

@@ -102,7 +102,11 @@ internal static class CarBodyBuilder
         }
         if (segment == CarShape.LowerDoor && d.BandHigh > 0f)
         {
-            return PaletteSlot.Accent;
+            return d.CheckerBand && CarShape.DarkCheck(z) ? PaletteSlot.Trim : PaletteSlot.Accent;
+        }
+        if (d.Bed && segment >= CarShape.DeckEdge && z < d.RearWindowBase)
+        {
+            return PaletteSlot.Underside;
         }
         if (d.BonnetStripes && segment == CarShape.StripeSegment && shape.OnDeck(z))
         {

@@ -98,6 +98,9 @@ internal sealed class CarDesign
 
     public float PillarC { get; init; } = 0.88f;
 
+    /// <summary>Further posts between the side windows, as (start, end) pairs of the same fractions: a stretched cabin.</summary>
+    public float[] MorePillars { get; init; } = [];
+
     /// <summary>Door seams along z on each side.</summary>
     public float[] DoorSeams { get; init; } = [];
 
@@ -114,6 +117,9 @@ internal sealed class CarDesign
     public required Color Bumper { get; init; }
 
     public Color Rim { get; init; } = new(0.78f, 0.79f, 0.81f);
+
+    /// <summary>The glass's colour: clear by default, near black where the passengers are not to be seen.</summary>
+    public Color Glass { get; init; } = new(0.36f, 0.46f, 0.56f);
 
     /// <summary>Twin stripes over the bonnet and the boot.</summary>
     public bool BonnetStripes { get; init; }
@@ -136,6 +142,28 @@ internal sealed class CarDesign
     public bool LightBar { get; init; }
 
     public bool PushBar { get; init; }
+
+    /// <summary>The band is checked: accent and black in turns along the doors.</summary>
+    public bool CheckerBand { get; init; }
+
+    /// <summary>A lit sign on the roof reading TAXI.</summary>
+    public bool TaxiSign { get; init; }
+
+    /// <summary>An open load bed behind the cabin: the deck drops to <see cref="TailHeight"/> in a step, walled round up to the belt.</summary>
+    public bool Bed { get; init; }
+
+    public bool RoofRails { get; init; }
+
+    /// <summary>A spare wheel on the tail, under a painted cover.</summary>
+    public bool SpareWheel { get; init; }
+
+    /// <summary>Air intakes in the sides ahead of the rear wheels, for an engine behind the seats.</summary>
+    public bool SideIntakes { get; init; }
+
+    /// <summary>Slats across the rear deck over the engine.</summary>
+    public bool EngineLouvres { get; init; }
+
+    public bool BonnetScoop { get; init; }
 
     /// <summary>Plate colour (white front plates, yellow rear plates on some cars).</summary>
     public Color RearPlate { get; init; } = new(0.95f, 0.95f, 0.92f);
@@ -202,5 +230,5 @@ internal sealed class CarDesign
     public float ArchRadius => WheelRadius + 0.055f;
 
     /// <summary>Height of the root object above the road: the body's collider sits around it.</summary>
-    public float RootHeight => 0.78f;
+    public float RootHeight { get; init; } = 0.78f;
 }

@@ -25,7 +25,7 @@ internal sealed class CarPalette
         Set(PaletteSlot.Bumper, design.Bumper, 0.5f);
         Set(PaletteSlot.Trim, new Color(0.07f, 0.07f, 0.08f));
         Set(PaletteSlot.Chrome, new Color(0.80f, 0.82f, 0.85f), 1f);
-        Set(PaletteSlot.Glass, new Color(0.36f, 0.46f, 0.56f), 1f);
+        Set(PaletteSlot.Glass, design.Glass, 1f);
         Set(PaletteSlot.Tyre, new Color(0.11f, 0.11f, 0.12f));
         Set(PaletteSlot.Rim, design.Rim, 0.8f);
         Set(PaletteSlot.RimShadow, new Color(0.16f, 0.16f, 0.18f));

@@ -86,7 +86,9 @@ internal sealed class CarShape
         {
             var s = (_d.RearWindowBase - z) / (_d.RearWindowBase - _d.Rear);
             var belt = BeltAt(_d.RearWindowBase);
-            y = belt + ((_d.TailHeight - belt) * s * s);
+            y = _d.Bed
+                ? belt + ((_d.TailHeight - belt) * Smooth((_d.RearWindowBase - z) / BedStep))
+                : belt + ((_d.TailHeight - belt) * s * s);
             const float rt = 0.07f;
             if (z < _d.Rear + rt)
             {
@@ -191,7 +193,8 @@ internal sealed class CarShape
         points[ShoulderRound] = new Vector2(w + (bulge * 0.3f) - 0.012f, top - 0.035f);
         var deck = w - 0.035f;
         points[DeckEdge] = new Vector2(deck, top - 0.01f);
-        var crown = _d.DeckCrown * CrownShare(z);
+        // A load bed's floor is flat.
+        var crown = _d.Bed && z < _d.RearWindowBase ? 0f : _d.DeckCrown * CrownShare(z);
         for (var i = 0; i < DeckFractions.Length; i++)
         {
             var f = DeckFractions[i];
@@ -255,6 +258,21 @@ internal sealed class CarShape
         }
         zs.Add(_d.WindscreenBase);
         zs.Add(_d.RearWindowBase);
+        if (_d.Bed)
+        {
+            for (var k = 1; k <= 4; k++)
+            {
+                zs.Add(_d.RearWindowBase - (BedStep * k / 4f));
+            }
+        }
+        if (_d.CheckerBand)
+        {
+            // Every check ends on a station, so that each keeps its colour whole.
+            for (var z = MathF.Ceiling(_d.Rear / CheckLength) * CheckLength; z < _d.Front; z += CheckLength)
+            {
+                zs.Add(z);
+            }
+        }
         // Stations closer than a few millimetres only make slivers.
         var list = new List<float>();
         foreach (var z in zs)
@@ -279,6 +297,15 @@ internal sealed class CarShape
     }
 
     public const float SeamWidth = 0.012f;
+
+    /// <summary>Length of one check of a checked band.</summary>
+    public const float CheckLength = 0.12f;
+
+    /// <summary>How long the step down from the cabin's back to a load bed's floor is.</summary>
+    public const float BedStep = 0.06f;
+
+    /// <summary>Whether the check at z is the accent's or black.</summary>
+    public static bool DarkCheck(float z) => ((int)MathF.Floor(z / CheckLength) & 1) == 0;
 
     /// <summary>Half a circle's chord height: sqrt(r² - d²), never negative.</summary>
     private static float Circle(float r, float d) => MathF.Sqrt(MathF.Max(0f, (r * r) - (d * d)));

@@ -5,6 +5,7 @@ using Fanlift.Engine.Physics;
 using Fanlift.Engine.Rendering;
 using Fanlift.Game.Gameplay;
 using Fanlift.Game.World;
+using Fanlift.Kits;
 
 namespace Fanlift.Content.Vehicles;
 
@@ -47,7 +48,7 @@ internal static class FanRig
             var (sx, sz) = Corners[i];
             var hinge = new Vector3(sx * d.FanHingeX, d.FanHeight - d.RootHeight, sz * d.FanHingeZ);
             var fan = Parts.Child(root, Names[i], hinge);
-            fan.tag = "FAN";
+            fan.tag = WorldTags.Fan;
             var box = fan.AddComponent<BoxCollider>();
             box.center = new Vector3(0f, 0f, reach);
             box.size = new Vector3(d.FanRadius * 2f, FanMeshes.DuctHeight, d.FanRadius * 2f);

@@ -60,10 +60,11 @@ internal static class Greenhouse
                 }
             }
         }
+        var windows = Windows(d);
         grid.Write(writer, (r, c) =>
         {
             var segment = c < m - 1 ? c : columns - 2 - c;
-            return Slot(d, belt, segment, Heights[r], Heights[r + 1]);
+            return Slot(d, belt, windows, segment, Heights[r], Heights[r + 1]);
         });
 
         for (var j = 0; j < columns; j++)
@@ -73,7 +74,7 @@ internal static class Greenhouse
         Roof(d, writer, ring);
     }
 
-    private static PaletteSlot Slot(CarDesign d, List<OutlinePoint> outline, int segment, float h0, float h1)
+    private static PaletteSlot Slot(CarDesign d, List<OutlinePoint> outline, List<(float Start, float End)> windows, int segment, float h0, float h1)
     {
         var a = outline[segment];
         var b = outline[segment + 1];
@@ -119,21 +120,53 @@ internal static class Greenhouse
             return PaletteSlot.Roof;
         }
         var s = (a.S + b.S) * 0.5f;
-        var single = d.PillarBEnd - d.PillarBStart < 0.01f;
-        var inFirst = s > d.PillarA && s < (single ? d.PillarC : d.PillarBStart);
-        var inSecond = !single && s > d.PillarBEnd && s < d.PillarC;
-        if (inFirst || inSecond)
-        {
-            var start = inFirst ? d.PillarA : d.PillarBEnd;
-            var end = inFirst ? (single ? d.PillarC : d.PillarBStart) : d.PillarC;
-            var inFrame = s - start < Frame || end - s < Frame || h0 >= GlassHigh - 1e-4f || h1 <= GlassLow + 1e-4f;
-            return inFrame ? PaletteSlot.Trim : PaletteSlot.Glass;
-        }
         if (s <= d.PillarA)
         {
             return pillarA;
         }
-        return s >= d.PillarC ? PaletteSlot.Roof : PaletteSlot.Trim;
+        if (s >= d.PillarC)
+        {
+            return PaletteSlot.Roof;
+        }
+        foreach (var (start, end) in windows)
+        {
+            if (s > start && s < end)
+            {
+                var inFrame = s - start < Frame || end - s < Frame || h0 >= GlassHigh - 1e-4f || h1 <= GlassLow + 1e-4f;
+                return inFrame ? PaletteSlot.Trim : PaletteSlot.Glass;
+            }
+        }
+        return PaletteSlot.Trim;
+    }
+
+    /// <summary>The posts between the side windows, as (start, end) fractions in order: the B pillar and any further ones.</summary>
+    private static List<(float Start, float End)> Posts(CarDesign d)
+    {
+        var posts = new List<(float, float)>();
+        if (d.PillarBEnd - d.PillarBStart >= 0.01f)
+        {
+            posts.Add((d.PillarBStart, d.PillarBEnd));
+        }
+        for (var i = 0; i + 1 < d.MorePillars.Length; i += 2)
+        {
+            posts.Add((d.MorePillars[i], d.MorePillars[i + 1]));
+        }
+        posts.Sort();
+        return posts;
+    }
+
+    /// <summary>The side windows, as (start, end) fractions: from the A pillar to the C pillar, between the posts.</summary>
+    private static List<(float Start, float End)> Windows(CarDesign d)
+    {
+        var windows = new List<(float, float)>();
+        var start = d.PillarA;
+        foreach (var (postStart, postEnd) in Posts(d))
+        {
+            windows.Add((start, postStart));
+            start = postEnd;
+        }
+        windows.Add((start, d.PillarC));
+        return windows;
     }
 
     private static float GlassShade(float h) => 0.5f + (0.5f * h);
@@ -142,12 +175,12 @@ internal static class Greenhouse
     private static List<float> SideStations(CarDesign d)
     {
         var set = new SortedSet<float> { 0f, 1f, d.PillarA, d.PillarA + Frame, d.PillarC, d.PillarC - Frame };
-        if (d.PillarBEnd - d.PillarBStart >= 0.01f)
+        foreach (var (start, end) in Posts(d))
         {
-            set.Add(d.PillarBStart);
-            set.Add(d.PillarBStart - Frame);
-            set.Add(d.PillarBEnd);
-            set.Add(d.PillarBEnd + Frame);
+            set.Add(start);
+            set.Add(start - Frame);
+            set.Add(end);
+            set.Add(end + Frame);
         }
         for (var s = 0.1f; s < 1f; s += 0.1f)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fanlift.Engine;
+using Fanlift.Engine.Platform;
 using Fanlift.Engine.Templates;
 using Fanlift.Game.Gameplay;
 
@@ -24,13 +25,13 @@ public sealed class PreviewDirector : Behaviour
         var ground = new Vector3(focus.X, 0.7f, focus.Z);
         var (eye, look) = shot switch
         {
-            1 => (new Vector3(-5f, 3.4f, -13.5f), new Vector3(0f, 0.7f, 0f)),
+            1 => (new Vector3(-9f, 6f, -30f), new Vector3(0f, 0.7f, -4.5f)),
             2 => (ground + new Vector3(3.6f, 1.5f, 5.2f), ground),
             3 => (ground + new Vector3(6.5f, 0.9f, 0.2f), ground),
             4 => (ground + new Vector3(2.5f, 6.5f, 3.5f), ground),
             5 => (ground + new Vector3(-3.8f, 1.6f, -5.2f), ground),
             6 => (ground + new Vector3(0.6f, 0.9f, 4.2f), ground + new Vector3(0f, 0.1f, 1.5f)),
-            _ => (new Vector3(5.5f, 3.4f, 13.5f), new Vector3(0f, 0.7f, 0f)),
+            _ => (new Vector3(9f, 7f, 21f), new Vector3(0f, 0.7f, -4.5f)),
         };
         if (PrefsStore.GetInt("PreviewSolo") == 1)
         {

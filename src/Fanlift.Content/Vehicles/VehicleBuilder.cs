@@ -1,8 +1,10 @@
 using System.Numerics;
+using Fanlift.Content.Sounds;
 using Fanlift.Engine;
 using Fanlift.Engine.Physics;
 using Fanlift.Engine.Rendering;
 using Fanlift.Game.Gameplay;
+using Fanlift.Kits;
 using Fanlift.Kits.Vehicles;
 
 namespace Fanlift.Content.Vehicles;
@@ -21,7 +23,7 @@ internal static class VehicleBuilder
     {
         var d = assets.Design;
         var lift = -d.RootHeight;
-        var root = new SceneObject(d.Name) { tag = "Player" };
+        var root = new SceneObject(d.Name) { tag = WorldTags.Player };
         var rigid = root.AddComponent<Rigidbody>();
         rigid.mass = d.Mass;
 
@@ -33,7 +35,7 @@ internal static class VehicleBuilder
         var cabinRear = (d.RearWindowBase + d.RoofRear) * 0.5f;
         var cabinTop = d.RoofHeight + d.RoofCrown;
         var cabin = Parts.Child(root, "Cabin", Vector3.Zero);
-        cabin.tag = "Player";
+        cabin.tag = WorldTags.Player;
         var cabinBox = cabin.AddComponent<BoxCollider>();
         cabinBox.center = new Vector3(0f, ((d.BeltHeight + cabinTop) * 0.5f) + lift, (cabinFront + cabinRear) * 0.5f);
         cabinBox.size = new Vector3(d.Width - (d.Tumblehome * 1.4f), cabinTop - d.BeltHeight, cabinFront - cabinRear);
@@ -81,7 +83,11 @@ internal static class VehicleBuilder
         lights.leftIndicators = [left];
         lights.rightIndicators = [right];
         root.AddComponent<CarSkids>();
-        root.AddComponent<EngineSound>();
+        var engine = root.AddComponent<EngineSound>();
+        engine.clip = SynthClips.EngineLoop();
+        // A few LU under the city music even at the redline on the throttle, so the melody stays on top.
+        engine.idleVolume = 0.15f;
+        engine.throttleVolume = 0.22f;
 
         var fans = FanRig.Build(root, assets, out var spinner);
         var boosters = Boosters(root, assets);
@@ -154,7 +160,7 @@ internal static class VehicleBuilder
     private static SceneObject Arrow(SceneObject root, CarAssets assets)
     {
         var d = assets.Design;
-        var height = d.RoofHeight + d.RoofCrown + (d.LightBar ? 0.85f : 0.7f) - d.RootHeight;
+        var height = d.RoofHeight + d.RoofCrown + (d.LightBar || d.TaxiSign ? 0.85f : 0.7f) - d.RootHeight;
         var renderer = Parts.Mesh(root, "Arrow", assets.Arrow, assets.ArrowGlow, new Vector3(0f, height, (d.RoofFront + d.RoofRear) * 0.5f));
         renderer.castShadows = false;
         renderer.sceneObject.AddComponent<LookAtArrow>();

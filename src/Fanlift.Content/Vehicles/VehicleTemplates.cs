@@ -1,17 +1,18 @@
 using System.Globalization;
+using Fanlift.Content.Sounds;
 using Fanlift.Engine.Scenes;
 using Fanlift.Engine.Templates;
 
 namespace Fanlift.Content.Vehicles;
 
 /// <summary>
-/// The stored templates of the game's cars: "FinalVehicles/Fly_Car_0" to "_2" (a city hatchback, a sports coupe and
-/// a police cruiser), the exploded model of each under "BlastVehicle/" plus the car's object name, and the
+/// The stored templates of the game's cars: "FinalVehicles/Fly_Car_0" to "_9" (the designs of
+/// <see cref="CarDesigns"/>, in garage order), the exploded model of each under "BlastVehicle/" plus the car's object name, and the
 /// explosion "Bomb_Blast". Meshes and materials are made the first time a car is built and shared after that.
 /// </summary>
 public static class VehicleTemplates
 {
-    public const int Count = 3;
+    public static int Count => CarDesigns.All.Length;
 
     public const string VehiclePrefix = "FinalVehicles/";
 
@@ -36,8 +37,8 @@ public static class VehicleTemplates
             Resources.Register(WreckPrefix + name, () => WreckBuilder.Build(Assets[index].Value, Wrecks[index].Value));
         }
         Resources.Register(Explosion, BombBlast.Build);
-        // The meshes take a few tens of milliseconds a car: make them while the menus run, so that the play
-        // scene that first asks for a car does not wait for it, nor the first crash for its wreck.
+        // The meshes (and the engine's note) take a few tens of milliseconds a car: make them while the menus
+        // run, so that the play scene that first asks for a car does not wait for it, nor the first crash for its wreck.
         _ = Task.Run(static () =>
         {
             foreach (var assets in Assets)
@@ -45,6 +46,7 @@ public static class VehicleTemplates
                 _ = assets.Value;
             }
             _ = BlastSound.Clip;
+            _ = SynthClips.EngineLoop();
             foreach (var wreck in Wrecks)
             {
                 _ = wreck.Value;
@@ -52,7 +54,7 @@ public static class VehicleTemplates
         });
     }
 
-    /// <summary>A scene to look at the cars in: all three under the sun, with a camera the automation can move.</summary>
+    /// <summary>A scene to look at the cars in: all of them under the sun, with a camera the automation can move.</summary>
     public static void RegisterPreview() => SceneBuildList.Add(VehiclePreview.Name, VehiclePreview.Build);
 
     private static Lazy<CarAssets>[] MakeAssets()

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Fanlift.Engine.Animation;
 
 /// <summary>
@@ -9,6 +11,7 @@ namespace Fanlift.Engine.Animation;
 /// Unlike some runtimes the default clip does not start by itself unless <see cref="playAutomatically"/> is set:
 /// most clips here (panels, prompts) are played by game code.
 /// </summary>
+[SuppressMessage("Naming", "CA1708:Identifiers should differ by more than case", Justification = "isPlaying (any clip) and IsPlaying(name) (that clip) are the runtime's vocabulary that game code is written in.")]
 public sealed class Animation : Behaviour
 {
     private readonly List<AnimationState> _states = new();

@@ -1,8 +1,8 @@
 namespace Fanlift.Engine.Audio;
 
 /// <summary>
-/// A sound held as PCM samples in -1..1, interleaved by channel. Clips here are made by code
-/// (see <see cref="SynthClips"/>); the backend mixes them, headless runs only keep time with them.
+/// A sound held as PCM samples in -1..1, interleaved by channel. The game's content makes its clips by code;
+/// the backend mixes them, headless runs only keep time with them.
 /// </summary>
 public sealed class AudioClip : EngineObject
 {

@@ -1,7 +1,7 @@
 using System.Collections;
 using Fanlift.Engine.Coroutines;
 
-namespace Fanlift.Engine;
+namespace Fanlift.Engine.Coroutines;
 
 /// <summary>Handle of a running timed routine; yielding it waits until it has finished.</summary>
 public sealed class Coroutine : YieldInstruction

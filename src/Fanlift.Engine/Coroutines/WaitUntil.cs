@@ -1,4 +1,4 @@
-namespace Fanlift.Engine;
+namespace Fanlift.Engine.Coroutines;
 
 public sealed class WaitUntil : CustomYieldInstruction
 {

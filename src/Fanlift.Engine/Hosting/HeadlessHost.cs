@@ -1,4 +1,5 @@
 using Fanlift.Engine.Logging;
+using Fanlift.Engine.Rendering;
 using Fanlift.Engine.Scenes;
 
 namespace Fanlift.Engine.Hosting;
@@ -43,6 +44,12 @@ public sealed class HeadlessHost : IDisposable
     /// take the same number of frames on every machine. Off, a load takes as many frames as its build takes.
     /// </summary>
     public bool AwaitSceneBuilds { get; set; }
+
+    /// <summary>
+    /// What a picture of the screen shows in this run: nothing by default, since no frame is drawn, so requests
+    /// fail; a test that needs one sets a source of pictures the window's size.
+    /// </summary>
+    public Func<Texture2D?>? CapturePicture { get; set; }
 
     /// <summary>Called after each frame, once the frame's own end-of-frame work is done.</summary>
     public event Action? FrameEnded;
@@ -110,7 +117,21 @@ public sealed class HeadlessHost : IDisposable
         }
     }
 
-    private void OnAfterFrame() => FrameEnded?.Invoke();
+    private void OnAfterFrame()
+    {
+        if (ScreenCapture.HasPending)
+        {
+            if (CapturePicture is { } picture)
+            {
+                ScreenCapture.Fulfil(picture);
+            }
+            else
+            {
+                ScreenCapture.FailPending("A headless run draws no frames, so there is no picture of the screen.");
+            }
+        }
+        FrameEnded?.Invoke();
+    }
 
     public void Dispose()
     {
@@ -120,6 +141,7 @@ public sealed class HeadlessHost : IDisposable
         }
         _disposed = true;
         Runtime.AfterFrame -= OnAfterFrame;
+        ScreenCapture.Clear();
         Runtime.Dispose();
         Debug.RemoveSink(Log);
     }

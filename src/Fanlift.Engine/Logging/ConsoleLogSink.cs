@@ -13,10 +13,25 @@ public sealed class ConsoleLogSink : ILogSink
         {
             if (_information)
             {
-                Console.Out.WriteLine(entry.ToString());
+                TryWrite(Console.Out, entry.ToString());
             }
             return;
         }
-        Console.Error.WriteLine(entry.ToString());
+        TryWrite(Console.Error, entry.ToString());
+    }
+
+    /// <summary>Writes a line to standard error unless it is closed or full: a terminal must never stop the game.</summary>
+    public static void TryWriteError(string line) => TryWrite(Console.Error, line);
+
+    private static void TryWrite(TextWriter writer, string line)
+    {
+        try
+        {
+            writer.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
+        {
+            // A closed pipe or a full disk behind a redirection: the line is lost, the game goes on.
+        }
     }
 }

@@ -7,8 +7,9 @@ namespace Fanlift.Engine.Logging;
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
-    private readonly StreamWriter _writer;
+    private StreamWriter? _writer;
     private readonly object _gate = new();
+    private DateTime? _failedAt;
 
     public const long MaxBytes = 4 * 1024 * 1024;
 
@@ -25,23 +26,42 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             File.Move(path, path + ".old", overwrite: true);
         }
-        _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite))
-        {
-            AutoFlush = true,
-        };
+        _writer = Open(path);
     }
 
+    private static StreamWriter Open(string path) =>
+        new(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+
     public string Path { get; }
+
+    /// <summary>How long a log that failed to write (a full disk, say) stays quiet before it tries again.</summary>
+    public static readonly TimeSpan RetryAfter = TimeSpan.FromSeconds(10);
+
+    /// <summary>True while the file refuses writes; the lines of that time are lost, the game is not.</summary>
+    public bool Failing => _failedAt is not null;
 
     public void Write(in LogEntry entry)
     {
         lock (_gate)
         {
-            _writer.Write(entry.UtcTime.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", System.Globalization.CultureInfo.InvariantCulture));
-            _writer.Write(" [");
-            _writer.Write(entry.Frame);
-            _writer.Write("] ");
-            _writer.WriteLine(entry.ToString());
+            if (_failedAt is { } failed && entry.UtcTime - failed < RetryAfter)
+            {
+                return;
+            }
+            try
+            {
+                _writer ??= Open(Path);
+                _writer.Write(entry.UtcTime.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", System.Globalization.CultureInfo.InvariantCulture));
+                _writer.Write(" [");
+                _writer.Write(entry.Frame);
+                _writer.Write("] ");
+                _writer.WriteLine(entry.ToString());
+                _failedAt = null;
+            }
+            catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
+            {
+                ReportFailure(entry.UtcTime, e);
+            }
         }
     }
 
@@ -49,7 +69,36 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         lock (_gate)
         {
-            _writer.Flush();
+            try
+            {
+                _writer?.Flush();
+            }
+            catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
+            {
+                ReportFailure(DateTime.UtcNow, e);
+            }
+        }
+    }
+
+    private void ReportFailure(DateTime when, Exception e)
+    {
+        if (_failedAt is null)
+        {
+            // Straight to the terminal: going through the log would come back here.
+            ConsoleLogSink.TryWriteError("The log file " + Path + " cannot be written (" + e.Message + "); lines are dropped until it can.");
+        }
+        _failedAt = when;
+        // A writer that failed keeps its unwritten bytes and throws them again on every flush: drop it and open
+        // the file afresh when the time comes to try again.
+        var writer = _writer;
+        _writer = null;
+        try
+        {
+            writer?.Dispose();
+        }
+        catch (Exception e2) when (e2 is IOException or ObjectDisposedException or UnauthorizedAccessException)
+        {
+            // Those bytes are lost with the disk space.
         }
     }
 
@@ -57,7 +106,15 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         lock (_gate)
         {
-            _writer.Dispose();
+            try
+            {
+                _writer?.Dispose();
+                _writer = null;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The last lines are lost to a full disk; closing must still succeed.
+            }
         }
     }
 }

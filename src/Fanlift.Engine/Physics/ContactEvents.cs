@@ -114,10 +114,10 @@ internal sealed class ContactEvents
             {
                 continue;
             }
-            var receiver = PhysicsWorld.ReceiverOf(e.Self);
+            var receiver = ContactMessages.ReceiverOf(e.Self);
             var collision = _collision;
             collision.Fill(e.Other, e.RelativeVelocity, _points, e.Start, e.Count);
-            PhysicsWorld.SendCollision(receiver, collision, e.Begin);
+            ContactMessages.Send(receiver, e.Begin ? ContactMessages.CollisionEnter : ContactMessages.CollisionExit, collision);
             collision.Clear();
         }
         _entries.Clear();

@@ -126,11 +126,12 @@ internal sealed class TriggerTracker
         {
             return;
         }
-        PhysicsWorld.SendTrigger(PhysicsWorld.ReceiverOf(p.Trigger), p.Other, enter);
+        var call = enter ? ContactMessages.TriggerEnter : ContactMessages.TriggerExit;
+        ContactMessages.Send(ContactMessages.ReceiverOf(p.Trigger), call, p.Other);
         if (!p.Trigger.WantsWorld || !p.Other.WantsWorld)
         {
             return;
         }
-        PhysicsWorld.SendTrigger(PhysicsWorld.ReceiverOf(p.Other), p.Trigger, enter);
+        ContactMessages.Send(ContactMessages.ReceiverOf(p.Other), call, p.Trigger);
     }
 }

@@ -21,7 +21,7 @@ public sealed class WheelCollider : Collider
     // Result of the last step.
     internal bool Grounded;
     internal WheelHit Hit;
-    internal float Compression;
+    internal float CompressedBy;
     internal float SpinVelocity;
     internal float SpinAngle;
 
@@ -78,7 +78,7 @@ public sealed class WheelCollider : Collider
     public bool isGrounded => Grounded;
 
     /// <summary>How far the spring is pushed in, from 0 (fully extended, or in the air) to 1 (fully compressed).</summary>
-    public float compression => Grounded && suspensionDistance > 0f ? Mathf.Clamp01(Compression / suspensionDistance) : 0f;
+    public float compression => Grounded && suspensionDistance > 0f ? Mathf.Clamp01(CompressedBy / suspensionDistance) : 0f;
 
     /// <summary>The share of the body's mass this wheel's spring carries at rest.</summary>
     public float sprungMass => Owner is { } rb && rb.Wheels.Count > 0 ? rb.mass / rb.Wheels.Count : 0f;
@@ -98,7 +98,7 @@ public sealed class WheelCollider : Collider
         var t = transform;
         var rot = t.rotation;
         var up = Vector3.Transform(Vector3.UnitY, rot);
-        var travel = Grounded ? MathF.Min(Compression, suspensionDistance) : 0f;
+        var travel = Grounded ? MathF.Min(CompressedBy, suspensionDistance) : 0f;
         pos = t.TransformPoint(_center) - (up * (suspensionDistance - travel));
         var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, steerAngle * Mathf.Deg2Rad);
         var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitX, SpinAngle);
@@ -128,12 +128,12 @@ public sealed class WheelCollider : Collider
         TireImpulse = Vector3.Zero;
         if (!Grounded)
         {
-            Compression = 0f;
+            CompressedBy = 0f;
             GroundBody = null;
             Hit = default;
             return;
         }
-        Compression = length - rayHit.distance;
+        CompressedBy = length - rayHit.distance;
         GroundBody = rayHit.collider.attachedRigidbody;
         Hit = new WheelHit { collider = rayHit.collider, point = rayHit.point, normal = rayHit.normal };
     }
@@ -153,7 +153,7 @@ public sealed class WheelCollider : Collider
         // Spring and damper along the wheel's up axis. The sprung weight carries the body at the target travel,
         // whatever the stiffness; it fades out below the target so a wheel just touching does not kick.
         var spring = suspensionSpring;
-        var travel = MathF.Min(Compression, suspensionDistance);
+        var travel = MathF.Min(CompressedBy, suspensionDistance);
         var target = suspensionDistance * Mathf.Clamp01(spring.targetPosition);
         var weight = body.useGravity ? sprungMass * gravity * MathF.Max(0f, Up.Y) : 0f;
         if (target > 1e-4f && travel < target)
@@ -162,10 +162,10 @@ public sealed class WheelCollider : Collider
         }
         var compressionSpeed = -Vector3.Dot(vp, Up);
         var load = weight + (spring.spring * (travel - target)) + (spring.damper * compressionSpeed);
-        if (Compression > suspensionDistance)
+        if (CompressedBy > suspensionDistance)
         {
             // Bottomed out: a stiff bump stop stands in for the tyre's own spring.
-            load += spring.spring * 10f * (Compression - suspensionDistance);
+            load += spring.spring * 10f * (CompressedBy - suspensionDistance);
         }
         load = MathF.Max(0f, load);
         SuspensionImpulse = Up * (load * dt);

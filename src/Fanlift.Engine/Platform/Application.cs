@@ -5,7 +5,7 @@ using System.Reflection;
 using System.Text;
 using Fanlift.Engine.Platform;
 
-namespace Fanlift.Engine;
+namespace Fanlift.Engine.Platform;
 
 /// <summary>
 /// What game code may ask of the operating system: open an address, look at the network, quit. Everything here

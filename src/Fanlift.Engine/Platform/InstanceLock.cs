@@ -38,10 +38,18 @@ public sealed class InstanceLock : IDisposable
     /// Takes the profile in <paramref name="configDir"/> for this process. False, with a message for the player,
     /// when another process holds it or the folder cannot be used.
     /// </summary>
-    public static bool TryAcquire(string configDir, [NotNullWhen(true)] out InstanceLock? lk, out string message)
+    public static bool TryAcquire(string configDir, [NotNullWhen(true)] out InstanceLock? lk, out string message) =>
+        TryAcquire(configDir, out lk, out message, out _);
+
+    /// <summary>
+    /// As above; <paramref name="heldByAnother"/> tells a profile another game holds from one that cannot be
+    /// locked at all (a read-only folder, a lock path that is a folder), which waiting will not mend.
+    /// </summary>
+    public static bool TryAcquire(string configDir, [NotNullWhen(true)] out InstanceLock? lk, out string message, out bool heldByAnother)
     {
         ArgumentException.ThrowIfNullOrEmpty(configDir);
         lk = null;
+        heldByAnother = false;
         var dir = Path.GetFullPath(configDir);
         var file = Path.Combine(dir, FileName);
         FileStream stream;
@@ -53,6 +61,7 @@ public sealed class InstanceLock : IDisposable
         }
         catch (IOException e) when (IsHeldByAnother(e))
         {
+            heldByAnother = true;
             message = "Another Fanlift is already running with the profile " + dir + ".";
             return false;
         }

@@ -1,4 +1,4 @@
-namespace Fanlift.Engine;
+namespace Fanlift.Engine.Platform;
 
 /// <summary>How the device can reach the internet, as the operating system sees it.</summary>
 public enum NetworkReachability

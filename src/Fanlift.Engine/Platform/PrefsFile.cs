@@ -16,6 +16,9 @@ internal static class PrefsFile
 
     public const string CorruptInfix = ".corrupt-";
 
+    /// <summary>A progress file larger than this is treated as damaged.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
     private static readonly JsonWriterOptions WriterOptions = new() { Indented = true };
 
     private static readonly JsonDocumentOptions ReaderOptions = new()
@@ -157,17 +160,33 @@ internal static class PrefsFile
                 var value = values[key];
                 if (value.IsString)
                 {
-                    writer.WriteString(key, value.StringValue);
+                    writer.WriteString(ValidText(key), ValidText(value.StringValue ?? string.Empty));
                 }
                 else
                 {
-                    writer.WriteNumber(key, value.IntValue);
+                    writer.WriteNumber(ValidText(key), value.IntValue);
                 }
             }
             writer.WriteEndObject();
         }
         buffer.WriteByte((byte)'\n');
         return buffer.ToArray();
+    }
+
+    /// <summary>
+    /// The text with any lone surrogate (a script or a hand edit can put one in) replaced by U+FFFD: the JSON
+    /// writer refuses them, and a save that throws would lose every other value with it.
+    /// </summary>
+    private static string ValidText(string text)
+    {
+        foreach (var c in text)
+        {
+            if (char.IsSurrogate(c))
+            {
+                return System.Text.Encoding.UTF8.GetString(System.Text.Encoding.UTF8.GetBytes(text));
+            }
+        }
+        return text;
     }
 
     /// <summary>Fills <paramref name="values"/> from file bytes; false with the reason when they are not a progress file.</summary>
@@ -191,22 +210,20 @@ internal static class PrefsFile
                 reason = "it is not a JSON object";
                 return false;
             }
+            List<string>? dropped = null;
             foreach (var property in doc.RootElement.EnumerateObject())
             {
-                var element = property.Value;
-                switch (element.ValueKind)
+                if (!TryReadValue(property, out var name, out var value))
                 {
-                    case JsonValueKind.String:
-                        values[property.Name] = PrefsValue.Of(element.GetString());
-                        break;
-                    case JsonValueKind.Number when element.TryGetInt32(out var number):
-                        values[property.Name] = PrefsValue.Of(number);
-                        break;
-                    default:
-                        // The game writes nothing else, so anything else means this is not the game's file.
-                        reason = "the value of \"" + property.Name + "\" is neither a 32-bit integer nor a string";
-                        return false;
+                    (dropped ??= []).Add(name);
+                    continue;
                 }
+                values[name] = value;
+            }
+            if (dropped is not null)
+            {
+                Debug.LogWarning("The progress file holds " + dropped.Count.ToString(CultureInfo.InvariantCulture) +
+                    " value(s) the game cannot read (" + string.Join(", ", dropped) + "); they were left out.");
             }
         }
         catch (JsonException e)
@@ -218,19 +235,49 @@ internal static class PrefsFile
         return true;
     }
 
-    private static bool TryRead(string path, Dictionary<string, PrefsValue> values, out string reason)
+    /// <summary>
+    /// One entry of the file. Text that is not valid Unicode (a lone surrogate escape, bytes that are not UTF-8)
+    /// and numbers outside the 32-bit range cost only that entry, not the whole file.
+    /// </summary>
+    private static bool TryReadValue(JsonProperty property, out string name, out PrefsValue value)
     {
-        byte[] bytes;
+        value = default;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            name = property.Name;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (InvalidOperationException)
         {
-            reason = "it cannot be read: " + e.Message;
+            name = "a key that is not valid text";
             return false;
         }
-        return TryParse(bytes, values, out reason);
+        var element = property.Value;
+        try
+        {
+            switch (element.ValueKind)
+            {
+                case JsonValueKind.String:
+                    value = PrefsValue.Of(element.GetString());
+                    return true;
+                case JsonValueKind.Number when element.TryGetInt32(out var number):
+                    value = PrefsValue.Of(number);
+                    return true;
+                default:
+                    return false;
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private static bool TryRead(string path, Dictionary<string, PrefsValue> values, out string reason)
+    {
+        // The game writes a few hundred bytes; anything this large is not its file, and parsing and rewriting it
+        // every frame would cost the game its frame rate.
+        var bytes = BoundedFile.TryReadAll(path, MaxFileBytes, out reason);
+        return bytes is not null && TryParse(bytes, values, out reason);
     }
 
     /// <summary>Renames a damaged file to a name of its own; null when it cannot be moved.</summary>

@@ -1,4 +1,4 @@
-namespace Fanlift.Engine;
+namespace Fanlift.Engine.Platform;
 
 /// <summary>
 /// The progress store as game code calls it: every call goes to <see cref="ProgressStore.Current"/>, so a test that

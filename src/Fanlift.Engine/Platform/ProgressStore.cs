@@ -1,6 +1,6 @@
 using Fanlift.Engine.Platform;
 
-namespace Fanlift.Engine;
+namespace Fanlift.Engine.Platform;
 
 /// <summary>
 /// The progress store: 32-bit integers and strings by key. A key never written reads as 0 or "", and a write is

@@ -1,4 +1,4 @@
-namespace Fanlift.Engine;
+namespace Fanlift.Engine.Platform;
 
 /// <summary>The graphics quality level under the name renderers and settings screens look for.</summary>
 public static class QualitySettings

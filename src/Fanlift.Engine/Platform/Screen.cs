@@ -1,4 +1,4 @@
-namespace Fanlift.Engine;
+namespace Fanlift.Engine.Platform;
 
 /// <summary>
 /// The size of the game's drawing surface in pixels, as the host reports it, and the part of it that UI may

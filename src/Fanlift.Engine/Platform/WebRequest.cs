@@ -1,15 +1,17 @@
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Net;
+using System.Net.Http.Headers;
 using System.Text;
 
-namespace Fanlift.Engine;
+namespace Fanlift.Engine.Platform;
 
 /// <summary>
-/// An HTTP GET that runs in the background and finishes on the main thread. The body arrives on a worker, but
-/// the request only turns done when the runtime calls <see cref="PumpCompletions"/> at the start of a frame, so game
-/// code and the routines that wait on it never see half a result. Failures never throw: they set
-/// <see cref="isNetworkError"/> or <see cref="isHttpError"/> and the <see cref="error"/> text.
+/// An HTTP GET, or a POST of a bounded body, that runs in the background and finishes on the main thread. The
+/// answer arrives on a worker, but the request only turns done when the runtime calls <see cref="PumpCompletions"/>
+/// at the start of a frame, so game code and the routines that wait on it never see half a result. A background
+/// worker, which has no frame to wait for, awaits <see cref="SendInBackgroundAsync"/> instead. Failures never
+/// throw: they set <see cref="isNetworkError"/> or <see cref="isHttpError"/> and the <see cref="error"/> text.
 /// </summary>
 public sealed class WebRequest
 {
@@ -17,19 +19,26 @@ public sealed class WebRequest
 
     public const long DefaultMaxBodyBytes = 16L * 1024 * 1024;
 
+    public const long DefaultMaxUploadBytes = 1L * 1024 * 1024;
+
     private static readonly HttpClient Client = CreateClient();
     private static readonly ConcurrentQueue<Finished> Completions = new();
     private static CancellationTokenSource _lifetime = new();
     private static int _generation;
 
+    private readonly byte[]? _upload;
+    private readonly MediaTypeHeaderValue? _uploadType;
     private WebRequestOperation? _operation;
+    private bool _sent;
     private string? _charset;
     private string? _text;
 
-    private WebRequest(string? url, bool isTextureRequest)
+    private WebRequest(string? url, bool isTextureRequest, byte[]? upload = null, MediaTypeHeaderValue? uploadType = null)
     {
         this.url = url ?? string.Empty;
         IsTextureRequest = isTextureRequest;
+        _upload = upload;
+        _uploadType = uploadType;
     }
 
     /// <summary>
@@ -48,6 +57,12 @@ public sealed class WebRequest
 
     /// <summary>A larger body is cut off and the request fails with a network error.</summary>
     public long MaxBodyBytes { get; set; } = DefaultMaxBodyBytes;
+
+    /// <summary>A POST whose body is larger fails with a network error before any connection is made.</summary>
+    public long MaxUploadBytes { get; set; } = DefaultMaxUploadBytes;
+
+    /// <summary>"GET", or "POST" for a request made by <see cref="Post"/>.</summary>
+    public string method => _upload is null ? "GET" : "POST";
 
     public bool isDone { get; private set; }
 
@@ -76,6 +91,17 @@ public sealed class WebRequest
 
     public static WebRequest GetTexture(string url) => new(url, isTextureRequest: true);
 
+    /// <summary>A POST of <paramref name="body"/>, sent as it is, labelled with <paramref name="contentType"/>.</summary>
+    public static WebRequest Post(string url, byte[] body, string contentType)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        if (!MediaTypeHeaderValue.TryParse(contentType, out var type))
+        {
+            throw new ArgumentException("'" + contentType + "' is not a content type.", nameof(contentType));
+        }
+        return new WebRequest(url, isTextureRequest: false, body, type);
+    }
+
     /// <summary>
     /// Starts the request; yield the result in a routine to wait for it. A request is sent once. An address that
     /// is not http or https fails here without a connection, but still turns done only at the next pump, so every
@@ -83,33 +109,82 @@ public sealed class WebRequest
     /// </summary>
     public WebRequestOperation SendWebRequest()
     {
-        if (_operation is not null)
-        {
-            throw new InvalidOperationException("A web request is sent only once; make a new one to fetch " + url + " again.");
-        }
+        MarkSent();
         _operation = new WebRequestOperation(this);
         var generation = _generation;
-        if (Offline)
+        if (Refusal(out var address) is { } refused)
         {
-            Completions.Enqueue(new Finished(this, Outcome.NetworkFailure("offline"), generation));
-        }
-        else if (!TryParseAddress(url, out var address, out var problem))
-        {
-            Completions.Enqueue(new Finished(this, Outcome.NetworkFailure(problem), generation));
+            Completions.Enqueue(new Finished(this, refused, generation));
         }
         else
         {
+            var message = CreateMessage(address);
             var token = _lifetime.Token;
             var seconds = timeout;
             var limit = MaxBodyBytes;
-            var accept = IsTextureRequest ? "image/*" : null;
             Work = Task.Run(async () =>
             {
-                var outcome = await FetchAsync(address, seconds, limit, accept, token).ConfigureAwait(false);
+                var outcome = await FetchAsync(message, seconds, limit, token).ConfigureAwait(false);
                 Completions.Enqueue(new Finished(this, outcome, generation));
             });
         }
         return _operation;
+    }
+
+    /// <summary>
+    /// Sends the request from a background worker and completes, on that worker, with the request done: its
+    /// result is set at once rather than at the next frame, because no game code can see this request.
+    /// <paramref name="token"/> abandons it (the error is then "Request aborted"); the runtime's reset does not.
+    /// </summary>
+    public async Task SendInBackgroundAsync(CancellationToken token = default)
+    {
+        MarkSent();
+        var outcome = Refusal(out var address)
+            ?? await FetchAsync(CreateMessage(address), timeout, MaxBodyBytes, token).ConfigureAwait(false);
+        Publish(outcome);
+    }
+
+    private void MarkSent()
+    {
+        if (_sent)
+        {
+            throw new InvalidOperationException("A web request is sent only once; make a new one to fetch " + url + " again.");
+        }
+        _sent = true;
+    }
+
+    /// <summary>Why the request fails without a connection (offline, a bad address, a body too large), or null.</summary>
+    private Outcome? Refusal(out Uri address)
+    {
+        address = null!;
+        if (Offline)
+        {
+            return Outcome.NetworkFailure("offline");
+        }
+        if (!TryParseAddress(url, out address, out var problem))
+        {
+            return Outcome.NetworkFailure(problem);
+        }
+        if (_upload is not null && _upload.LongLength > MaxUploadBytes)
+        {
+            return Outcome.NetworkFailure("Request body larger than " + MaxUploadBytes.ToString(CultureInfo.InvariantCulture) + " bytes");
+        }
+        return null;
+    }
+
+    private HttpRequestMessage CreateMessage(Uri address)
+    {
+        var message = new HttpRequestMessage(_upload is null ? HttpMethod.Get : HttpMethod.Post, address);
+        if (IsTextureRequest)
+        {
+            message.Headers.Accept.ParseAdd("image/*");
+        }
+        if (_upload is not null)
+        {
+            message.Content = new ByteArrayContent(_upload);
+            message.Content.Headers.ContentType = _uploadType;
+        }
+        return message;
     }
 
     /// <summary>Hands finished requests to the game. The runtime calls this at the start of every frame, on the main thread.</summary>
@@ -170,20 +245,16 @@ public sealed class WebRequest
         return true;
     }
 
-    private static async Task<Outcome> FetchAsync(Uri address, double seconds, long limit, string? accept, CancellationToken lifetime)
+    private static async Task<Outcome> FetchAsync(HttpRequestMessage request, double seconds, long limit, CancellationToken lifetime)
     {
         using var deadline = CancellationTokenSource.CreateLinkedTokenSource(lifetime);
         if (seconds > 0)
         {
             deadline.CancelAfter(TimeSpan.FromSeconds(seconds));
         }
+        using var owned = request;
         try
         {
-            using var request = new HttpRequestMessage(HttpMethod.Get, address);
-            if (accept is not null)
-            {
-                request.Headers.Accept.ParseAdd(accept);
-            }
             using var response = await Client
                 .SendAsync(request, HttpCompletionOption.ResponseHeadersRead, deadline.Token)
                 .ConfigureAwait(false);

@@ -1,4 +1,6 @@
-namespace Fanlift.Engine;
+using Fanlift.Engine.Coroutines;
+
+namespace Fanlift.Engine.Platform;
 
 /// <summary>A sent web request as a routine waits on it: the routine resumes in the frame the result is published.</summary>
 public sealed class WebRequestOperation : CustomYieldInstruction

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Fanlift.Engine.Rendering;
 
 /// <summary>
@@ -6,6 +8,7 @@ namespace Fanlift.Engine.Rendering;
 /// <see cref="Renderer.material"/> makes a private copy the first time it is asked for, so tinting one object
 /// leaves the others alone.
 /// </summary>
+[SuppressMessage("Naming", "CA1708:Identifiers should differ by more than case", Justification = "Lit(colour) makes a material whose lit is on; C# is the only language that calls them.")]
 public sealed class Material : EngineObject
 {
     public Material(string name = "Material")

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Fanlift.Engine.Rendering;
@@ -33,6 +34,7 @@ public sealed partial class Mesh : EngineObject
 
     public int vertexCount => _vertices.Length;
 
+    [SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "Part of the mesh API game code is written against; every mesh here keeps its arrays.")]
     public bool isReadable => true;
 
     public Vector3[] vertices

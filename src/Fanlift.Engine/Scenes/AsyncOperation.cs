@@ -1,3 +1,5 @@
+using Fanlift.Engine.Coroutines;
+
 namespace Fanlift.Engine.Scenes;
 
 /// <summary>Progress of an asynchronous scene load; yield it in a routine to wait until the new scene is active.</summary>

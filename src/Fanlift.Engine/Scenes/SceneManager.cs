@@ -155,7 +155,7 @@ public static class SceneManager
 
     private static void Unload(Scene scene)
     {
-        var destroyer = Runtime.Require().Destroyer;
+        var destroyer = Runtime.Require().DestructionQueue;
         foreach (var root in scene.Roots.ToArray())
         {
             destroyer.DestroyNow(root);

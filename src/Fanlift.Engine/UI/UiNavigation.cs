@@ -64,10 +64,10 @@ public sealed class UiNavigation
     /// <summary>The button with the focus, shown or not; null when no button can take it.</summary>
     public Button? focused => _focused.IsAlive() ? _focused : null;
 
-    public NavigationDevice device { get; private set; } = NavigationDevice.Pointer;
+    public NavigationDevice device { get; private set; } = NavigationDevice.Mouse;
 
     /// <summary>Whether the focus is on screen: the keyboard or pad is in use and some button has the focus.</summary>
-    public bool showing => device != NavigationDevice.Pointer && focused is not null;
+    public bool showing => device != NavigationDevice.Mouse && focused is not null;
 
     /// <summary>The buttons that could take the focus this frame, in layout order.</summary>
     public IReadOnlyList<Button> focusable => _focusable;
@@ -159,7 +159,7 @@ public sealed class UiNavigation
         }
         else if (Input.mousePositionDelta != Vector2.Zero || Input.GetMouseButtonDown(0) || Input.GetMouseButtonDown(1))
         {
-            device = NavigationDevice.Pointer;
+            device = NavigationDevice.Mouse;
         }
     }
 

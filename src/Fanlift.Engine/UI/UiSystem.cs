@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using Fanlift.Engine.Platform;
 
 namespace Fanlift.Engine.UI;
 
@@ -515,7 +516,7 @@ public sealed class UiSystem : IFrameSystem, IUiDrawSource
         }
     }
 
-    private void Move(PointerEventData p)
+    private static void Move(PointerEventData p)
     {
         if (p.DragHandler is not IDragHandler drag || !IsLive(drag))
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fanlift.Engine.Platform;
 
 namespace Fanlift.Engine.UI;
 

@@ -1,5 +1,6 @@
 using Fanlift.Engine;
 using Fanlift.Engine.Audio;
+using Fanlift.Engine.Platform;
 
 namespace Fanlift.Game.App;
 

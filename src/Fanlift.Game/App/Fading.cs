@@ -1,6 +1,7 @@
 using Fanlift.Engine;
-using Fanlift.Engine.Gui;
+using Fanlift.Engine.Platform;
 using Fanlift.Engine.Rendering;
+using Fanlift.Engine.UI;
 
 namespace Fanlift.Game.App;
 

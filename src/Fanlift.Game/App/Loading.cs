@@ -1,5 +1,6 @@
 using Fanlift.Engine;
 using Fanlift.Engine.Physics;
+using Fanlift.Engine.Platform;
 using Fanlift.Engine.Scenes;
 
 namespace Fanlift.Game.App;
@@ -12,5 +13,20 @@ public sealed class Loading : LoadingScreen
 {
     // The new scene starts once its ground and buildings are in the physics world, not in its first step.
     protected override void LoadTarget() =>
-        PhysicsWorld.Current.HoldUntilStaticsFiled(SceneManager.LoadSceneAsync(PrefsStore.GetString(PrefsKeys.Scene)));
+        PhysicsWorld.Current.HoldUntilStaticsFiled(SceneManager.LoadSceneAsync(Target()));
+
+    /// <summary>
+    /// The scene under "Scene", or the garage when the store names no scene this game has (or the start-up and
+    /// loading screens, which would never lead anywhere).
+    /// </summary>
+    private static string Target()
+    {
+        var stored = PrefsStore.GetString(PrefsKeys.Scene);
+        if (SceneBuildList.IndexOf(stored) >= SceneNames.GarageBuildIndex && stored != SceneNames.Loading)
+        {
+            return stored;
+        }
+        Debug.LogWarning($"The stored \"{PrefsKeys.Scene}\" = \"{stored}\" is no scene to go to; going to the garage.");
+        return SceneNames.Garage;
+    }
 }

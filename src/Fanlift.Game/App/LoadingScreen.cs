@@ -1,5 +1,6 @@
 using System.Collections;
 using Fanlift.Engine;
+using Fanlift.Engine.Coroutines;
 using Fanlift.Engine.UI;
 
 namespace Fanlift.Game.App;

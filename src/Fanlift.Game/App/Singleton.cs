@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Fanlift.Engine;
 
 namespace Fanlift.Game.App;
@@ -21,6 +22,7 @@ public abstract class Singleton<T> : Behaviour
     /// <summary>Forwards this object's <see cref="Log"/>, <see cref="LogWarning"/> and <see cref="LogError"/> to the log.</summary>
     public bool logEnabled;
 
+    [SuppressMessage("Design", "CA1000:Do not declare static members on generic types", Justification = "The design's singleton base: every panel is reached as Panel.Instance.")]
     public static T? Instance
     {
         get

@@ -4,7 +4,9 @@ using Fanlift.Engine;
 using Fanlift.Engine.Animation;
 using Fanlift.Engine.Coroutines;
 using Fanlift.Engine.Physics;
+using Fanlift.Engine.Platform;
 using Fanlift.Game.App;
+using Fanlift.Kits;
 
 namespace Fanlift.Game.Gameplay;
 
@@ -30,7 +32,7 @@ public sealed class FreeModeCheckPoint : Behaviour
         // The car reaches a coin with whichever of its colliders comes first, its fans included, and the trigger
         // hears of the car once: so the car counts when the collider is on the body tagged "Player".
         var body = other.attachedRigidbody;
-        if (!other.CompareTag("Player") && !(body is not null && body.CompareTag("Player")))
+        if (!other.CompareTag(WorldTags.Player) && !(body is not null && body.CompareTag(WorldTags.Player)))
         {
             return;
         }

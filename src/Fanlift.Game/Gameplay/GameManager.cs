@@ -1,6 +1,9 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Fanlift.Engine;
+using Fanlift.Engine.Platform;
 using Fanlift.Engine.Rendering;
+using Fanlift.Engine.Scenes;
 using Fanlift.Engine.Templates;
 using Fanlift.Game.App;
 using Fanlift.Game.Panels;
@@ -22,6 +25,7 @@ public sealed class GameManager : Behaviour
     public const float DefaultClearDistance = 150f;
 
     /// <summary>The manager of the play scene loaded now; it still names a destroyed manager after the scene is left.</summary>
+    [SuppressMessage("Usage", "CA2211:Non-constant fields should not be visible", Justification = "The design's static hub field, read and written by every scene.")]
     public static GameManager? instance;
 
     public PlayerButton? playerButton;
@@ -59,6 +63,7 @@ public sealed class GameManager : Behaviour
     public int currentCount;
 
     /// <summary>True while an outcome panel has the run stopped: flight, contacts, the clock and the arrow stand still.</summary>
+    [SuppressMessage("Usage", "CA2211:Non-constant fields should not be visible", Justification = "The design's static run-over flag, which the outcome panels set and every play component reads.")]
     public static bool gameOver;
 
     /// <summary>Spawn points.</summary>
@@ -79,9 +84,9 @@ public sealed class GameManager : Behaviour
     {
         instance = this;
         gameOver = false;
-        mode = PrefsStore.GetInt(PrefsKeys.Mode);
-        city = PrefsStore.GetInt(PrefsKeys.City);
-        var vehicle = PrefsStore.GetInt(PrefsKeys.CurrentVehicle).ToString(CultureInfo.InvariantCulture);
+        mode = StoredMode();
+        city = StoredCity();
+        var vehicle = StoredVehicle().ToString(CultureInfo.InvariantCulture);
         player = Instantiate(Require("FinalVehicles/Fly_Car_" + vehicle));
         SetPlayer();
         player.name = "Fly_Car_" + vehicle;
@@ -90,7 +95,7 @@ public sealed class GameManager : Behaviour
         var cityPath = "City_" + city.ToString(CultureInfo.InvariantCulture);
         if (mode == 2)
         {
-            var level = PrefsStore.GetInt(PrefsKeys.Level).ToString(CultureInfo.InvariantCulture);
+            var level = StoredLevel(cityPath).ToString(CultureInfo.InvariantCulture);
             var route = Instantiate(Require(cityPath + "/Level" + level));
             checkPoints = route.GetComponent<CheckPoints>();
         }
@@ -176,6 +181,63 @@ public sealed class GameManager : Behaviour
     }
 
     private static void SetClearDistance(float distance) => DestroySceneObject.clearDistance = distance;
+
+    // The store is the player's file and can hold anything: a run starts from sound values instead, with one
+    // warning each, rather than breaking the scene on every load.
+    private static int StoredMode()
+    {
+        var stored = PrefsStore.GetInt(PrefsKeys.Mode);
+        return stored is 1 or 2 ? stored : Fallback(PrefsKeys.Mode, stored, 2);
+    }
+
+    private static int StoredCity()
+    {
+        var stored = PrefsStore.GetInt(PrefsKeys.City);
+        if (Resources.Load("City_" + stored.ToString(CultureInfo.InvariantCulture) + "/FreeModeLevel") is not null)
+        {
+            return stored;
+        }
+        // The scene being built is the city the player asked for; its name carries the number.
+        var sceneName = SceneManager.GetActiveScene().name;
+        var fromScene = sceneName.StartsWith("City_", StringComparison.Ordinal) &&
+            int.TryParse(sceneName.AsSpan(5), NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 1;
+        return Fallback(PrefsKeys.City, stored, fromScene);
+    }
+
+    private static int StoredVehicle()
+    {
+        var stored = PrefsStore.GetInt(PrefsKeys.CurrentVehicle);
+        if (stored >= 0 && Resources.Load(VehicleTemplate(stored)) is not null)
+        {
+            return stored;
+        }
+        var owned = 0;
+        for (var i = 0; Resources.Load(VehicleTemplate(i)) is not null; i++)
+        {
+            if (PrefsStore.GetInt(PrefsKeys.Vehicle(i)) == 1)
+            {
+                owned = i;
+                break;
+            }
+        }
+        return Fallback(PrefsKeys.CurrentVehicle, stored, owned);
+    }
+
+    private static int StoredLevel(string cityPath)
+    {
+        var stored = PrefsStore.GetInt(PrefsKeys.Level);
+        return stored >= 1 && Resources.Load(cityPath + "/Level" + stored.ToString(CultureInfo.InvariantCulture)) is not null
+            ? stored
+            : Fallback(PrefsKeys.Level, stored, 1);
+    }
+
+    private static string VehicleTemplate(int index) => "FinalVehicles/Fly_Car_" + index.ToString(CultureInfo.InvariantCulture);
+
+    private static int Fallback(string key, int stored, int sound)
+    {
+        Debug.LogWarning($"The stored \"{key}\" = {stored} names nothing the game has; playing with {sound} instead.");
+        return sound;
+    }
 
     private static Template Require(string path) =>
         Resources.Load(path) ?? throw new InvalidOperationException(

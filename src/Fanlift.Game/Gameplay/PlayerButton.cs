@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Fanlift.Engine;
 using Fanlift.Engine.Animation;
+using Fanlift.Engine.Platform;
 using Fanlift.Engine.Rendering;
 using Fanlift.Engine.UI;
 using Fanlift.Game.App;

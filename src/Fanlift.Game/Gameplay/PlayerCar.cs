@@ -1,13 +1,16 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Fanlift.Engine;
 using Fanlift.Engine.Animation;
 using Fanlift.Engine.Coroutines;
 using Fanlift.Engine.Physics;
+using Fanlift.Engine.Platform;
 using Fanlift.Engine.Rendering;
 using Fanlift.Engine.UI;
 using Fanlift.Game.App;
 using Fanlift.Game.Panels;
+using Fanlift.Kits;
 using Fanlift.Kits.Vehicles;
 
 namespace Fanlift.Game.Gameplay;
@@ -19,11 +22,10 @@ namespace Fanlift.Game.Gameplay;
 /// starts the descent; touching a road or the city with the wheels or the body lands it and hands it back to the
 /// kit. Also owns the boost, the fan spinner switch and the camera's view distance.
 /// </summary>
+[SuppressMessage("Naming", "CA1708:Identifiers should differ by more than case", Justification = "booster, the flames, and Booster, the boost running, are both the design's names.")]
 public sealed class PlayerCar : Behaviour
 {
     private const string FanClip = "Take 001";
-    private const string CityTag = "CITY";
-    private const string RoadTag = "Road";
 
     /// <summary>Ground contact of each wheel, scratch for the ground test while airborne.</summary>
     public WheelHit FL;
@@ -72,7 +74,7 @@ public sealed class PlayerCar : Behaviour
     /// <summary>Current flight speed in units per second.</summary>
     public float moveSkySpeed = 10f;
 
-    /// <summary>The flight speed the car settles at: 50 climbing, 30 once the descent was chosen.</summary>
+    /// <summary>The flight speed the car settles at: <see cref="climbSpeed"/> climbing, <see cref="descentSpeed"/> once the descent was chosen.</summary>
     public float moveMaxSpeed = 50f;
 
     /// <summary>Scratch position during the descent.</summary>
@@ -139,12 +141,54 @@ public sealed class PlayerCar : Behaviour
     /// <summary>Flight speed change per frame while it settles on <see cref="moveMaxSpeed"/>.</summary>
     public float speedStep = 0.05f;
 
-    /// <summary>Maximum speed and torque the boost adds for its 15 s.</summary>
+    /// <summary>Maximum speed and torque the boost adds for <see cref="boostDuration"/> seconds.</summary>
     public float boostSpeed = 200f;
 
     public float boostTorque = 2000f;
 
     public float boostDuration = 15f;
+
+    /// <summary>The far view on the road: at the start, once the descent is chosen and at every landing.</summary>
+    public float groundView = 250f;
+
+    /// <summary>The far view in fly mode, and where a view-distance trigger brings a wide view back to.</summary>
+    public float flyView = 500f;
+
+    /// <summary>The far view a view-distance trigger opens up to.</summary>
+    public float wideView = 1500f;
+
+    /// <summary>How fast the camera's far clip follows <see cref="farView"/>, as a fraction a second.</summary>
+    public float viewChangeRate = 0.5f;
+
+    /// <summary>The flight speed the car settles at while climbing.</summary>
+    public float climbSpeed = 50f;
+
+    /// <summary>The flight speed the car settles at once the descent was chosen.</summary>
+    public float descentSpeed = 30f;
+
+    /// <summary>Seconds from fly mode on until the fans spin.</summary>
+    public float fanSpinDelay = 3f;
+
+    /// <summary>Seconds from the fans unfolding until a knock can take them off.</summary>
+    public float fanBreakDelay = 3f;
+
+    /// <summary>Seconds from lift-off until flight is established (<see cref="IsTriger"/>).</summary>
+    public float establishDelay = 0.5f;
+
+    /// <summary>Seconds the body is held kinematic once flight is established, which stops the lift-off bounce.</summary>
+    public float kinematicHold = 0.1f;
+
+    /// <summary>Seconds after the first frame at which the flight joystick is hidden once more.</summary>
+    public float joystickHideDelay = 0.01f;
+
+    /// <summary>Yaw degrees per frame per unit of stick to the right.</summary>
+    public float yawPerStick = 0.5f;
+
+    /// <summary>Roll degrees per frame per unit of stick to the right; negative banks into the turn.</summary>
+    public float rollPerStick = -0.5f;
+
+    /// <summary>Stick units up per degree of pitch a frame; negative raises the nose.</summary>
+    public float stickPerPitch = -3f;
 
     private enum Drop
     {
@@ -237,7 +281,7 @@ public sealed class PlayerCar : Behaviour
         var cam = Camera.main;
         if (cam is not null)
         {
-            cam.farClipPlane = Mathf.Lerp(cam.farClipPlane, farView, Time.deltaTime * 0.5f);
+            cam.farClipPlane = Mathf.Lerp(cam.farClipPlane, farView, Time.deltaTime * viewChangeRate);
         }
     }
 
@@ -254,18 +298,18 @@ public sealed class PlayerCar : Behaviour
             SetFlyImage(1);
             SetFlyButtonPressable(false);
             takeOff = false;
-            farView = 250f;
-            moveMaxSpeed = 30f;
+            farView = groundView;
+            moveMaxSpeed = descentSpeed;
         }
         else if (!flyUp)
         {
             SetFlyImage(0);
             takeOff = true;
-            Invoke(nameof(EnableFan), 3f);
+            Invoke(nameof(EnableFan), fanSpinDelay);
             SetBoostImage(0);
             TrafficOff();
-            farView = 500f;
-            moveMaxSpeed = 50f;
+            farView = flyView;
+            moveMaxSpeed = climbSpeed;
         }
         if (!IsFan)
         {
@@ -347,13 +391,13 @@ public sealed class PlayerCar : Behaviour
     public IEnumerator joystrickdelay()
     {
         joystick?.SetActive(false);
-        yield return new WaitForSeconds(0.01f);
+        yield return new WaitForSeconds(joystickHideDelay);
         joystick?.SetActive(false);
     }
 
     public IEnumerator StartSkyFly()
     {
-        yield return new WaitForSeconds(0.5f);
+        yield return new WaitForSeconds(establishDelay);
         if (IsMainFan)
         {
             yield break;
@@ -363,7 +407,7 @@ public sealed class PlayerCar : Behaviour
             Rigid.isKinematic = true;
         }
         IsTriger = true;
-        yield return new WaitForSeconds(0.1f);
+        yield return new WaitForSeconds(kinematicHold);
         if (Rigid is not null)
         {
             Rigid.isKinematic = false;
@@ -373,7 +417,7 @@ public sealed class PlayerCar : Behaviour
 
     public IEnumerator FanFlag()
     {
-        yield return new WaitForSeconds(3f);
+        yield return new WaitForSeconds(fanBreakDelay);
         DestroyFan = true;
     }
 
@@ -444,12 +488,12 @@ public sealed class PlayerCar : Behaviour
         {
             return;
         }
-        if (other.CompareTag(CityTag) || other.CompareTag(RoadTag))
+        if (other.CompareTag(WorldTags.City) || other.CompareTag(WorldTags.Road))
         {
             if (DestroyFan && collision.contactCount > 0)
             {
                 var mine = collision.GetContact(0).thisCollider;
-                if (mine.IsAlive() && mine.CompareTag("FAN"))
+                if (mine.IsAlive() && mine.CompareTag(WorldTags.Fan))
                 {
                     mine.GetComponentInChildren<Fan>()?.ItsMe();
                     if (IsMainFan)
@@ -464,7 +508,7 @@ public sealed class PlayerCar : Behaviour
             }
         }
         // After the landing above, so a car that comes down hard on a building lands and takes a hit at once.
-        if ((other.CompareTag(CityTag) || other.CompareTag("Vehicle") || other.CompareTag("AIFlying")) &&
+        if ((other.CompareTag(WorldTags.City) || other.CompareTag(WorldTags.Vehicle) || other.CompareTag(WorldTags.AIFlying)) &&
             carKit is not null && carKit.speed >= hitSpeed && !IsFlyCar)
         {
             CrashPanel()?.CrashedVehicle();
@@ -477,7 +521,7 @@ public sealed class PlayerCar : Behaviour
         {
             return;
         }
-        if (other.CompareTag("CheckPoint"))
+        if (other.CompareTag(WorldTags.CheckPoint))
         {
             other.sceneObject.SetActive(false);
             var sound = BGSound.Instance;
@@ -495,20 +539,20 @@ public sealed class PlayerCar : Behaviour
                 }
             }
         }
-        else if (other.CompareTag("FieldView"))
+        else if (other.CompareTag(WorldTags.FieldView))
         {
             if (isFieldView)
             {
-                farView = 500f;
+                farView = flyView;
                 isFieldView = false;
             }
             else
             {
-                farView = 1500f;
+                farView = wideView;
                 isFieldView = true;
             }
         }
-        else if (other.CompareTag("Water"))
+        else if (other.CompareTag(WorldTags.Water))
         {
             var crashed = CrashPanel();
             if (crashed is not null)
@@ -550,10 +594,10 @@ public sealed class PlayerCar : Behaviour
         t.Translate(0f, 0f, moveSkySpeed * dt);
         var stick = Stick();
         tiltArounY = stick.X;
-        YYY = 0.5f * tiltArounY;
-        ZZZ = -0.5f * tiltArounY;
+        YYY = yawPerStick * tiltArounY;
+        ZZZ = rollPerStick * tiltArounY;
         tiltArounX = stick.Y;
-        XXX = tiltArounX / -3f;
+        XXX = tiltArounX / stickPerPitch;
         // Degrees per frame, not per second: the steering feel is tuned at 60 frames a second.
         t.Rotate(XXX, YYY, ZZZ);
         LevelOff(stick);
@@ -584,8 +628,8 @@ public sealed class PlayerCar : Behaviour
         t.position = localPosition;
         var stick = Stick();
         tiltArounY = stick.X;
-        YYY = 0.5f * tiltArounY;
-        ZZZ = -0.5f * tiltArounY;
+        YYY = yawPerStick * tiltArounY;
+        ZZZ = rollPerStick * tiltArounY;
         t.Rotate(0f, YYY, ZZZ);
         LevelOff(stick);
     }
@@ -625,7 +669,7 @@ public sealed class PlayerCar : Behaviour
             return false;
         }
         var ground = hit.collider;
-        return ground.IsAlive() && (ground.CompareTag(CityTag) || ground.CompareTag(RoadTag));
+        return ground.IsAlive() && (ground.CompareTag(WorldTags.City) || ground.CompareTag(WorldTags.Road));
     }
 
     /// <summary>
@@ -677,7 +721,7 @@ public sealed class PlayerCar : Behaviour
         // traffic would vanish the moment it left the screen.
         TrafficOn();
         flyUp = false;
-        farView = 250f;
+        farView = groundView;
         if (how == Drop.MainFanLost)
         {
             var prompt = _hud.IsAlive() ? _hud!.repairAnim : null;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Fanlift.Engine;
 using Fanlift.Game.Panels;
 
@@ -7,6 +8,7 @@ namespace Fanlift.Game.Menus;
 public sealed class UIManager : Behaviour
 {
     /// <summary>The menu scene's hub; it keeps naming a destroyed manager after the menu is left, so test it for liveness.</summary>
+    [SuppressMessage("Usage", "CA2211:Non-constant fields should not be visible", Justification = "The design's static hub field, read and written by every scene.")]
     public static UIManager? instance;
 
     public TryAgain? tryAgain;

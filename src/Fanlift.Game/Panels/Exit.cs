@@ -1,4 +1,6 @@
+using System.Diagnostics.CodeAnalysis;
 using Fanlift.Engine;
+using Fanlift.Engine.Platform;
 using Fanlift.Engine.UI;
 using Fanlift.Game.App;
 using Fanlift.Game.Services;
@@ -9,6 +11,7 @@ namespace Fanlift.Game.Panels;
 /// The menu's exit confirmation. Its horizontal scale tells the menu whether it is shown, so the back key opens it
 /// only while it is hidden.
 /// </summary>
+[SuppressMessage("Naming", "CA1716:Identifiers should not match keywords", Justification = "The design's name for the exit confirmation.")]
 public sealed class Exit : Singleton<Exit>
 {
     /// <summary>The dialog's rectangle; its own one unless the scene sets another.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fanlift.Engine;
 using Fanlift.Engine.Physics;
+using Fanlift.Engine.Platform;
 using Fanlift.Engine.Scenes;
 using Fanlift.Game.App;
 using Fanlift.Game.Gameplay;

@@ -1,4 +1,5 @@
 using Fanlift.Engine;
+using Fanlift.Engine.Platform;
 using Fanlift.Game.App;
 using Fanlift.Game.Gameplay;
 using Fanlift.Game.Services;

@@ -1,4 +1,5 @@
 using Fanlift.Engine;
+using Fanlift.Engine.Platform;
 using Fanlift.Kits.Analytics;
 
 namespace Fanlift.Game.Services;

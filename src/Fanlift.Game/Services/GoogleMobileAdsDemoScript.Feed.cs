@@ -1,6 +1,7 @@
 using System.Collections;
 using Fanlift.Engine;
 using Fanlift.Engine.Animation;
+using Fanlift.Engine.Platform;
 using Fanlift.Engine.Rendering;
 using Fanlift.Game.Menus;
 

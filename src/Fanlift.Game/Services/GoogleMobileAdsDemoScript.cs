@@ -1,6 +1,8 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Fanlift.Engine;
 using Fanlift.Engine.Audio;
+using Fanlift.Engine.Platform;
 using Fanlift.Game.App;
 using Fanlift.Game.Gameplay;
 using Fanlift.Game.Menus;
@@ -29,6 +31,7 @@ public sealed partial class GoogleMobileAdsDemoScript : Behaviour
     }
 
     /// <summary>The live manager; empty until the first one is created.</summary>
+    [SuppressMessage("Usage", "CA2211:Non-constant fields should not be visible", Justification = "The design's static instance of the persistent services manager.")]
     public static GoogleMobileAdsDemoScript? Instance;
 
     /// <summary>The kind the last request asked for; never cleared.</summary>
@@ -65,6 +68,12 @@ public sealed partial class GoogleMobileAdsDemoScript : Behaviour
             PrefsStore.SetInt(PrefsKeys.UnlockLevel(2), 1);
             PrefsStore.SetInt(PrefsKeys.Vehicle(0), 1);
             PrefsStore.SetInt(PrefsKeys.FirstTime, 1);
+        }
+        if (PrefsStore.GetInt(PrefsKeys.UserCoins) < 0)
+        {
+            // No path of the game takes the balance below zero; a hand-edited store does, and would show "-".
+            Debug.LogWarning($"The stored \"{PrefsKeys.UserCoins}\" = {PrefsStore.GetInt(PrefsKeys.UserCoins)} is below zero; it is set to 0.");
+            PrefsStore.SetInt(PrefsKeys.UserCoins, 0);
         }
         LogScreen(AnalyticsEvents.HomeScreen);
     }

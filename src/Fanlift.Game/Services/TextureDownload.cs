@@ -1,5 +1,6 @@
 using System.Collections;
 using Fanlift.Engine;
+using Fanlift.Engine.Platform;
 using Fanlift.Engine.Rendering;
 
 namespace Fanlift.Game.Services;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Fanlift.Engine;
 using Fanlift.Engine.Rendering;
@@ -13,6 +14,7 @@ namespace Fanlift.Game.World;
 public sealed class DestroySceneObject : Behaviour
 {
     /// <summary>Beyond this distance from the player hidden traffic goes; each play scene sets its own.</summary>
+    [SuppressMessage("Usage", "CA2211:Non-constant fields should not be visible", Justification = "The design's static clear distance, which each play scene overwrites.")]
     public static float clearDistance = 200f;
 
     public SceneObject? myRoot;

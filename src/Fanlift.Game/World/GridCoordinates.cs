@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Fanlift.Engine;
 
@@ -9,6 +10,7 @@ namespace Fanlift.Game.World;
 /// </summary>
 public readonly struct GridCoordinates : IEquatable<GridCoordinates>
 {
+    [SuppressMessage("Usage", "CA2211:Non-constant fields should not be visible", Justification = "The design's static cell precision.")]
     public static float precision = 100f;
 
     public readonly int x;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fanlift.Engine;
+using Fanlift.Engine.Platform;
 using Fanlift.Engine.UI;
 
 namespace Fanlift.Game.World;

@@ -1,4 +1,5 @@
 using Fanlift.Engine;
+using Fanlift.Engine.Platform;
 
 namespace Fanlift.Kits.Ads;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Fanlift.Engine;
+using Fanlift.Engine.Platform;
 
 namespace Fanlift.Kits.Ads;
 

@@ -1,39 +1,41 @@
 using System.Globalization;
-using System.Net.Http.Headers;
 using System.Text;
 using System.Threading.Channels;
 using Fanlift.Engine;
+using Fanlift.Engine.Platform;
 
 namespace Fanlift.Kits.Analytics;
 
 /// <summary>
-/// The background half of the service: one worker appends each line to the file and, when an upload address is
-/// set, sends the lines in batches with retries. The game only ever drops a line into a queue, so no frame waits
-/// for a disk or a server, and nothing that goes wrong here reaches the game beyond a warning in the log.
+/// The background half of the service: one worker appends each line to the file in the runtime's data folder
+/// and, when an upload address is set, sends the lines in batches with retries through the runtime's web
+/// requests. The game only ever drops a line into a queue, so no frame waits for a disk or a server, and nothing
+/// that goes wrong here reaches the game beyond a warning in the log.
 /// </summary>
 internal sealed class AnalyticsPipeline
 {
-    private static readonly HttpClient Client = new() { Timeout = Timeout.InfiniteTimeSpan };
+    private const string UploadType = "application/x-ndjson; charset=utf-8";
+
+    // The server's answer is never read, only its status; a large one is not worth the memory.
+    private const long MaxAnswerBytes = 64 * 1024;
 
     private readonly Channel<Item> _items = Channel.CreateUnbounded<Item>(new UnboundedChannelOptions { SingleReader = true });
     private readonly List<string> _pending = new();
-    private readonly string? _filePath;
     private readonly Uri? _upload;
     private readonly AnalyticsSettings _settings;
     private readonly Task _loop;
     private DateTime _nextUploadAt = DateTime.MaxValue;
     private DateTime _retryAt = DateTime.MinValue;
     private int _attempts;
-    private bool _fileFailed;
+    private IDataFiles? _failedFiles;
     private bool _uploadWarned;
     private int _uploadsSent;
 
-    public AnalyticsPipeline(string? filePath, Uri? upload, AnalyticsSettings settings)
+    public AnalyticsPipeline(Uri? upload, AnalyticsSettings settings)
     {
-        _filePath = filePath;
         _upload = upload;
         _settings = settings;
-        _loop = Task.Run(RunAsync);
+        _loop = BackgroundWork.Start("Analytics", RunAsync);
     }
 
     /// <summary>Batches the server has accepted.</summary>
@@ -114,12 +116,12 @@ internal sealed class AnalyticsPipeline
             return await reader.WaitToReadAsync().ConfigureAwait(false);
         }
         var due = _attempts > 0 ? _retryAt : _nextUploadAt;
-        var delay = due - DateTime.UtcNow;
+        var delay = due - Clock.UtcNow;
         if (delay <= TimeSpan.Zero)
         {
             return true;
         }
-        using var timer = new CancellationTokenSource(delay);
+        using var timer = new CancellationTokenSource(delay, Clock.Source);
         try
         {
             return await reader.WaitToReadAsync(timer.Token).ConfigureAwait(false);
@@ -132,32 +134,23 @@ internal sealed class AnalyticsPipeline
 
     private void Append(List<string> lines)
     {
-        if (_filePath is null || _fileFailed)
+        var files = DataFiles.Current;
+        // A folder that failed once is not tried again; one the host wires in its place is.
+        if (files is null || files == _failedFiles)
         {
             return;
         }
-        try
+        var sb = new StringBuilder();
+        foreach (var line in lines)
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(_filePath)!);
-            var info = new FileInfo(_filePath);
-            if (info.Exists && info.Length > _settings.MaxFileBytes)
-            {
-                // One previous file is kept; analytics never grows without bound in a player's profile.
-                File.Move(_filePath, _filePath + ".old", overwrite: true);
-            }
-            var sb = new StringBuilder();
-            foreach (var line in lines)
-            {
-                sb.Append(line).Append('\n');
-            }
-            using var stream = new FileStream(_filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            stream.Write(Encoding.UTF8.GetBytes(sb.ToString()));
-            stream.Flush();
+            sb.Append(line).Append('\n');
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
+        // The file rolls over to one previous copy; analytics never grows without bound in a player's profile.
+        var problem = files.TryAppend(AnalyticsService.FileName, Encoding.UTF8.GetBytes(sb.ToString()), _settings.MaxFileBytes);
+        if (problem is not null)
         {
-            _fileFailed = true;
-            Debug.LogWarning("Analytics: cannot write " + _filePath + " (" + e.Message + "); events are kept in memory only from now on.");
+            _failedFiles = files;
+            Debug.LogWarning("Analytics: " + problem + "; events are kept in memory only from now on.");
         }
     }
 
@@ -169,7 +162,7 @@ internal sealed class AnalyticsPipeline
         }
         if (_pending.Count == 0)
         {
-            _nextUploadAt = DateTime.UtcNow + _settings.UploadInterval;
+            _nextUploadAt = Clock.UtcNow + _settings.UploadInterval;
         }
         _pending.AddRange(lines);
         var excess = _pending.Count - _settings.MaxPending;
@@ -186,25 +179,25 @@ internal sealed class AnalyticsPipeline
         {
             return;
         }
-        var now = DateTime.UtcNow;
+        var now = Clock.UtcNow;
         if (_attempts > 0 ? now < _retryAt && !force : !(force || _pending.Count >= _settings.BatchSize || now >= _nextUploadAt))
         {
             return;
         }
-        var count = Math.Min(_pending.Count, _settings.MaxBatch);
+        var count = BatchCount();
         var body = new StringBuilder();
         for (var i = 0; i < count; i++)
         {
             body.Append(_pending[i]).Append('\n');
         }
-        var problem = await SendAsync(body.ToString()).ConfigureAwait(false);
+        var problem = await SendAsync(Encoding.UTF8.GetBytes(body.ToString())).ConfigureAwait(false);
         if (problem is null)
         {
             _pending.RemoveRange(0, count);
             _attempts = 0;
             _uploadWarned = false;
             Interlocked.Increment(ref _uploadsSent);
-            _nextUploadAt = _pending.Count > 0 ? DateTime.UtcNow : DateTime.MaxValue;
+            _nextUploadAt = _pending.Count > 0 ? Clock.UtcNow : DateTime.MaxValue;
             return;
         }
         _attempts++;
@@ -212,12 +205,12 @@ internal sealed class AnalyticsPipeline
         {
             _pending.RemoveRange(0, count);
             _attempts = 0;
-            _nextUploadAt = _pending.Count > 0 ? DateTime.UtcNow + _settings.UploadInterval : DateTime.MaxValue;
+            _nextUploadAt = _pending.Count > 0 ? Clock.UtcNow + _settings.UploadInterval : DateTime.MaxValue;
             Debug.LogWarning("Analytics: gave up sending " + count.ToString(CultureInfo.InvariantCulture) +
                 " events after " + _settings.MaxAttempts.ToString(CultureInfo.InvariantCulture) + " attempts (" + problem + ").");
             return;
         }
-        _retryAt = DateTime.UtcNow + (_settings.RetryDelay * Math.Pow(2, _attempts - 1));
+        _retryAt = Clock.UtcNow + (_settings.RetryDelay * Math.Pow(2, _attempts - 1));
         if (!_uploadWarned)
         {
             _uploadWarned = true;
@@ -225,26 +218,39 @@ internal sealed class AnalyticsPipeline
         }
     }
 
-    /// <summary>Null when the server took the batch, else what went wrong.</summary>
-    private async Task<string?> SendAsync(string body)
+    /// <summary>The waiting lines that go in one batch: at most the batch limit, and no more than one upload may carry.</summary>
+    private int BatchCount()
     {
-        using var deadline = new CancellationTokenSource(_settings.UploadTimeout);
-        try
+        var limit = Math.Min(_pending.Count, _settings.MaxBatch);
+        var bytes = 0L;
+        for (var i = 0; i < limit; i++)
         {
-            using var content = new StringContent(body, Encoding.UTF8);
-            content.Headers.ContentType = new MediaTypeHeaderValue("application/x-ndjson") { CharSet = "utf-8" };
-            using var response = await Client.PostAsync(_upload, content, deadline.Token).ConfigureAwait(false);
-            var code = (int)response.StatusCode;
-            return code is >= 200 and < 300 ? null : "HTTP " + code.ToString(CultureInfo.InvariantCulture);
+            bytes += Encoding.UTF8.GetByteCount(_pending[i]) + 1;
+            // A first line too large on its own still goes, and fails as an upload the server never saw.
+            if (bytes > _settings.MaxUploadBytes && i > 0)
+            {
+                return i;
+            }
         }
-        catch (OperationCanceledException)
+        return limit;
+    }
+
+    /// <summary>Null when the server took the batch, else what went wrong.</summary>
+    private async Task<string?> SendAsync(byte[] body)
+    {
+        var request = WebRequest.Post(_upload!.OriginalString, body, UploadType);
+        request.timeout = _settings.UploadTimeout.TotalSeconds;
+        request.MaxUploadBytes = _settings.MaxUploadBytes;
+        request.MaxBodyBytes = MaxAnswerBytes;
+        await request.SendInBackgroundAsync().ConfigureAwait(false);
+        // Accepted is accepted, even when the answer that came with it was too long to keep.
+        if (request.responseCode is >= 200 and < 300)
         {
-            return "time-out";
+            return null;
         }
-        catch (Exception e)
-        {
-            return e.Message;
-        }
+        return request.isNetworkError
+            ? request.error
+            : "HTTP " + request.responseCode.ToString(CultureInfo.InvariantCulture);
     }
 
     private readonly record struct Item(string? Line, TaskCompletionSource? Flush);

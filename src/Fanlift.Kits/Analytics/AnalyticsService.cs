@@ -3,15 +3,17 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Fanlift.Engine;
+using Fanlift.Engine.Platform;
 
 namespace Fanlift.Kits.Analytics;
 
 /// <summary>
 /// The analytics service: custom events (a name and a small parameter map) and screen visits. Each becomes one
 /// JSON line with the time, the run's identifier and the game's version, kept in memory (the most recent
-/// <see cref="RecentCapacity"/>), appended to <see cref="FileName"/> in <see cref="DataFolder"/> when one is set,
-/// and sent in batches to <see cref="UploadAddress"/> when one is set. Calls return at once: the file and the
-/// network are served by a background worker, and a failure there is a warning in the log, never an exception.
+/// <see cref="RecentCapacity"/>), appended to <see cref="FileName"/> among the runtime's data files when the host
+/// wired some (<see cref="DataFiles"/>), and sent in batches to <see cref="UploadAddress"/> when one is set. Calls
+/// return at once: the file and the network are served by a background worker, and a failure there is a warning
+/// in the log, never an exception.
 /// </summary>
 public static class AnalyticsService
 {
@@ -23,23 +25,8 @@ public static class AnalyticsService
     private static readonly Queue<AnalyticsRecord> RecentRecords = new();
     private static readonly Dictionary<string, string> NoParameters = new(StringComparer.Ordinal);
     private static AnalyticsPipeline? _pipeline;
-    private static string? _dataFolder;
     private static string? _uploadAddress;
     private static string _runId = NewRunId();
-
-    /// <summary>The folder of the events file (the profile's data folder); null keeps events in memory only.</summary>
-    public static string? DataFolder
-    {
-        get => _dataFolder;
-        set
-        {
-            lock (Gate)
-            {
-                _dataFolder = string.IsNullOrWhiteSpace(value) ? null : value;
-                Restart();
-            }
-        }
-    }
 
     /// <summary>An http or https address that receives batches of lines by POST; null (the default) sends nothing.</summary>
     public static string? UploadAddress
@@ -74,11 +61,11 @@ public static class AnalyticsService
     /// <summary>A file grown past this is moved to a ".old" copy, replacing the previous one.</summary>
     public static long MaxFileBytes { get; set; } = 4L * 1024 * 1024;
 
+    /// <summary>The most one upload carries; a batch that would be larger waits for the next one.</summary>
+    public static long MaxUploadBytes { get; set; } = WebRequest.DefaultMaxUploadBytes;
+
     /// <summary>A random identifier for this run of the game, on every line.</summary>
     public static string RunId => _runId;
-
-    /// <summary>Where events are appended, or null.</summary>
-    public static string? FilePath => _dataFolder is null ? null : Path.Combine(_dataFolder, FileName);
 
     /// <summary>Batches the upload address has accepted since the service last started.</summary>
     public static int UploadsSent
@@ -144,7 +131,6 @@ public static class AnalyticsService
         {
             old = _pipeline;
             _pipeline = null;
-            _dataFolder = null;
             _uploadAddress = null;
             RecentRecords.Clear();
             _runId = NewRunId();
@@ -155,6 +141,7 @@ public static class AnalyticsService
             UploadTimeoutSeconds = 15;
             MaxPending = 1000;
             MaxFileBytes = 4L * 1024 * 1024;
+            MaxUploadBytes = WebRequest.DefaultMaxUploadBytes;
         }
         if (old is not null)
         {
@@ -172,7 +159,7 @@ public static class AnalyticsService
     {
         try
         {
-            var time = DateTime.UtcNow;
+            var time = Clock.UtcNow;
             name ??= string.Empty;
             IReadOnlyDictionary<string, string> copy = parameters is null || parameters.Count == 0
                 ? NoParameters
@@ -186,7 +173,7 @@ public static class AnalyticsService
                 {
                     RecentRecords.Dequeue();
                 }
-                if (_dataFolder is not null || _uploadAddress is not null)
+                if (DataFiles.Current is not null || _uploadAddress is not null)
                 {
                     (_pipeline ??= StartPipeline()).Post(json);
                 }
@@ -256,8 +243,9 @@ public static class AnalyticsService
             TimeSpan.FromSeconds(Math.Max(0, UploadIntervalSeconds)),
             TimeSpan.FromSeconds(Math.Max(0, RetryDelaySeconds)),
             TimeSpan.FromSeconds(Math.Max(0.1, UploadTimeoutSeconds)),
+            Math.Max(1024, MaxUploadBytes),
             Math.Max(1024, MaxFileBytes));
-        return new AnalyticsPipeline(FilePath, upload, settings);
+        return new AnalyticsPipeline(upload, settings);
     }
 
     private static string NewRunId() => Guid.NewGuid().ToString("N", CultureInfo.InvariantCulture);

@@ -9,4 +9,5 @@ internal sealed record AnalyticsSettings(
     TimeSpan UploadInterval,
     TimeSpan RetryDelay,
     TimeSpan UploadTimeout,
+    long MaxUploadBytes,
     long MaxFileBytes);

@@ -6,7 +6,5 @@ namespace Fanlift.Kits.Traffic;
 /// </summary>
 public sealed class AICar : LaneFollower
 {
-    public const string Tag = "Vehicle";
-
     public override LaneKind laneKind => LaneKind.Road;
 }

@@ -9,8 +9,6 @@ namespace Fanlift.Kits.Traffic;
 /// </summary>
 public sealed class AIFlyingCar : LaneFollower
 {
-    public const string Tag = "AIFlying";
-
     private float _roll;
     private Vector3 _lastTangent = Vector3.UnitZ;
 

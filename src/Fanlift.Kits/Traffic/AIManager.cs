@@ -13,7 +13,7 @@ namespace Fanlift.Kits.Traffic;
 /// </summary>
 public sealed class AIManager : Behaviour
 {
-    internal readonly List<LaneFollower> Agents = new(64);
+    internal readonly List<LaneFollower> AgentList = new(64);
     private readonly List<Lane> _candidates = new(64);
 
     /// <summary>The manager of the loaded scene, or null.</summary>
@@ -58,7 +58,7 @@ public sealed class AIManager : Behaviour
     public bool hasPlayer => player.IsAlive();
 
     /// <summary>Every agent on the graph now.</summary>
-    public IReadOnlyList<LaneFollower> agents => Agents;
+    public IReadOnlyList<LaneFollower> agents => AgentList;
 
     /// <summary>The remover took a pedestrian away: one fewer counts as live.</summary>
     public void PedestrianRemoved() => pedestrianCount = Math.Max(0, pedestrianCount - 1);
@@ -69,9 +69,9 @@ public sealed class AIManager : Behaviour
     public int CountLive(LaneKind kind)
     {
         var n = 0;
-        for (var i = 0; i < Agents.Count; i++)
+        for (var i = 0; i < AgentList.Count; i++)
         {
-            if (Agents[i].laneKind == kind)
+            if (AgentList[i].laneKind == kind)
             {
                 n++;
             }
@@ -154,9 +154,9 @@ public sealed class AIManager : Behaviour
     private bool Crowded(Vector3 at, float clearance)
     {
         var c2 = clearance * clearance;
-        for (var i = 0; i < Agents.Count; i++)
+        for (var i = 0; i < AgentList.Count; i++)
         {
-            if (Vector3.DistanceSquared(Agents[i].transform.position, at) < c2)
+            if (Vector3.DistanceSquared(AgentList[i].transform.position, at) < c2)
             {
                 return true;
             }
@@ -178,20 +178,20 @@ public sealed class AIManager : Behaviour
 
     internal void Register(LaneFollower agent)
     {
-        if (!Agents.Contains(agent))
+        if (!AgentList.Contains(agent))
         {
-            Agents.Add(agent);
+            AgentList.Add(agent);
         }
     }
 
     internal void Unregister(LaneFollower agent)
     {
-        var i = Agents.IndexOf(agent);
+        var i = AgentList.IndexOf(agent);
         if (i >= 0)
         {
             // Order means nothing here, so the last one fills the gap.
-            Agents[i] = Agents[^1];
-            Agents.RemoveAt(Agents.Count - 1);
+            AgentList[i] = AgentList[^1];
+            AgentList.RemoveAt(AgentList.Count - 1);
         }
     }
 

@@ -350,7 +350,7 @@ public abstract class LaneFollower : Behaviour
         }
         var next = Cursor.Next!;
         var room = (halfLength * 2f) + stopGap;
-        var agents = m.Agents;
+        var agents = m.AgentList;
         for (var i = 0; i < agents.Count; i++)
         {
             var a = agents[i];
@@ -371,7 +371,7 @@ public abstract class LaneFollower : Behaviour
         {
             return true;
         }
-        var agents = m.Agents;
+        var agents = m.AgentList;
         for (var i = 0; i < agents.Count; i++)
         {
             var a = agents[i];
@@ -452,7 +452,7 @@ public abstract class LaneFollower : Behaviour
         var m = _registeredWith;
         if (m is not null)
         {
-            var agents = m.Agents;
+            var agents = m.AgentList;
             var here = transform.position;
             for (var i = 0; i < agents.Count; i++)
             {

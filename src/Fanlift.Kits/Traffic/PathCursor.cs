@@ -29,7 +29,7 @@ internal struct PathCursor
         OnTurn = false;
         Next = null;
         Turn = default;
-        SetNext(lane.to.Graph.PickNext(lane));
+        SetNext(RoadGraph.PickNext(lane));
     }
 
     public readonly Vector3 Position => OnTurn ? Turn.Point(TurnParameter) : Lane.PointAt(Distance);
@@ -87,7 +87,7 @@ internal struct PathCursor
         Lane = Next!;
         OnTurn = false;
         Distance = 0f;
-        SetNext(choose ? Lane.to.Graph.PickNext(Lane) : null);
+        SetNext(choose ? RoadGraph.PickNext(Lane) : null);
     }
 
     private void SetNext(Lane? next)

@@ -61,8 +61,8 @@ public sealed class RoadGraph
         var lane = new Lane(_lanes.Count, from, to, kind, width, speedLimit, offset);
         _lanes.Add(lane);
         _laneCounts[(int)kind]++;
-        from.Outgoing.Add(lane);
-        to.Incoming.Add(lane);
+        from.OutgoingLanes.Add(lane);
+        to.IncomingLanes.Add(lane);
         return lane;
     }
 
@@ -99,7 +99,7 @@ public sealed class RoadGraph
     /// same kind; the way back only when there is no other; null at a dead end with no way back either.
     /// Pedestrians stay at their corner or cross one street, never the junction diagonally.
     /// </summary>
-    public Lane? PickNext(Lane lane)
+    public static Lane? PickNext(Lane lane)
     {
         var node = lane.to;
         var allowBack = CountOnward(lane, node, allowBack: false, float.PositiveInfinity) == 0;
@@ -107,7 +107,7 @@ public sealed class RoadGraph
         if (lane.kind == LaneKind.Sidewalk)
         {
             var nearest = float.PositiveInfinity;
-            foreach (var next in node.Outgoing)
+            foreach (var next in node.OutgoingLanes)
             {
                 if (Onward(lane, next, allowBack))
                 {
@@ -122,7 +122,7 @@ public sealed class RoadGraph
             return null;
         }
         var pick = GameRandom.Range(0, count);
-        foreach (var next in node.Outgoing)
+        foreach (var next in node.OutgoingLanes)
         {
             if (Onward(lane, next, allowBack) && Vector3.Distance(lane.end, next.start) <= reach && pick-- == 0)
             {
@@ -135,7 +135,7 @@ public sealed class RoadGraph
     private static int CountOnward(Lane lane, RoadNode node, bool allowBack, float reach)
     {
         var count = 0;
-        foreach (var next in node.Outgoing)
+        foreach (var next in node.OutgoingLanes)
         {
             if (Onward(lane, next, allowBack) && Vector3.Distance(lane.end, next.start) <= reach)
             {
@@ -170,7 +170,7 @@ public sealed class RoadGraph
         var graph = new RoadGraph();
         var ground = graph.AddGridNodes(columns, rows, spacing, origin, laneWidth + 2f);
         var kerb = laneWidth + 0.5f + (sidewalkWidth * 0.5f);
-        graph.JoinGrid(ground, columns, rows, (a, b) =>
+        JoinGrid(ground, columns, rows, (a, b) =>
         {
             graph.AddRoad(a, b, laneWidth, speedLimit);
             if (sidewalkWidth > 0f)
@@ -181,7 +181,7 @@ public sealed class RoadGraph
         if (skyAltitude > 0f)
         {
             var sky = graph.AddGridNodes(columns, rows, spacing, origin + new Vector3(0f, skyAltitude, 0f), 8f);
-            graph.JoinGrid(sky, columns, rows, (a, b) => graph.AddSkyLanes(a, b, 6f, skySpeedLimit));
+            JoinGrid(sky, columns, rows, (a, b) => graph.AddSkyLanes(a, b, 6f, skySpeedLimit));
         }
         return graph;
     }
@@ -199,7 +199,7 @@ public sealed class RoadGraph
         return grid;
     }
 
-    private void JoinGrid(RoadNode[,] grid, int columns, int rows, Action<RoadNode, RoadNode> join)
+    private static void JoinGrid(RoadNode[,] grid, int columns, int rows, Action<RoadNode, RoadNode> join)
     {
         for (var x = 0; x <= columns; x++)
         {

@@ -8,8 +8,8 @@ namespace Fanlift.Kits.Traffic;
 /// </summary>
 public sealed class RoadNode
 {
-    internal readonly List<Lane> Outgoing = new(4);
-    internal readonly List<Lane> Incoming = new(4);
+    internal readonly List<Lane> OutgoingLanes = new(4);
+    internal readonly List<Lane> IncomingLanes = new(4);
 
     /// <summary>The vehicles crossing the junction now.</summary>
     internal readonly List<LaneFollower> Crossing = new(4);
@@ -31,9 +31,9 @@ public sealed class RoadNode
     /// <summary>How far from <see cref="position"/> the lanes begin and end: the size of the junction's open area.</summary>
     public float radius { get; }
 
-    public IReadOnlyList<Lane> outgoing => Outgoing;
+    public IReadOnlyList<Lane> outgoing => OutgoingLanes;
 
-    public IReadOnlyList<Lane> incoming => Incoming;
+    public IReadOnlyList<Lane> incoming => IncomingLanes;
 
     /// <summary>True where three or more ways meet, so traffic arriving here picks a turn.</summary>
     public bool isJunction
@@ -41,9 +41,9 @@ public sealed class RoadNode
         get
         {
             var neighbours = 0;
-            for (var i = 0; i < Outgoing.Count + Incoming.Count; i++)
+            for (var i = 0; i < OutgoingLanes.Count + IncomingLanes.Count; i++)
             {
-                var other = i < Outgoing.Count ? Outgoing[i].to : Incoming[i - Outgoing.Count].from;
+                var other = i < OutgoingLanes.Count ? OutgoingLanes[i].to : IncomingLanes[i - OutgoingLanes.Count].from;
                 if (!SeenBefore(other, i))
                 {
                     neighbours++;
@@ -57,7 +57,7 @@ public sealed class RoadNode
     {
         for (var j = 0; j < upTo; j++)
         {
-            var seen = j < Outgoing.Count ? Outgoing[j].to : Incoming[j - Outgoing.Count].from;
+            var seen = j < OutgoingLanes.Count ? OutgoingLanes[j].to : IncomingLanes[j - OutgoingLanes.Count].from;
             if (ReferenceEquals(seen, other))
             {
                 return true;

@@ -42,7 +42,7 @@ public abstract class TrafficCreator : Behaviour
     /// <summary>Retired agents waiting to be used again.</summary>
     public int parkedCount => _parked.Count;
 
-    protected AIManager? Manager =>
+    protected AIManager? ActiveManager =>
         manager.IsAlive() ? manager : AIManager.instance.IsAlive() ? AIManager.instance : null;
 
     protected abstract bool spawningOn { get; }
@@ -59,7 +59,7 @@ public abstract class TrafficCreator : Behaviour
         {
             return;
         }
-        var m = Manager;
+        var m = ActiveManager;
         if (m is null || !m.hasPlayer || m.roadGraph is null)
         {
             return;

@@ -87,8 +87,8 @@ public sealed class VehicleCreator : TrafficCreator
                 return null;
             }
             agent = fly
-                ? Adopt<AIFlyingCar>(root, m, AIFlyingCar.Tag, defaultBodySize)
-                : Adopt<AICar>(root, m, AICar.Tag, defaultBodySize);
+                ? Adopt<AIFlyingCar>(root, m, WorldTags.AIFlying, defaultBodySize)
+                : Adopt<AICar>(root, m, WorldTags.Vehicle, defaultBodySize);
         }
         agent.speedFactor = GameRandom.Range(0.85f, 1f);
         Release(agent, m, at);

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Fanlift.Engine;
+using Fanlift.Engine.Coroutines;
 using Fanlift.Engine.Physics;
 
 namespace Fanlift.Kits.Vehicles;

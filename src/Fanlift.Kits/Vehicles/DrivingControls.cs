@@ -1,5 +1,6 @@
 using Fanlift.Engine;
 using Fanlift.Engine.Audio;
+using Fanlift.Engine.Platform;
 
 namespace Fanlift.Kits.Vehicles;
 
@@ -217,7 +218,7 @@ public sealed class DrivingControls : Behaviour
             return null;
         }
         _nextCarSearch = Time.unscaledTime + CarSearchInterval;
-        var player = SceneObject.FindWithTag("Player");
+        var player = SceneObject.FindWithTag(WorldTags.Player);
         car = player?.GetComponentInParent<CarController>() ?? FindObjectOfType<CarController>();
         return car;
     }

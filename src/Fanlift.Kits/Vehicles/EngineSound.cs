@@ -5,8 +5,8 @@ namespace Fanlift.Kits.Vehicles;
 
 /// <summary>
 /// The engine's note: a looping clip on an audio source of the car that plays while the engine runs, its pitch
-/// following the revs (<see cref="CarController.enginePitch"/>) and a little louder on the throttle. A car
-/// without it is simply silent.
+/// following the revs (<see cref="CarController.enginePitch"/>) and a little louder on the throttle. The loop
+/// comes from the car's content; a car without one, or without this component, is simply silent.
 /// </summary>
 public sealed class EngineSound : Behaviour
 {
@@ -15,7 +15,7 @@ public sealed class EngineSound : Behaviour
     /// <summary>The car whose engine is heard; the one on this object or above it when none is set.</summary>
     public CarController? car;
 
-    /// <summary>The loop; the synthesised engine loop when none is set.</summary>
+    /// <summary>The loop, set by the car's builder; none keeps the car silent.</summary>
     public AudioClip? clip;
 
     public float idleVolume = 0.45f;
@@ -34,7 +34,7 @@ public sealed class EngineSound : Behaviour
         _source = GetComponent<AudioSource>() ?? sceneObject.AddComponent<AudioSource>();
         _source.playOnAwake = false;
         _source.loop = true;
-        _source.clip = clip ??= SynthClips.EngineLoop();
+        _source.clip = clip;
         _source.volume = idleVolume;
         if (car.IsAlive())
         {
@@ -44,7 +44,7 @@ public sealed class EngineSound : Behaviour
 
     protected override void Update()
     {
-        if (_source is null || !car.IsAlive())
+        if (_source?.clip is null || !car.IsAlive())
         {
             return;
         }

@@ -13,6 +13,7 @@ internal sealed record ParsedCommandLine(LaunchOptions? Options, string? Message
 }
 
 /// <summary>Reads the game's options. Every mistake gets one clear line and exit code 2, never a stack trace.</summary>
+/// <remarks>Hand-written: a dozen flat options, and a parsing library's own help and error texts would not keep that promise.</remarks>
 internal static class CommandLine
 {
     public const string Usage = """
@@ -34,7 +35,7 @@ internal static class CommandLine
           --help                print this text and exit
 
         Exit codes: 0 ran to the end, 1 a script check failed, 2 bad command line or script,
-        3 the profile is in use by another running Fanlift.
+        3 the profile is in use by another running Fanlift, 4 the profile's folder cannot be used.
         """;
 
     public static ParsedCommandLine Parse(IReadOnlyList<string> args, string version)
@@ -49,7 +50,12 @@ internal static class CommandLine
                 {
                     throw new CommandLineException($"{arg} needs a value.");
                 }
-                return args[++i];
+                var value = args[++i];
+                if (string.IsNullOrWhiteSpace(value))
+                {
+                    throw new CommandLineException($"{arg} needs a value, not an empty one.");
+                }
+                return value;
             }
             try
             {
@@ -136,8 +142,9 @@ internal static class CommandLine
 
     private static double ParseSeconds(string option, string text, double minExclusive, double max)
     {
+        // TryParse takes "NaN" and "Infinity" whatever the styles say, and NaN passes every comparison.
         if (!double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var v) ||
-            v <= minExclusive || v > max)
+            !double.IsFinite(v) || v <= minExclusive || v > max)
         {
             throw new CommandLineException($"{option} takes a number of seconds above {minExclusive.ToString(CultureInfo.InvariantCulture)} and at most {max.ToString(CultureInfo.InvariantCulture)}, with '.' decimals, not '{text}'.");
         }

@@ -13,6 +13,9 @@ internal static class ExitCodes
     /// <summary>Another running game holds the profile.</summary>
     public const int ProfileInUse = 3;
 
+    /// <summary>The profile's folder cannot be made, written or locked (read-only, a file in the way).</summary>
+    public const int ProfileUnusable = 4;
+
     /// <summary>The game itself failed (an error the player did not cause).</summary>
     public const int Crashed = 70;
 }

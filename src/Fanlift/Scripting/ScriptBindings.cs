@@ -21,5 +21,5 @@ internal sealed class ScriptBindings
     public Action<string>? Screenshot { get; init; }
 
     /// <summary>The window's size in pixels, to turn top-left pointer positions into the input's bottom-left ones.</summary>
-    public Func<Vector2> WindowSize { get; init; } = static () => new Vector2(Fanlift.Engine.Screen.width, Fanlift.Engine.Screen.height);
+    public Func<Vector2> WindowSize { get; init; } = static () => new Vector2(Fanlift.Engine.Platform.Screen.width, Fanlift.Engine.Platform.Screen.height);
 }

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Fanlift.Engine;
+using Fanlift.Engine.Platform;
 using Fanlift.Engine.Scenes;
 
 namespace Fanlift.Scripting;
@@ -130,7 +131,7 @@ internal sealed record MemberPath(Type Root, bool IsStatic, string[] Members, st
         return current is EngineObject { IsDestroyed: true } ? null : current;
     }
 
-    private static object? FirstActive(Type t)
+    private static Component? FirstActive(Type t)
     {
         foreach (var scene in SceneManager.LoadedScenes())
         {

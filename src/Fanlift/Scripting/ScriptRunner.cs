@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Fanlift.Cli;
+using Fanlift.Engine.Platform;
 using Fanlift.Engine;
 using Fanlift.Engine.Scenes;
 using Fanlift.Engine.UI;
@@ -422,7 +423,7 @@ internal sealed class ScriptRunner
         _out.WriteLine($"screenshot {file}: saved");
     }
 
-    private IEnumerable<bool> WaitSeconds(double seconds)
+    private static IEnumerable<bool> WaitSeconds(double seconds)
     {
         var end = Time.unscaledTimeAsDouble + seconds - TimeEpsilon;
         while (Time.unscaledTimeAsDouble < end)

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text;
 using Fanlift.Engine;
 using Fanlift.Engine.Logging;
+using Fanlift.Engine.Platform;
 using Debug = Fanlift.Engine.Debug;
 
 namespace Fanlift.Acceptance.Tests.Profile;
@@ -41,7 +42,7 @@ public sealed class ProfileSafetyTests
     [Fact]
     public void A_second_game_on_the_same_profile_refuses_to_start_and_a_killed_one_blocks_nothing()
     {
-        var profile = GameProcess.NewProfile();
+        using var profile = GameProcess.NewProfile();
         using var first = StartEndless(profile);
         try
         {
@@ -81,7 +82,7 @@ public sealed class ProfileSafetyTests
     [Fact]
     public void Killing_the_game_mid_write_never_leaves_a_broken_or_mixed_store()
     {
-        var profile = GameProcess.NewProfile();
+        using var profile = GameProcess.NewProfile();
         var script = new StringBuilder();
         for (var i = 1; i <= 20_000; i++)
         {

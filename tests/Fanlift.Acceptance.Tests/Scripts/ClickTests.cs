@@ -3,6 +3,7 @@ using Fanlift.Engine;
 using Fanlift.Engine.Animation;
 using Fanlift.Engine.Hosting;
 using Fanlift.Engine.Logging;
+using Fanlift.Engine.Platform;
 using Fanlift.Engine.UI;
 using Fanlift.Scripting;
 
@@ -153,10 +154,8 @@ public sealed class ClickTests : IDisposable
 
     public sealed class Levels : Behaviour
     {
-        public static int last;
-        public static int count;
-
-        protected override void Awake() => last = count = 0;
+        public int last;
+        public int count;
 
         public void LevelClick(int level)
         {

@@ -77,7 +77,7 @@ public sealed class ScriptExitCodeTests
     [InlineData("expect scene > true", "can only be compared with == or !=")]
     public void A_bad_line_exits_2_with_the_reason_before_the_game_runs(string line, string reason)
     {
-        var profile = GameProcess.NewProfile();
+        using var profile = GameProcess.NewProfile();
         var r = GameProcess.RunScript("frames 1\n" + line + "\n", profile);
         Assert.True(r.ExitCode == 2, r.ToString());
         Assert.Contains(":2: ", r.Error, StringComparison.Ordinal);

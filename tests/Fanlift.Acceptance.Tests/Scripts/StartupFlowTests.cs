@@ -5,7 +5,7 @@ public sealed class StartupFlowTests
     [Fact]
     public void A_fresh_profile_gets_its_first_run_defaults_and_the_start_screen_opens_the_garage()
     {
-        var profile = GameProcess.NewProfile();
+        using var profile = GameProcess.NewProfile();
         var first = GameProcess.RunScript("""
             frames 1
             expect pref.FirstTime == 1

@@ -19,22 +19,48 @@ public sealed class WindowedSmokeTests
         return "";
     }
 
-    [Fact]
-    public void The_showcase_opens_in_a_window_and_a_script_screenshot_shows_a_lit_scene()
+    /// <summary>The command line run under a fresh virtual display of the window's size.</summary>
+    private static GameProcess.Result RunWindowed(params string[] args)
     {
-        var profile = GameProcess.NewProfile();
-        var shot = Path.Combine(profile, "showcase.png");
-        var script = Path.Combine(profile, "smoke.script");
-        File.WriteAllText(script, $"wait 3\nscreenshot \"{shot}\"\nframes 2\n");
-
-        var start = GameProcess.StartInfo(["--profile", profile, "--scene", "Showcase", "--width", "1280", "--height", "720", "--script", script]);
-        // Run the same command line under a fresh virtual display of the window's size.
+        var start = GameProcess.StartInfo([.. args, "--width", "1280", "--height", "720"]);
         start.ArgumentList.Insert(0, "dotnet");
         start.ArgumentList.Insert(0, "-screen 0 1280x720x24");
         start.ArgumentList.Insert(0, "-s");
         start.ArgumentList.Insert(0, "-a");
         start.FileName = XvfbRun();
-        var run = GameProcess.Run(start, timeoutSeconds: 180);
+        return GameProcess.Run(start, timeoutSeconds: 180);
+    }
+
+    [Fact]
+    public void A_shared_screenshot_is_the_windows_size_saved_in_the_pictures_folder_and_shown_in_the_frame()
+    {
+        using var profile = GameProcess.NewProfile();
+        var script = Path.Combine(profile, "share.script");
+        File.WriteAllText(script, """
+            wait 1
+            click ScreenshotShare.CaptureAndShare
+            until ScreenshotShare.lastPath != null timeout 10
+            frames 1
+            expect SpriteRenderer.sprite.texture.width == 1280
+            expect SpriteRenderer.sprite.texture.height == 720
+            expect Clipboard.text != ""
+            """);
+        var run = RunWindowed("--profile", profile, "--scene", "ShareDemo", "--script", script);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var saved = Assert.Single(Directory.GetFiles(Path.Combine(profile, "pictures"), "Fanlift_Share_*.png"));
+        Assert.True(PngImage.TryDecode(File.ReadAllBytes(saved), 4096, out var image, out var problem), problem);
+        Assert.Equal((1280, 720), (image!.width, image.height));
+    }
+
+    [Fact]
+    public void The_showcase_opens_in_a_window_and_a_script_screenshot_shows_a_lit_scene()
+    {
+        using var profile = GameProcess.NewProfile();
+        var shot = Path.Combine(profile, "showcase.png");
+        var script = Path.Combine(profile, "smoke.script");
+        File.WriteAllText(script, $"wait 3\nscreenshot \"{shot}\"\nframes 2\n");
+
+        var run = RunWindowed("--profile", profile, "--scene", "Showcase", "--script", script);
         Assert.True(run.ExitCode == 0, run.ToString());
 
         Assert.True(File.Exists(shot), "no screenshot was saved\n" + run);

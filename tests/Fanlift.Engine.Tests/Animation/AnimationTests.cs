@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Fanlift.Engine.Hosting;
 using Fanlift.Engine.Rendering;
@@ -67,6 +68,7 @@ public sealed class AnimationTests : IDisposable
             Invoke(nameof(TimeZero), pause.clip!.length);
         }
 
+        [SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "Called by name through Invoke, which finds instance methods.")]
         public void TimeZero() => Time.timeScale = 0f;
     }
 

@@ -62,6 +62,8 @@ public sealed class PreparedStaticsTests : IDisposable
 
     private const int DistrictBlocks = 2600;
 
+    private static readonly string[] ChangedBoxes = ["moved", "grown", "sensor", "hidden", "gone"];
+
     [Fact]
     public void A_runtime_starts_with_its_physics_so_a_first_load_files_its_geometry_over_the_loading_frames()
     {
@@ -144,7 +146,7 @@ public sealed class PreparedStaticsTests : IDisposable
     public void A_held_load_with_no_geometry_made_ahead_starts_as_soon_as_it_is_built()
     {
         _s.Host.AwaitSceneBuilds = true;
-        SceneBuildList.Add("Bare", static () => new SceneObject("Lamp"));
+        SceneBuildList.Add("Bare", static () => _ = new SceneObject("Lamp"));
         var op = SceneManager.LoadSceneAsync("Bare");
         PhysicsScene.World.HoldUntilStaticsFiled(op);
 
@@ -232,7 +234,7 @@ public sealed class PreparedStaticsTests : IDisposable
         SceneManager.LoadSceneNow("Changed", () =>
         {
             var root = new SceneObject("Changed");
-            var boxes = new[] { "moved", "grown", "sensor", "hidden", "gone" }
+            var boxes = ChangedBoxes
                 .Select((name, i) => PhysicsScene.StaticBox(name, new Vector3(i * 4f, 0.5f, 0f), Vector3.One))
                 .ToArray();
             foreach (var b in boxes)

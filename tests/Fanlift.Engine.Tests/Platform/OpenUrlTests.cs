@@ -1,4 +1,5 @@
 using Fanlift.Engine.Logging;
+using Fanlift.Engine.Platform;
 
 namespace Fanlift.Engine.Tests.Platform;
 

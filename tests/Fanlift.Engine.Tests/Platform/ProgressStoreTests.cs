@@ -1,5 +1,6 @@
 using System.Text;
 using Fanlift.Engine.Logging;
+using Fanlift.Engine.Platform;
 
 namespace Fanlift.Engine.Tests.Platform;
 
@@ -131,8 +132,7 @@ public sealed class ProgressStoreTests : IDisposable
             ("garbage", [0x00, 0xFF, 0x13, 0x37, 0xC3, 0x28, 0x7B]),
             ("empty", []),
             ("not an object", Encoding.UTF8.GetBytes("[1, 2, 3]")),
-            ("a value of another kind", Encoding.UTF8.GetBytes("{\"Level\": 9.5}")),
-            ("an integer out of range", Encoding.UTF8.GetBytes("{\"UserCoins\": 4294967296}")),
+            ("far larger than the game writes", Encoding.UTF8.GetBytes("{\"Level\": 9" + new string(' ', 1024 * 1024) + "}")),
         };
         var data = new TheoryData<string, byte[], bool>();
         foreach (var (name, bytes) in cases)
@@ -180,6 +180,52 @@ public sealed class ProgressStoreTests : IDisposable
         Assert.Equal(withBackup ? 5 : 0, again.GetInt("Level"));
         Assert.Equal(damaged, File.ReadAllBytes(_dir.File(aside)));
         Assert.Single(_log.Entries);
+    }
+
+    public static TheoryData<string, byte[]> UnreadableValues() => new()
+    {
+        { "a fraction", "\"UserCoins\": 9.5"u8.ToArray() },
+        { "an integer out of range", "\"UserCoins\": 4294967296"u8.ToArray() },
+        { "a value of another kind", "\"UserCoins\": [true, null]"u8.ToArray() },
+        { "a lone surrogate in a value", "\"Scene\": \"\\ud800\""u8.ToArray() },
+        { "a lone surrogate in a key", "\"\\udc00Scene\": 3"u8.ToArray() },
+        { "bytes that are not UTF-8", [.. "\"Scene\": \""u8, 0xFF, 0xFE, (byte)'"'] },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableValues))]
+    public void A_value_that_cannot_be_read_costs_only_that_value(string kind, byte[] entry)
+    {
+        byte[] file = [.. "{\"Level\": 5, "u8, .. entry, .. ", \"CurrentVehicle\": 2}"u8];
+        File.WriteAllBytes(PrefsPath, file);
+
+        var store = ProgressStore.Open(PrefsPath);
+
+        Assert.Equal(5, store.GetInt("Level"));
+        Assert.Equal(2, store.GetInt("CurrentVehicle"));
+        Assert.Equal(0, store.GetInt("UserCoins"));
+        Assert.Equal("", store.GetString("Scene"));
+        Assert.Equal(["prefs.json"], _dir.Files());
+        var warning = Assert.Single(_log.Entries);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains("left out", warning.Message, StringComparison.Ordinal);
+
+        // A backup that holds the same damage is read the same way.
+        File.Delete(PrefsPath);
+        File.WriteAllBytes(PrefsPath + ".bak", file);
+        Assert.True(ProgressStore.Open(PrefsPath).GetInt("Level") == 5, kind);
+    }
+
+    [Fact]
+    public void Text_that_is_not_valid_Unicode_is_saved_readably()
+    {
+        var store = ProgressStore.Open(PrefsPath);
+        store.SetString("Scene\ud800", "City_\udc00");
+        Assert.True(store.FlushIfDirty());
+
+        var again = ProgressStore.Open(PrefsPath);
+        Assert.Equal("City_\uFFFD", again.GetString("Scene\uFFFD"));
+        Assert.Empty(_log.Entries);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Text;
 using Fanlift.Engine.Hosting;
+using Fanlift.Engine.Platform;
 
 namespace Fanlift.Engine.Tests.Platform;
 
@@ -157,6 +158,46 @@ public sealed class WebRequestTests : IDisposable
         WebRequest.PumpCompletions();
         Assert.False(request.isDone);
         Assert.False(WebRequest.Offline);
+    }
+
+    [Fact]
+    public async Task A_post_from_a_worker_carries_its_body_and_is_done_when_awaited_without_a_frame()
+    {
+        _server.Answer("/collect", 204, "No Content", []);
+        var request = WebRequest.Post(_server.Url("/collect"), Encoding.UTF8.GetBytes("{\"a\":1}\n"), "application/x-ndjson; charset=utf-8");
+
+        await request.SendInBackgroundAsync().WaitAsync(TimeSpan.FromSeconds(30));
+
+        Assert.True(request.isDone);
+        Assert.Null(request.error);
+        Assert.Equal(204, request.responseCode);
+        Assert.Equal("POST", request.method);
+        var head = Assert.Single(_server.Heads);
+        Assert.StartsWith("POST /collect ", head, StringComparison.Ordinal);
+        Assert.Contains("Content-Type: application/x-ndjson; charset=utf-8", head, StringComparison.OrdinalIgnoreCase);
+        Assert.Contains("Content-Length: 8", head, StringComparison.OrdinalIgnoreCase);
+        Assert.Throws<InvalidOperationException>(() => request.SendWebRequest());
+    }
+
+    [Fact]
+    public async Task A_post_over_its_bound_or_past_its_time_fails_as_a_network_error()
+    {
+        _server.Answer("/collect", 204, "No Content", []);
+        _server.Hang("/hang");
+        var large = WebRequest.Post(_server.Url("/collect"), new byte[2000], "application/octet-stream");
+        large.MaxUploadBytes = 1000;
+        var slow = WebRequest.Post(_server.Url("/hang"), new byte[10], "application/octet-stream");
+        slow.timeout = 0.2;
+
+        await large.SendInBackgroundAsync().WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.Equal(0, _server.Requests);
+        await slow.SendInBackgroundAsync().WaitAsync(TimeSpan.FromSeconds(30));
+
+        Assert.True(large.isNetworkError);
+        Assert.Equal("Request body larger than 1000 bytes", large.error);
+        Assert.True(slow.isNetworkError);
+        Assert.Equal("Request timeout", slow.error);
+        Assert.Throws<ArgumentException>(() => WebRequest.Post(_server.Url("/collect"), [], "not a type"));
     }
 
     private sealed class FeedReader : Behaviour

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fanlift.Engine.Hosting;
+using Fanlift.Engine.Platform;
 using Fanlift.Engine.Rendering;
 
 namespace Fanlift.Engine.Tests.Rendering;

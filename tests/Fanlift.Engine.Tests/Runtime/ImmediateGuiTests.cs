@@ -1,4 +1,4 @@
-using Fanlift.Engine.Gui;
+using Fanlift.Engine.Platform;
 using Fanlift.Engine.Rendering;
 using Fanlift.Engine.UI;
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Fanlift.Engine.Rendering;
 using Fanlift.Engine.UI;
@@ -13,6 +14,7 @@ public sealed class Hud : Behaviour
 
     public void SelectLevelClick(int levelNo) => Calls.Add("Level " + levelNo);
 
+    [SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "Bound to a button by name, as handlers are.")]
     public void BrokenClick() => throw new InvalidOperationException("handler failed");
 }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fanlift.Engine.Platform;
 using Fanlift.Engine.UI;
 
 namespace Fanlift.Engine.Tests.UI;

@@ -55,7 +55,7 @@ public sealed class NavigationTests : IDisposable
         ui.Host.Step();
     }
 
-    private string? Focus => Nav.focused?.name;
+    private static string? Focus => Nav.focused?.name;
 
     [Fact]
     public void Arrows_move_the_focus_over_a_grid_and_tab_walks_it_in_reading_order()

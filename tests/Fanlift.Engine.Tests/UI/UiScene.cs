@@ -1,5 +1,7 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Fanlift.Engine.Hosting;
+using Fanlift.Engine.Platform;
 using Fanlift.Engine.UI;
 
 namespace Fanlift.Engine.Tests.UI;
@@ -74,6 +76,7 @@ public sealed class UiScene : IDisposable
         PointerUp(screen);
     }
 
+    [SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "Read as this scene's draws.")]
     public List<UiDrawCommand> Draws()
     {
         var list = new List<UiDrawCommand>();

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Fanlift.Game.Tests.App;
 
 /// <summary>
@@ -5,6 +7,7 @@ namespace Fanlift.Game.Tests.App;
 /// beside another collection.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
+[SuppressMessage("Naming", "CA1711:Identifiers should not have incorrect suffix", Justification = "A test collection definition is named as xUnit names them.")]
 public sealed class AppCollection
 {
     public const string Name = "Application frame";

@@ -3,9 +3,11 @@ using Fanlift.Engine;
 using Fanlift.Engine.Audio;
 using Fanlift.Engine.Hosting;
 using Fanlift.Engine.Logging;
+using Fanlift.Engine.Platform;
 using Fanlift.Engine.Scenes;
 using Fanlift.Engine.UI;
 using Fanlift.Game.App;
+using Fanlift.Kits;
 
 namespace Fanlift.Game.Tests.App;
 
@@ -63,7 +65,7 @@ internal sealed class AppHost : IDisposable
         SceneBuildList.Add(SceneNames.City_1, () =>
         {
             WhileBuildingCity?.Invoke();
-            _ = new SceneObject("Road") { tag = "Road" };
+            _ = new SceneObject("Road") { tag = WorldTags.Road };
         });
         return this;
     }

@@ -1,6 +1,7 @@
 using Fanlift.Engine;
 using Fanlift.Engine.Audio;
 using Fanlift.Engine.Hosting;
+using Fanlift.Engine.Platform;
 using Fanlift.Engine.Scenes;
 using Fanlift.Game.App;
 
@@ -96,7 +97,7 @@ public sealed class BGSoundTests : IDisposable
     {
         var sound = MenuWithSound();
         SceneObject? camera = null;
-        SceneManager.LoadSceneNow("City_1", () => camera = new SceneObject("FollowCamera"));
+        SceneManager.LoadSceneNow(SceneNames.City_1, () => camera = new SceneObject("FollowCamera"));
         _app.Host.Step();
 
         BGSound.GiveListenerTo(camera!);
@@ -115,7 +116,7 @@ public sealed class BGSoundTests : IDisposable
     [Fact]
     public void Without_an_audio_object_a_play_scene_keeps_its_own_listener()
     {
-        HeadlessHost.NewScene("City_1");
+        HeadlessHost.NewScene(SceneNames.City_1);
         var camera = new SceneObject("FollowCamera");
         camera.AddComponent<AudioListener>();
         _app.Host.Step();

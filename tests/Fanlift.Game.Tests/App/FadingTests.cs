@@ -1,6 +1,6 @@
 using Fanlift.Engine;
-using Fanlift.Engine.Gui;
 using Fanlift.Engine.Hosting;
+using Fanlift.Engine.Platform;
 using Fanlift.Engine.Rendering;
 using Fanlift.Engine.UI;
 using Fanlift.Game.App;
@@ -31,7 +31,7 @@ public sealed class FadingTests : IDisposable
     private static List<UiDrawCommand> OverlayDraws()
     {
         // The immediate-mode collector is internal to the runtime; its draws are read through the public interface.
-        var collector = typeof(GUI).Assembly.GetType("Fanlift.Engine.Gui.ImmediateGui", throwOnError: true)!;
+        var collector = typeof(GUI).Assembly.GetType("Fanlift.Engine.UI.ImmediateGui", throwOnError: true)!;
         var source = (IUiDrawSource)collector.GetProperty("Current")!.GetValue(null)!;
         var draws = new List<UiDrawCommand>();
         source.CollectDraws(draws, Screen.width, Screen.height);

@@ -1,7 +1,9 @@
 using Fanlift.Engine;
 using Fanlift.Engine.Hosting;
+using Fanlift.Engine.Platform;
 using Fanlift.Engine.Scenes;
 using Fanlift.Game.App;
+using Fanlift.Kits;
 
 namespace Fanlift.Game.Tests.App;
 
@@ -132,7 +134,7 @@ public sealed class LoadingTests : IDisposable
 
         build.Set();
         Assert.True(_app.RunUntil(() => AppHost.ActiveScene == SceneNames.City_1));
-        Assert.NotNull(SceneObject.FindWithTag("Road"));
+        Assert.NotNull(SceneObject.FindWithTag(WorldTags.Road));
     }
 
     [Fact]
@@ -168,15 +170,12 @@ public sealed class LoadingTests : IDisposable
     }
 
     [Fact]
-    public void With_nothing_under_Scene_the_loading_screen_reports_the_missing_target_and_stays()
+    public void With_nothing_under_Scene_the_loading_screen_warns_once_and_goes_to_the_garage()
     {
         _app.WithScenes();
         OpenLoadingScene();
 
-        _app.Host.StepSeconds(3.5);
-        Assert.Equal(SceneNames.Loading, AppHost.ActiveScene);
-        Assert.False(SceneManager.IsLoading);
-        Assert.Equal(1, _app.Log.Count("Scene '' is not in the build list"));
-        Assert.StartsWith("LOADING.", Label);
+        Assert.True(_app.RunUntil(() => AppHost.ActiveScene == SceneNames.Garage));
+        Assert.Equal(1, _app.Log.Count("is no scene to go to"));
     }
 }

@@ -31,7 +31,7 @@ public sealed class MyExtensionTests : IDisposable
         return panel;
     }
 
-    private float Scale(Panel panel) => panel.transform.localScale.X;
+    private static float Scale(Panel panel) => panel.transform.localScale.X;
 
     [Fact]
     public void Open_and_Close_play_the_panels_clips_every_time_they_are_asked()

@@ -3,7 +3,7 @@ namespace Fanlift.Game.Tests.Gameplay;
 public sealed class AllocationTests
 {
     [Fact]
-    public void AFlyingFrameAllocatesNothingOnceWarm()
+    public void A_flying_frame_allocates_nothing_once_warm()
     {
         using var run = PlayScene.Career();
         run.FlyAt(200f);

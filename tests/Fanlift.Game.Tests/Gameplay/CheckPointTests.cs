@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fanlift.Engine;
+using Fanlift.Engine.Platform;
 using Fanlift.Game.App;
 using Fanlift.Game.Gameplay;
 
@@ -8,7 +9,7 @@ namespace Fanlift.Game.Tests.Gameplay;
 public sealed class CheckPointTests
 {
     [Fact]
-    public void ACheckpointCountsOnceAndTheArrowPointsAtTheNextOne()
+    public void A_checkpoint_counts_once_and_the_arrow_points_at_the_next_one()
     {
         using var run = PlayScene.Career();
         var arrow = run.Car.arrow!.transform;
@@ -29,7 +30,7 @@ public sealed class CheckPointTests
     }
 
     [Fact]
-    public void CheckpointsPassedOutOfOrderStillCountAndTheLastEndsTheRoute()
+    public void Checkpoints_passed_out_of_order_still_count_and_the_last_ends_the_route()
     {
         using var run = PlayScene.Career();
         var arrow = run.Car.arrow!.transform;
@@ -46,7 +47,7 @@ public sealed class CheckPointTests
     }
 
     [Fact]
-    public void ACoinPaysAtOnceAndComesBackTenSecondsLater()
+    public void A_coin_pays_at_once_and_comes_back_ten_seconds_later()
     {
         using var run = PlayScene.Free();
         Assert.False(run.Car.arrow!.activeSelf);

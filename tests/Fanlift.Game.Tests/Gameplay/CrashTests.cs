@@ -1,18 +1,19 @@
 using System.Numerics;
 using Fanlift.Game.Gameplay;
+using Fanlift.Kits;
 
 namespace Fanlift.Game.Tests.Gameplay;
 
 public sealed class CrashTests
 {
     [Theory]
-    [InlineData(19f, "CITY", 4)]
-    [InlineData(20f, "CITY", 3)]
-    [InlineData(20f, "Vehicle", 3)]
-    [InlineData(20f, "AIFlying", 3)]
-    [InlineData(60f, "Road", 4)]
+    [InlineData(19f, WorldTags.City, 4)]
+    [InlineData(20f, WorldTags.City, 3)]
+    [InlineData(20f, WorldTags.Vehicle, 3)]
+    [InlineData(20f, WorldTags.AIFlying, 3)]
+    [InlineData(60f, WorldTags.Road, 4)]
     [InlineData(60f, "Untagged", 4)]
-    public void AGroundContactIsAHardHitFromTwentyKmhWithTheCityOrTraffic(float kmh, string tag, int hitsLeft)
+    public void A_ground_contact_is_a_hard_hit_from_twenty_kmh_with_the_city_or_traffic(float kmh, string tag, int hitsLeft)
     {
         using var run = PlayScene.Career();
         run.CrateOnMovingCar(kmh, tag);
@@ -26,7 +27,7 @@ public sealed class CrashTests
     [Theory]
     [InlineData(35f, 3)]
     [InlineData(15f, 4)]
-    public void DrivingHeadOnIntoABuildingIsAHitAtTheSpeedOfTheImpact(float kmh, int hitsLeft)
+    public void Driving_head_on_into_a_building_is_a_hit_at_the_speed_of_the_impact(float kmh, int hitsLeft)
     {
         using var run = PlayScene.Career();
         var wall = PlayScene.BuildingCentre.Z - 10f;
@@ -38,29 +39,29 @@ public sealed class CrashTests
     }
 
     [Fact]
-    public void AFlyingCarThatMeetsTrafficLosesNoHitAndFliesOn()
+    public void A_flying_car_that_meets_traffic_loses_no_hit_and_flies_on()
     {
         using var run = PlayScene.Career();
         run.FlyAt(40f);
         run.Kit.body.velocity = Vector3.Zero;
         var above = run.CarTransform.position + new Vector3(0f, 0.8f, 0f);
-        run.DropCrate("Vehicle", above, new Vector3(0f, -5f, run.Car.moveSkySpeed));
+        run.DropCrate(WorldTags.Vehicle, above, new Vector3(0f, -5f, run.Car.moveSkySpeed));
         Assert.Equal(4, run.Crashed.crashedCount);
         Assert.True(run.Car.IsFlyCar);
     }
 
     [Fact]
-    public void TheFourthHitEndsTheRunAndAfterAContinueTheSixth()
+    public void The_fourth_hit_ends_the_run_and_after_a_continue_the_sixth()
     {
         using var run = PlayScene.Career();
         for (var hit = 1; hit <= 3; hit++)
         {
-            run.CrateOnMovingCar(30f, "CITY");
+            run.CrateOnMovingCar(30f, WorldTags.City);
         }
         Assert.Equal(1, run.Crashed.crashedCount);
         Assert.False(GameManager.gameOver);
 
-        run.CrateOnMovingCar(30f, "CITY");
+        run.CrateOnMovingCar(30f, WorldTags.City);
         Assert.True(GameManager.gameOver);
 
         run.Seconds(3);
@@ -68,15 +69,15 @@ public sealed class CrashTests
         Assert.Equal(6, run.Crashed.crashedCount);
         for (var hit = 1; hit <= 5; hit++)
         {
-            run.CrateOnMovingCar(30f, "CITY");
+            run.CrateOnMovingCar(30f, WorldTags.City);
         }
         Assert.False(GameManager.gameOver);
-        run.CrateOnMovingCar(30f, "CITY");
+        run.CrateOnMovingCar(30f, WorldTags.City);
         Assert.True(GameManager.gameOver);
     }
 
     [Fact]
-    public void WaterEndsTheRunAtOnceWhateverHitsAreLeft()
+    public void Water_ends_the_run_at_once_whatever_hits_are_left()
     {
         using var run = PlayScene.Career();
         run.PutAt(PlayScene.WaterCentre, Quaternion.Identity);
@@ -87,7 +88,7 @@ public sealed class CrashTests
     }
 
     [Fact]
-    public void AContinueFromWaterPutsAFlyingCarBackOnItsWheelsWithTheFlyButtonFree()
+    public void A_continue_from_water_puts_a_flying_car_back_on_its_wheels_with_the_fly_button_free()
     {
         using var run = PlayScene.Career();
         run.FlyAt(30f);
@@ -110,7 +111,7 @@ public sealed class CrashTests
     }
 
     [Fact]
-    public void NothingTouchesTheCarWhileTheRunIsOver()
+    public void Nothing_touches_the_car_while_the_run_is_over()
     {
         using var run = PlayScene.Career();
         GameManager.gameOver = true;

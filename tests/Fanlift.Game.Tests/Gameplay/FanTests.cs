@@ -1,11 +1,12 @@
 using Fanlift.Engine;
+using Fanlift.Kits;
 
 namespace Fanlift.Game.Tests.Gameplay;
 
 public sealed class FanTests
 {
     [Fact]
-    public void FansBreakOffOnlyOnceTheyHaveBeenOutThreeSeconds()
+    public void Fans_break_off_only_once_they_have_been_out_three_seconds()
     {
         using var run = PlayScene.Career();
         run.Car.FlyVehicleClick();
@@ -32,7 +33,7 @@ public sealed class FanTests
     }
 
     [Fact]
-    public void LosingTheMainFanGroundsTheCarUntilTheRepairButton()
+    public void Losing_the_main_fan_grounds_the_car_until_the_repair_button()
     {
         using var run = PlayScene.Career();
         run.Car.FlyVehicleClick();
@@ -67,14 +68,14 @@ public sealed class FanTests
     }
 
     [Fact]
-    public void LosingTheMainFanInTheDescentStillLeavesTheCarAbleToFlyAfterARepair()
+    public void Losing_the_main_fan_in_the_descent_still_leaves_the_car_able_to_fly_after_a_repair()
     {
         using var run = PlayScene.Career();
         run.FlyAt(40f);
         run.Seconds(3);
         run.Car.FlyVehicleClick();
         Assert.False(run.FlyButton.interactable);
-        run.DropCrate("CITY", run.MainFan.transform.position + new System.Numerics.Vector3(0f, 0.6f, 0f),
+        run.DropCrate(WorldTags.City, run.MainFan.transform.position + new System.Numerics.Vector3(0f, 0.6f, 0f),
             new System.Numerics.Vector3(0f, -12f, run.Car.moveSkySpeed));
         Assert.True(run.Car.IsMainFan);
         Assert.False(run.Car.IsFlyCar);
@@ -85,7 +86,7 @@ public sealed class FanTests
     }
 
     [Fact]
-    public void TheSpinnerStartsThreeSecondsAfterFlyModeAndTurnsTwentyDegreesAFrame()
+    public void The_spinner_starts_three_seconds_after_fly_mode_and_turns_twenty_degrees_a_frame()
     {
         using var run = PlayScene.Career();
         var spinner = run.Car.FanR!;

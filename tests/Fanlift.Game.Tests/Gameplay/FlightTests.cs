@@ -9,7 +9,7 @@ public sealed class FlightTests
     private const float Frame = 1f / 60f;
 
     [Fact]
-    public void FlyOnTheGroundUnfoldsTheFansAndLiftsOffInTheFirstFrameAtThirtyKmh()
+    public void Fly_on_the_ground_unfolds_the_fans_and_lifts_off_in_the_first_frame_at_thirty_kmh()
     {
         using var run = PlayScene.Career();
         Assert.False(run.Manager.joystick!.activeSelf);
@@ -48,7 +48,7 @@ public sealed class FlightTests
     }
 
     [Fact]
-    public void FlightSpeedCreepsTowardsFiftyByAFixedStepEachFrameAndTheCarFollowsItsNose()
+    public void Flight_speed_creeps_towards_fifty_by_a_fixed_step_each_frame_and_the_car_follows_its_nose()
     {
         using var run = PlayScene.Career();
         run.FlyAt(200f);
@@ -72,7 +72,7 @@ public sealed class FlightTests
     }
 
     [Fact]
-    public void StickUpRaisesTheNoseAndStickRightTurnsAndBanksRight()
+    public void Stick_up_raises_the_nose_and_stick_right_turns_and_banks_right()
     {
         using var run = PlayScene.Career();
         run.FlyAt(200f);
@@ -91,7 +91,7 @@ public sealed class FlightTests
     [Theory]
     [InlineData(340f, 360f)]
     [InlineData(20f, 0f)]
-    public void AReleasedStickLevelsThePitchOffKeepingTheHeading(float pitch, float level)
+    public void A_released_stick_levels_the_pitch_off_keeping_the_heading(float pitch, float level)
     {
         using var run = ReleasedInFlight(Mathf.Euler(pitch, 0f, 0f));
 
@@ -133,7 +133,7 @@ public sealed class FlightTests
     }
 
     [Fact]
-    public void AHeldStickIsNotLevelledOff()
+    public void A_held_stick_is_not_levelled_off()
     {
         using var run = PlayScene.Career();
         run.FlyAt(300f);
@@ -144,7 +144,7 @@ public sealed class FlightTests
     }
 
     [Fact]
-    public void ACarAboveTheCeilingIsPutBackAtSixHundredInTheSameFrame()
+    public void A_car_above_the_ceiling_is_put_back_at_six_hundred_in_the_same_frame()
     {
         using var run = PlayScene.Career();
         run.FlyAt(300f);
@@ -156,7 +156,7 @@ public sealed class FlightTests
     }
 
     [Fact]
-    public void TheDescentGlidesAndSinksSevenUnitsASecondAtOrBelowAHundred()
+    public void The_descent_glides_and_sinks_seven_units_a_second_at_or_below_a_hundred()
     {
         using var run = PlayScene.Career();
         run.FlyAt(90f);
@@ -177,7 +177,7 @@ public sealed class FlightTests
     }
 
     [Fact]
-    public void TheDescentAboveAHundredIsAFreeFallWithoutForwardDrive()
+    public void The_descent_above_a_hundred_is_a_free_fall_without_forward_drive()
     {
         using var run = PlayScene.Career();
         run.FlyAt(300f);
@@ -191,7 +191,7 @@ public sealed class FlightTests
     }
 
     [Fact]
-    public void TheCameraDrawsFurtherOutInFlyModeAndBackAfterwards()
+    public void The_camera_draws_further_out_in_fly_mode_and_back_afterwards()
     {
         using var run = PlayScene.Career();
         run.Seconds(20);

@@ -8,7 +8,7 @@ public sealed class HudTests
     private const float Frame = 1f / 60f;
 
     [Fact]
-    public void ACareerLevelCountsDownFromItsLimitAndEndsInTheFirstFrameAtZero()
+    public void A_career_level_counts_down_from_its_limit_and_ends_in_the_first_frame_at_zero()
     {
         using var run = PlayScene.Career(level: 3, levelTime: 90);
         Assert.Equal("01:29", run.Hud.timeText!.text);
@@ -35,7 +35,7 @@ public sealed class HudTests
     [InlineData(59.4f, "00:59")]
     [InlineData(59.9996f, "01:00")]
     [InlineData(0.3f, "00:00")]
-    public void TheClockCutsWholeSecondsOffTheNearestMillisecond(float seconds, string shown)
+    public void The_clock_cuts_whole_seconds_off_the_nearest_millisecond(float seconds, string shown)
     {
         using var run = PlayScene.Career();
         run.Hud.timerCounter = seconds + Frame;
@@ -44,7 +44,7 @@ public sealed class HudTests
     }
 
     [Fact]
-    public void FreeModeFuelTurnsTheNeedleAndRunsOutAtTwoHundredFortySeconds()
+    public void Free_mode_fuel_turns_the_needle_and_runs_out_at_two_hundred_forty_seconds()
     {
         using var run = PlayScene.Free();
         Assert.True(run.Hud.fuelObj!.activeSelf);
@@ -63,7 +63,7 @@ public sealed class HudTests
     }
 
     [Fact]
-    public void PauseLetsThePanelOpenBeforeTheGameStandsStill()
+    public void Pause_lets_the_panel_open_before_the_game_stands_still()
     {
         using var run = PlayScene.Career();
         run.Hud.PauseClick();
@@ -74,7 +74,7 @@ public sealed class HudTests
     }
 
     [Fact]
-    public void BoostOnlyStartsWhileTheButtonShowsItAvailableAndEndsAfterFifteenSeconds()
+    public void Boost_only_starts_while_the_button_shows_it_available_and_ends_after_fifteen_seconds()
     {
         using var run = PlayScene.Career();
         var speed = run.Kit.maxSpeed;
@@ -101,7 +101,7 @@ public sealed class HudTests
     }
 
     [Fact]
-    public void TheGearButtonAlternatesBetweenReverseAndFirst()
+    public void The_gear_button_alternates_between_reverse_and_first()
     {
         using var run = PlayScene.Career();
         var startImage = run.Hud.gearImage!.texture;
@@ -117,7 +117,7 @@ public sealed class HudTests
     }
 
     [Fact]
-    public void RepairAtAnyTimeRestoresTheFansAndStartsAStoppedEngine()
+    public void Repair_at_any_time_restores_the_fans_and_starts_a_stopped_engine()
     {
         using var run = PlayScene.Career();
         run.Car.fans[1].SetActive(false);

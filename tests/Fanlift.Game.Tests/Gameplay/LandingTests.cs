@@ -7,7 +7,7 @@ namespace Fanlift.Game.Tests.Gameplay;
 public sealed class LandingTests
 {
     [Fact]
-    public void WheelsTouchingTheRoadLandTheCarAndGiveItBackToTheKit()
+    public void Wheels_touching_the_road_land_the_car_and_give_it_back_to_the_kit()
     {
         using var run = PlayScene.Career();
         run.FlyAt(3f);
@@ -27,7 +27,7 @@ public sealed class LandingTests
     }
 
     [Fact]
-    public void TheBodyTouchingABuildingLandsTheCar()
+    public void The_body_touching_a_building_lands_the_car()
     {
         using var run = PlayScene.Career();
         run.FlyAt(10f);
@@ -40,7 +40,7 @@ public sealed class LandingTests
     }
 
     [Fact]
-    public void WheelsOnGroundThatIsNeitherRoadNorCityLandNothing()
+    public void Wheels_on_ground_that_is_neither_road_nor_city_land_nothing()
     {
         using var run = PlayScene.Career();
         run.FlyAt(5f);
@@ -53,7 +53,7 @@ public sealed class LandingTests
     }
 
     [Fact]
-    public void CancellingFlyModeOnTheGroundGivesTheFlyButtonAndTrafficBack()
+    public void Cancelling_fly_mode_on_the_ground_gives_the_fly_button_and_traffic_back()
     {
         using var run = PlayScene.Career();
         run.Car.FlyVehicleClick();

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Fanlift.Engine;
 using Fanlift.Engine.Animation;
-using Fanlift.Engine.Audio;
 using Fanlift.Engine.Hosting;
 using Fanlift.Engine.Physics;
 using Fanlift.Engine.Rendering;
@@ -14,6 +13,7 @@ using Fanlift.Game.Panels;
 using Fanlift.Game.World;
 using Fanlift.Kits.Traffic;
 using Fanlift.Kits.Vehicles;
+using Fanlift.Kits;
 
 namespace Fanlift.Game.Tests.Gameplay;
 
@@ -46,19 +46,13 @@ internal sealed class PlayScene : IDisposable
 
     private PlayScene(int mode, int level, int levelTime)
     {
-        ProgressStore.Use(ProgressStore.InMemory());
-        AudioListener.Reset();
-        Resources.Clear();
-        PrefsStore.SetInt(PrefsKeys.Mode, mode);
-        PrefsStore.SetInt(PrefsKeys.City, 1);
-        PrefsStore.SetInt(PrefsKeys.Level, level);
-        PrefsStore.SetInt(PrefsKeys.CurrentVehicle, 0);
-        Resources.Register("FinalVehicles/Fly_Car_0", TestVehicle.Build);
-        Resources.Register("City_1/Level" + level, BuildRoute);
+        PlaySceneParts.StartLevel(mode, level);
+        Resources.Register(PlaySceneParts.VehiclePath, TestVehicle.Build);
+        Resources.Register("City_1/Level" + level, static () => PlaySceneParts.Route(CheckPointCentres));
         Resources.Register("City_1/FreeModeLevel", BuildCoins);
         Host = new HeadlessHost();
         LevelTime = levelTime;
-        SceneManager.LoadSceneNow("City_1", BuildScene);
+        SceneManager.LoadSceneNow(SceneNames.City_1, BuildScene);
         Manager = GameManager.instance!;
         Car = Manager.playerCar!;
         Kit = Manager.controllerV3!;
@@ -91,9 +85,9 @@ internal sealed class PlayScene : IDisposable
 
     public VehicleCreator Traffic { get; private set; } = null!;
 
-    public Texture2D[] FlyTex { get; } = [new Texture2D(1, 1) { name = "fly on" }, new Texture2D(1, 1) { name = "fly off" }];
+    public Texture2D[] FlyTex => Hud.flyTex;
 
-    public Texture2D[] BoostTex { get; } = [new Texture2D(1, 1) { name = "boost off" }, new Texture2D(1, 1) { name = "boost on" }];
+    public Texture2D[] BoostTex => Hud.boosterTex;
 
     public CheckPoints? Route => Manager.checkPoints;
 
@@ -165,17 +159,13 @@ internal sealed class PlayScene : IDisposable
     }
 
     /// <summary>Drops a crate tagged <paramref name="tag"/> onto one of the car's fans; returns once it has landed on it.</summary>
-    public void CrateOnFan(Fan fan, string tag = "CITY") =>
+    public void CrateOnFan(Fan fan, string tag = WorldTags.City) =>
         DropCrate(tag, fan.transform.position + new Vector3(0f, 0.6f, 0f), Vector3.Zero);
 
     public void Dispose()
     {
         Host.Dispose();
-        Resources.Clear();
-        ProgressStore.Use(ProgressStore.InMemory());
-        AudioListener.Reset();
-        GameManager.instance = null;
-        GameManager.gameOver = false;
+        PlaySceneParts.PutBackGlobals();
         DestroySceneObject.clearDistance = _clearDistance;
     }
 
@@ -203,10 +193,10 @@ internal sealed class PlayScene : IDisposable
 
     private void BuildScene()
     {
-        StaticBox("Ground", new Vector3(0f, -0.5f, 400f), new Vector3(300f, 1f, 1200f), "Road");
-        StaticBox("Building", BuildingCentre, new Vector3(20f, 20f, 20f), "CITY");
-        StaticBox("Water", WaterCentre, new Vector3(20f, 10f, 20f), "Water").isTrigger = true;
-        StaticBox("Plaza", PlazaCentre, new Vector3(20f, 2f, 20f), "Untagged");
+        PlaySceneParts.StaticBox("Ground", new Vector3(0f, -0.5f, 400f), new Vector3(300f, 1f, 1200f), WorldTags.Road);
+        PlaySceneParts.StaticBox("Building", BuildingCentre, new Vector3(20f, 20f, 20f), WorldTags.City);
+        PlaySceneParts.StaticBox("Water", WaterCentre, new Vector3(20f, 10f, 20f), WorldTags.Water).isTrigger = true;
+        PlaySceneParts.StaticBox("Plaza", PlazaCentre, new Vector3(20f, 2f, 20f), "Untagged");
 
         var spawn = new SceneObject("Spawn");
         spawn.transform.position = Spawn;
@@ -218,23 +208,19 @@ internal sealed class PlayScene : IDisposable
 
         var canvas = new SceneObject("Canvas");
         canvas.AddComponent<Canvas>();
-        Hud = BuildHud(canvas.transform);
+        Hud = PlaySceneParts.Hud(canvas.transform, LevelTime);
+        FlyButton = Hud.flyImage!.GetComponent<Button>()!;
 
-        var joystick = new SceneObject("Joystick");
-        joystick.transform.SetParent(canvas.transform, false);
-        var knob = new SceneObject("Knob");
-        knob.transform.SetParent(joystick.transform, false);
-        Knob = knob.transform;
+        // A bare knob under the canvas: the tests move it themselves, where a real stick would follow the pointer.
+        var joystick = PlaySceneParts.Child(canvas.transform, "Joystick");
+        Knob = PlaySceneParts.Child(joystick.transform, "Knob").transform;
 
-        Crashed = Panel<Crashed>(canvas.transform, "Crashed");
-        var manager = new SceneObject("GameManager").AddComponent<GameManager>();
+        var hub = new SceneObject("GameManager");
+        hub.SetActive(false);
+        var manager = hub.AddComponent<GameManager>();
         manager.playerButton = Hud;
-        manager.pause = Panel<Pause>(canvas.transform, "Pause");
-        manager.completed = Panel<Completed>(canvas.transform, "Completed");
-        manager.completed.coins = Enumerable.Repeat(100, 20).ToArray();
-        manager.fuelOver = Panel<FuelOver>(canvas.transform, "FuelOver");
-        manager.timeOver = Panel<TimeOver>(canvas.transform, "TimeOver");
-        manager.crashed = Crashed;
+        PlaySceneParts.Outcomes(manager, canvas.transform, 100);
+        Crashed = manager.crashed!;
         manager.joyObject = Knob;
         manager.joystick = joystick;
         manager.playerPos = [spawn.transform];
@@ -243,120 +229,20 @@ internal sealed class PlayScene : IDisposable
         traffic.AddComponent<AIManager>();
         Traffic = traffic.AddComponent<VehicleCreator>();
         manager.createAI = Traffic;
-    }
-
-    private PlayerButton BuildHud(Transform canvas)
-    {
-        var hud = new SceneObject("HUD");
-        hud.transform.SetParent(canvas, false);
-        var buttons = hud.AddComponent<PlayerButton>();
-        buttons.flyTex = FlyTex;
-        buttons.boosterTex = BoostTex;
-        buttons.gearTex = [new Texture2D(1, 1) { name = "reverse" }, new Texture2D(1, 1) { name = "forward" }];
-        buttons.flyImage = Image(hud.transform, "Fly", FlyTex[1], withButton: true);
-        FlyButton = buttons.flyImage.GetComponent<Button>()!;
-        buttons.boosterImage = Image(hud.transform, "Boost", BoostTex[1], withButton: true);
-        buttons.gearImage = Image(hud.transform, "Gear", buttons.gearTex[1], withButton: true);
-        buttons.coinText = Label(hud.transform, "Counter");
-        buttons.timeText = Label(hud.transform, "Clock");
-        buttons.levelMsg = Label(hud.transform, "Mission");
-        buttons.levelMsg.sceneObject.AddComponent<Animation>().clip = Pulse("Mission");
-        buttons.fuelObj = Child(hud.transform, "Fuel");
-        buttons.timerObj = Child(hud.transform, "Timer");
-        buttons.fuelImage = RectTransform.Create("Needle", buttons.fuelObj.transform);
-        var repair = Image(hud.transform, "Repair", null, withButton: true);
-        buttons.repairAnim = repair.sceneObject.AddComponent<Animation>();
-        buttons.repairAnim.clip = Pulse("Prompt");
-        buttons.levelTimer = Enumerable.Repeat(LevelTime, 20).ToArray();
-        buttons.levelMissions = Enumerable.Range(1, 20).Select(n => "Mission " + n).ToArray();
-        return buttons;
-    }
-
-    private static SceneObject BuildRoute()
-    {
-        var root = new SceneObject("Level");
-        var route = root.AddComponent<CheckPoints>();
-        route.checkPoints = new Transform[CheckPointCentres.Length];
-        for (var i = 0; i < CheckPointCentres.Length; i++)
-        {
-            var cp = new SceneObject("CheckPoint" + i) { tag = "CheckPoint" };
-            cp.transform.SetParent(root.transform, false);
-            cp.transform.position = CheckPointCentres[i];
-            var box = cp.AddComponent<BoxCollider>();
-            box.size = new Vector3(10f, 10f, 2f);
-            box.isTrigger = true;
-            route.checkPoints[i] = cp.transform;
-        }
-        return root;
+        hub.SetActive(true);
     }
 
     private static SceneObject BuildCoins()
     {
         var root = new SceneObject("FreeModeLevel");
-        var pickUp = new SceneObject("Coin");
-        pickUp.transform.SetParent(root.transform, false);
+        var pickUp = PlaySceneParts.Child(root.transform, "Coin");
         pickUp.transform.position = CoinCentre;
         var box = pickUp.AddComponent<BoxCollider>();
         box.size = new Vector3(3f, 3f, 3f);
         box.isTrigger = true;
         pickUp.AddComponent<FreeModeCheckPoint>();
-        var coin = new SceneObject("Visible coin");
-        coin.transform.SetParent(pickUp.transform, false);
-        coin.AddComponent<Animation>().clip = Pulse("Bob");
+        PlaySceneParts.Child(pickUp.transform, "Visible coin").AddComponent<Animation>().clip = PlaySceneParts.Pulse("Bob");
         return root;
-    }
-
-    private static BoxCollider StaticBox(string name, Vector3 centre, Vector3 size, string tag)
-    {
-        var so = new SceneObject(name) { tag = tag };
-        so.transform.position = centre;
-        var box = so.AddComponent<BoxCollider>();
-        box.size = size;
-        return box;
-    }
-
-    private static T Panel<T>(Transform canvas, string name)
-        where T : Behaviour, new()
-    {
-        var so = new SceneObject(name);
-        so.transform.SetParent(canvas, false);
-        PanelClips.AddTo(so);
-        return so.AddComponent<T>();
-    }
-
-    private static RawImage Image(Transform parent, string name, Texture2D? texture, bool withButton)
-    {
-        var so = new SceneObject(name);
-        so.transform.SetParent(parent, false);
-        var image = so.AddComponent<RawImage>();
-        image.texture = texture;
-        if (withButton)
-        {
-            so.AddComponent<Button>().targetGraphic = image;
-        }
-        return image;
-    }
-
-    private static Text Label(Transform parent, string name)
-    {
-        var so = new SceneObject(name);
-        so.transform.SetParent(parent, false);
-        return so.AddComponent<Text>();
-    }
-
-    private static SceneObject Child(Transform parent, string name)
-    {
-        var so = new SceneObject(name);
-        so.transform.SetParent(parent, false);
-        return so;
-    }
-
-    /// <summary>A half-second clip that only nudges the object's scale: enough to see whether it played.</summary>
-    internal static AnimationClip Pulse(string name)
-    {
-        var clip = new AnimationClip(name) { wrapMode = WrapMode.Once };
-        clip.SetCurve(string.Empty, AnimatedProperty.LocalScaleX, AnimationCurve.Linear(0f, 1f, 0.5f, 1.1f));
-        return clip;
     }
 }
 

@@ -9,7 +9,7 @@ namespace Fanlift.Game.Tests.Gameplay;
 public sealed class SetUpTests
 {
     [Fact]
-    public void ACareerRunBuildsTheChosenVehicleAndLevelAndHandsTheCarToCameraAndTraffic()
+    public void A_career_run_builds_the_chosen_vehicle_and_level_and_hands_the_car_to_camera_and_traffic()
     {
         using var run = PlayScene.Career(level: 3);
         var m = run.Manager;
@@ -29,7 +29,7 @@ public sealed class SetUpTests
     }
 
     [Fact]
-    public void AFreeRunBuildsTheCoinFieldAndNoRoute()
+    public void A_free_run_builds_the_coin_field_and_no_route()
     {
         using var run = PlayScene.Free();
         Assert.Null(run.Manager.checkPoints);

@@ -1,5 +1,6 @@
 using Fanlift.Engine;
 using Fanlift.Engine.Physics;
+using Fanlift.Engine.Platform;
 using Fanlift.Game.App;
 using Fanlift.Game.Gameplay;
 using Fanlift.Game.Services;
@@ -54,10 +55,10 @@ public sealed class CompletedTests
 
         run.Completed.RestartClick();
         run.Host.Step();
-        Assert.Equal("Loading", PanelRun.ActiveScene);
+        Assert.Equal(SceneNames.Loading, PanelRun.ActiveScene);
         Assert.Equal(levelAfterRestart, PrefsStore.GetInt(PrefsKeys.Level));
         Assert.Equal(unlockedAfter, PrefsStore.GetInt(PrefsKeys.UnlockLevel(1)));
-        Assert.Equal("City_1", PrefsStore.GetString(PrefsKeys.Scene));
+        Assert.Equal(SceneNames.City_1, PrefsStore.GetString(PrefsKeys.Scene));
     }
 
     [Fact]
@@ -68,7 +69,7 @@ public sealed class CompletedTests
             run.Pass(0);
             run.Completed.NextClick();
             run.Host.Step();
-            Assert.Equal("Loading", PanelRun.ActiveScene);
+            Assert.Equal(SceneNames.Loading, PanelRun.ActiveScene);
             Assert.Equal(5, PrefsStore.GetInt(PrefsKeys.Level));
         }
         using (var run = PanelRun.Career(level: 4, unlocked: 4, checkpoints: 1))
@@ -248,8 +249,8 @@ public sealed class CompletedTests
         Assert.True(run.Sound!.BTSound!.isPlaying);
         run.Host.Step();
 
-        Assert.Equal("Loading", PanelRun.ActiveScene);
-        Assert.Equal("Garage", PrefsStore.GetString(PrefsKeys.Scene));
+        Assert.Equal(SceneNames.Loading, PanelRun.ActiveScene);
+        Assert.Equal(SceneNames.Garage, PrefsStore.GetString(PrefsKeys.Scene));
         Assert.Equal(2, PrefsStore.GetInt(PrefsKeys.RateClick));
         Assert.NotNull(run.Sound.GetComponent<Engine.Audio.AudioListener>());
         Assert.Single(EngineObject.FindObjectsOfType<Engine.Audio.AudioListener>());

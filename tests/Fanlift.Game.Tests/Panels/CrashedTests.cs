@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fanlift.Engine;
+using Fanlift.Engine.Platform;
 using Fanlift.Game.App;
 using Fanlift.Game.Gameplay;
 using Fanlift.Game.Services;
@@ -141,8 +142,8 @@ public sealed class CrashedTests
             Assert.Equal([BuildSettings.PublisherPage], run.Opened);
             run.Crashed.RestartClick();
             run.Host.Step();
-            Assert.Equal("Loading", PanelRun.ActiveScene);
-            Assert.Equal("City_1", PrefsStore.GetString(PrefsKeys.Scene));
+            Assert.Equal(SceneNames.Loading, PanelRun.ActiveScene);
+            Assert.Equal(SceneNames.City_1, PrefsStore.GetString(PrefsKeys.Scene));
             Assert.Equal(0, PrefsStore.GetInt(PrefsKeys.RateClick));
         }
         using (var run = PanelRun.Career())
@@ -150,8 +151,8 @@ public sealed class CrashedTests
             run.IntoWater();
             run.Crashed.HomeClick();
             run.Host.Step();
-            Assert.Equal("Loading", PanelRun.ActiveScene);
-            Assert.Equal("Garage", PrefsStore.GetString(PrefsKeys.Scene));
+            Assert.Equal(SceneNames.Loading, PanelRun.ActiveScene);
+            Assert.Equal(SceneNames.Garage, PrefsStore.GetString(PrefsKeys.Scene));
             Assert.Equal(1, PrefsStore.GetInt(PrefsKeys.RateClick));
         }
     }

@@ -1,8 +1,10 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Fanlift.Engine;
 using Fanlift.Engine.Audio;
 using Fanlift.Engine.Hosting;
 using Fanlift.Engine.Physics;
+using Fanlift.Engine.Platform;
 using Fanlift.Engine.Rendering;
 using Fanlift.Engine.Scenes;
 using Fanlift.Engine.Templates;
@@ -14,6 +16,7 @@ using Fanlift.Game.Panels;
 using Fanlift.Game.Services;
 using Fanlift.Game.Tests.App;
 using Fanlift.Game.Tests.Kits.Vehicles;
+using Fanlift.Kits;
 using Fanlift.Kits.Ads;
 using Fanlift.Kits.Analytics;
 using Fanlift.Kits.Vehicles;
@@ -62,6 +65,7 @@ internal sealed class PanelRun : IDisposable
     /// <summary>Addresses the game asked the platform to open.</summary>
     public List<string> Opened { get; } = new();
 
+    [SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "Read as this run's hub.")]
     public GameManager Hub => GameManager.instance!;
 
     public PlayerCar Car => Hub.playerCar!;
@@ -282,7 +286,7 @@ internal sealed class PanelRun : IDisposable
         var points = new Transform[count];
         for (var i = 0; i < count; i++)
         {
-            var point = new SceneObject("CheckPoint" + i) { tag = "CheckPoint" };
+            var point = new SceneObject("CheckPoint" + i) { tag = WorldTags.CheckPoint };
             point.transform.SetParent(root.transform, false);
             point.transform.position = new Vector3(0f, 2f, 40f * (i + 1));
             var trigger = point.AddComponent<BoxCollider>();
@@ -297,8 +301,8 @@ internal sealed class PanelRun : IDisposable
     /// <summary>The play scene as a city's builder makes it, minus the art.</summary>
     private static void BuildCity()
     {
-        DrivingTrack.StaticBox("Road", new Vector3(0f, -0.5f, 100f), new Vector3(40f, 1f, 400f), "Road");
-        var water = DrivingTrack.StaticBox("Water", WaterCentre, new Vector3(20f, 6f, 20f), "Water");
+        DrivingTrack.StaticBox("Road", new Vector3(0f, -0.5f, 100f), new Vector3(40f, 1f, 400f), WorldTags.Road);
+        var water = DrivingTrack.StaticBox("Water", WaterCentre, new Vector3(20f, 6f, 20f), WorldTags.Water);
         water.isTrigger = true;
 
         var cameraObject = new SceneObject("Main Camera") { tag = Engine.Rendering.Camera.MainCameraTag };

@@ -1,5 +1,6 @@
 using Fanlift.Engine;
 using Fanlift.Engine.Animation;
+using Fanlift.Engine.Platform;
 using Fanlift.Game.App;
 
 namespace Fanlift.Game.Tests.Panels;
@@ -78,10 +79,10 @@ public sealed class PauseTests
                 run.Pause.RestartClick();
             }
             run.Host.Step();
-            Assert.Equal("Loading", PanelRun.ActiveScene);
+            Assert.Equal(SceneNames.Loading, PanelRun.ActiveScene);
             run.Host.StepSeconds(1);
             Assert.Equal(1f, Time.timeScale);
-            Assert.Equal(home ? "Garage" : "City_1", PrefsStore.GetString(PrefsKeys.Scene));
+            Assert.Equal(home ? SceneNames.Garage : SceneNames.City_1, PrefsStore.GetString(PrefsKeys.Scene));
             Assert.Equal(home ? 1 : 0, PrefsStore.GetInt(PrefsKeys.RateClick));
         }
     }

@@ -1,5 +1,6 @@
 using Fanlift.Engine;
 using Fanlift.Engine.Physics;
+using Fanlift.Engine.Platform;
 using Fanlift.Game.App;
 using Fanlift.Game.Gameplay;
 using Fanlift.Game.Services;
@@ -169,8 +170,8 @@ public sealed class TimeAndFuelOverTests
             }
             Assert.True(PanelRun.IsOpen(panel));
             run.Host.Step();
-            Assert.Equal("Loading", PanelRun.ActiveScene);
-            Assert.Equal(home ? "Garage" : "City_1", PrefsStore.GetString(PrefsKeys.Scene));
+            Assert.Equal(SceneNames.Loading, PanelRun.ActiveScene);
+            Assert.Equal(home ? SceneNames.Garage : SceneNames.City_1, PrefsStore.GetString(PrefsKeys.Scene));
             Assert.Equal(home ? 1 : 0, PrefsStore.GetInt(PrefsKeys.RateClick));
             Assert.Equal(1, PrefsStore.GetInt(PrefsKeys.Level));
             Assert.Equal([BuildSettings.PublisherPage], run.Opened);

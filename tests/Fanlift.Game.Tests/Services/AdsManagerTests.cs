@@ -1,5 +1,6 @@
 using Fanlift.Engine;
 using Fanlift.Engine.Audio;
+using Fanlift.Engine.Platform;
 using Fanlift.Game.Services;
 using Fanlift.Kits.Ads;
 using Fanlift.Kits.Analytics;

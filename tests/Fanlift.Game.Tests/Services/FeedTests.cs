@@ -1,6 +1,7 @@
 using Fanlift.Engine;
 using Fanlift.Engine.Animation;
 using Fanlift.Engine.Logging;
+using Fanlift.Engine.Platform;
 using Fanlift.Game.Services;
 
 namespace Fanlift.Game.Tests.Services;
@@ -33,7 +34,7 @@ public sealed class FeedTests : IDisposable
         return manager;
     }
 
-    private bool PosterOpened() =>
+    private static bool PosterOpened() =>
         Fanlift.Game.Menus.UIManager.instance!.footer!.bg!.IsPlaying(PanelClips.Open);
 
     [Fact]

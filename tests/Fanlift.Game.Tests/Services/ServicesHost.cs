@@ -4,7 +4,9 @@ using Fanlift.Engine.Animation;
 using Fanlift.Engine.Audio;
 using Fanlift.Engine.Hosting;
 using Fanlift.Engine.Logging;
+using Fanlift.Engine.Platform;
 using Fanlift.Engine.UI;
+using Fanlift.Game.App;
 using Fanlift.Game.Gameplay;
 using Fanlift.Game.Menus;
 using Fanlift.Game.Panels;
@@ -56,7 +58,7 @@ internal sealed class ServicesHost : IDisposable
     /// <summary>Replaces the loaded scene with a menu: its hub, try-again and not-enough-coins dialogs and the footer's poster.</summary>
     public static MenuScene LoadMenu()
     {
-        HeadlessHost.NewScene("Garage");
+        HeadlessHost.NewScene(SceneNames.Garage);
         var hub = new SceneObject("UIManager");
         hub.SetActive(false);
         var ui = hub.AddComponent<UIManager>();
@@ -80,7 +82,7 @@ internal sealed class ServicesHost : IDisposable
     /// <summary>Replaces the loaded scene with a play scene: its hub and the panels that grant rewards.</summary>
     public static PlayScene LoadPlay()
     {
-        HeadlessHost.NewScene("City_1");
+        HeadlessHost.NewScene(SceneNames.City_1);
         var hub = new SceneObject("GameManager");
         hub.SetActive(false);
         var gm = hub.AddComponent<GameManager>();

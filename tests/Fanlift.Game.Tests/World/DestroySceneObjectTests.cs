@@ -2,6 +2,7 @@ using System.Numerics;
 using Fanlift.Engine;
 using Fanlift.Engine.Rendering;
 using Fanlift.Game.World;
+using Fanlift.Kits;
 using Fanlift.Kits.Traffic;
 
 namespace Fanlift.Game.Tests.World;
@@ -28,7 +29,7 @@ public sealed class DestroySceneObjectTests : IDisposable
         graph.AddRoad(south, north, speedLimit: 0.01f);
         graph.AddSidewalks(south, north, 6f, speedLimit: 0.01f);
 
-        _player = new SceneObject("Fly_Car_0") { tag = "Player" }.transform;
+        _player = new SceneObject("Fly_Car_0") { tag = WorldTags.Player }.transform;
         var cam = new SceneObject("Camera") { tag = Camera.MainCameraTag };
         cam.AddComponent<Camera>().farClipPlane = 1000f;
         _camera = cam.transform;

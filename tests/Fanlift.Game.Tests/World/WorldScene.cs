@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fanlift.Engine;
 using Fanlift.Engine.Hosting;
+using Fanlift.Engine.Platform;
 using Fanlift.Engine.Rendering;
 using Fanlift.Game.World;
 

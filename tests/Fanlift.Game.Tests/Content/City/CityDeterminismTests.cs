@@ -7,7 +7,7 @@ namespace Fanlift.Game.Tests.Content.City;
 public sealed class CityDeterminismTests
 {
     [Fact]
-    public void TheSameSeedBuildsTheSameCityAndAnotherSeedADifferentOne()
+    public void The_same_seed_builds_the_same_city_and_another_seed_a_different_one()
     {
         var first = Digest(1);
         var again = Digest(1);

@@ -3,6 +3,7 @@ using Fanlift.Content.City;
 using Fanlift.Engine;
 using Fanlift.Engine.Physics;
 using Fanlift.Engine.Rendering;
+using Fanlift.Kits;
 using Fanlift.Kits.Traffic;
 
 namespace Fanlift.Game.Tests.Content.City;
@@ -22,14 +23,14 @@ public sealed class CityWorldTests : IClassFixture<CityWorld>
     private CityLayout Layout => _city.Layout;
 
     [Fact]
-    public void EverySpawnPointIsOverARoadInTheDrivingLaneAndClearOfEverythingSolid()
+    public void Every_spawn_point_is_over_a_road_in_the_driving_lane_and_clear_of_everything_solid()
     {
         var spawns = Layout.spawnPoints;
         Assert.True(spawns.Length >= 8, $"{spawns.Length} spawn points");
         foreach (var s in spawns)
         {
             var hit = CityWorld.Below(s.position, from: s.position.Y);
-            Assert.Equal(CityTags.Road, hit.collider.sceneObject.tag);
+            Assert.Equal(WorldTags.Road, hit.collider.sceneObject.tag);
             Assert.InRange(s.position.Y - hit.point.Y, 0.2f, 1.5f);
             Assert.False(Layout.IsBlocked(s.position, clearance: 1.5f), $"{s.name} at {s.position} is inside or against a building or prop.");
             // Facing along its street, with room for a car ahead, behind and to the sides.
@@ -56,17 +57,17 @@ public sealed class CityWorldTests : IClassFixture<CityWorld>
 
     [Theory]
     [MemberData(nameof(Surfaces))]
-    public void DrivableGroundIsTaggedRoadAtItsHeight(string where, float x, float z, float height)
+    public void Drivable_ground_is_tagged_road_at_its_height(string where, float x, float z, float height)
     {
         var hit = CityWorld.Below(new Vector3(x, 0f, z));
-        Assert.True(hit.collider.sceneObject.CompareTag(CityTags.Road), $"The {where} is tagged {hit.collider.sceneObject.tag}.");
+        Assert.True(hit.collider.sceneObject.CompareTag(WorldTags.Road), $"The {where} is tagged {hit.collider.sceneObject.tag}.");
         Assert.Equal(height, hit.point.Y, 0.01f);
     }
 
     [Fact]
-    public void TheLayoutKnowsEverySolidBoxAndNoSolidHidesUnderTheStreets()
+    public void The_layout_knows_every_solid_box_and_no_solid_hides_under_the_streets()
     {
-        var solids = CityWorld.CollidersTagged(CityTags.City).ToList();
+        var solids = CityWorld.CollidersTagged(WorldTags.City).ToList();
         Assert.Equal(solids.Count, Layout.solids.Count);
         Assert.All(solids, c => Assert.False(c.isTrigger));
         // No street lane runs through a solid box.
@@ -80,21 +81,21 @@ public sealed class CityWorldTests : IClassFixture<CityWorld>
     }
 
     [Fact]
-    public void WaterIsTriggersTaggedWaterThatACarFallsIntoButNotFromABridgeOrAQuay()
+    public void Water_is_triggers_tagged_water_that_a_car_falls_into_but_not_from_a_bridge_or_a_quay()
     {
-        var water = CityWorld.CollidersTagged(CityTags.Water).ToList();
+        var water = CityWorld.CollidersTagged(WorldTags.Water).ToList();
         Assert.True(water.Count >= 2);
         Assert.All(water, c => Assert.True(c.isTrigger));
-        Assert.Equal(CityTags.Water, CityWorld.Below(new Vector3(CityGrid.Line(3), 0f, RiverMiddle), triggers: true).collider.sceneObject.tag);
-        Assert.Equal(CityTags.Water, CityWorld.Below(new Vector3(CityGrid.SeaWallX + 200f, 0f, 300f), triggers: true).collider.sceneObject.tag);
+        Assert.Equal(WorldTags.Water, CityWorld.Below(new Vector3(CityGrid.Line(3), 0f, RiverMiddle), triggers: true).collider.sceneObject.tag);
+        Assert.Equal(WorldTags.Water, CityWorld.Below(new Vector3(CityGrid.SeaWallX + 200f, 0f, 300f), triggers: true).collider.sceneObject.tag);
 
         var river = CityWorld.Body(new Vector3(CityGrid.Line(3), 2f, RiverMiddle), kinematic: false);
         var bridge = CityWorld.Body(new Vector3(CityGrid.Line(11), 2f, RiverMiddle), kinematic: false);
         var quay = CityWorld.Body(new Vector3(CityGrid.BlockCentre(6), 2f, CityGrid.RiverNorth + 3f), kinematic: false);
         _city.Host.StepSeconds(3);
-        Assert.Contains(CityTags.Water, river.entered);
-        Assert.DoesNotContain(CityTags.Water, bridge.entered);
-        Assert.DoesNotContain(CityTags.Water, quay.entered);
+        Assert.Contains(WorldTags.Water, river.entered);
+        Assert.DoesNotContain(WorldTags.Water, bridge.entered);
+        Assert.DoesNotContain(WorldTags.Water, quay.entered);
         Assert.InRange(bridge.transform.position.Y, 0.3f, 1f);
         foreach (var p in new[] { river, bridge, quay })
         {
@@ -103,15 +104,15 @@ public sealed class CityWorldTests : IClassFixture<CityWorld>
     }
 
     [Fact]
-    public void ParkPondsAreWaterTooAndACarRollingInFallsIn()
+    public void Park_ponds_are_water_too_and_a_car_rolling_in_falls_in()
     {
         var ponds = Layout.waterVolumes.Where(w => w.size.X < 100f && w.size.Z < 100f).ToList();
         Assert.NotEmpty(ponds);
-        Assert.Equal(Layout.waterVolumes.Count, CityWorld.CollidersTagged(CityTags.Water).Count());
+        Assert.Equal(Layout.waterVolumes.Count, CityWorld.CollidersTagged(WorldTags.Water).Count());
         foreach (var pond in ponds)
         {
             // The lawn around is no water; the basin is, just above its surface too.
-            Assert.Equal(CityTags.Water, CityWorld.Below(pond.center, triggers: true).collider.sceneObject.tag);
+            Assert.Equal(WorldTags.Water, CityWorld.Below(pond.center, triggers: true).collider.sceneObject.tag);
             Assert.InRange(pond.max.Y, CityGrid.Kerb + 0.3f, CityGrid.Kerb + 1f);
             Assert.False(Layout.IsInWater(new Vector3(pond.min.X - 2f, CityGrid.Kerb + 0.2f, pond.center.Z)));
             Assert.True(Layout.IsInWater(new Vector3(pond.center.X, CityGrid.Kerb + 0.2f, pond.center.Z)));
@@ -120,14 +121,14 @@ public sealed class CityWorldTests : IClassFixture<CityWorld>
         var pondCentre = ponds[0].center;
         var car = CityWorld.Body(new Vector3(pondCentre.X, 1.5f, pondCentre.Z), kinematic: false);
         _city.Host.StepSeconds(1);
-        Assert.Contains(CityTags.Water, car.entered);
+        Assert.Contains(WorldTags.Water, car.entered);
         EngineObject.DestroyImmediate(car.sceneObject);
     }
 
     [Fact]
-    public void TreeCrownsStopAFlyingCarAndClearACarOnTheGroundBeneath()
+    public void Tree_crowns_stop_a_flying_car_and_clear_a_car_on_the_ground_beneath()
     {
-        var crowns = CityWorld.CollidersTagged(CityTags.City).Where(c => c.name.StartsWith("Crown", StringComparison.Ordinal)).Cast<BoxCollider>().ToList();
+        var crowns = CityWorld.CollidersTagged(WorldTags.City).Where(c => c.name.StartsWith("Crown", StringComparison.Ordinal)).Cast<BoxCollider>().ToList();
         Assert.Equal(Layout.treeCount, crowns.Count);
         foreach (var crown in crowns)
         {
@@ -137,7 +138,7 @@ public sealed class CityWorldTests : IClassFixture<CityWorld>
             {
                 var ground = CityWorld.Below(new Vector3(c.X + (dx * (half.X - 0.05f)), 0f, c.Z + (dz * (half.Z - 0.05f))), from: c.Y - half.Y - 0.01f);
                 // A car is at most 1.6 m tall; leave it room to bounce over a kerb. No car stands on a solid prop.
-                if (ground.collider.sceneObject.CompareTag(CityTags.Road))
+                if (ground.collider.sceneObject.CompareTag(WorldTags.Road))
                 {
                     Assert.True(c.Y - half.Y - ground.point.Y > 2.5f, $"{crown.name} hangs {c.Y - half.Y - ground.point.Y:F2} m over the road below.");
                 }
@@ -154,7 +155,7 @@ public sealed class CityWorldTests : IClassFixture<CityWorld>
     }
 
     [Fact]
-    public void EveryRoofIsFlatAndTheFirstThingBelowOpenSky()
+    public void Every_roof_is_flat_and_the_first_thing_below_open_sky()
     {
         Assert.True(Layout.rooftops.Count > 500, $"{Layout.rooftops.Count} roofs");
         foreach (var roof in Layout.rooftops)
@@ -162,7 +163,7 @@ public sealed class CityWorldTests : IClassFixture<CityWorld>
             var hit = CityWorld.Below(roof.centre, from: roof.centre.Y + 40f);
             Assert.True(MathF.Abs(hit.point.Y - roof.centre.Y) < 0.05f, $"The roof at {roof.centre} is first met at {hit.point.Y}.");
             Assert.True(hit.normal.Y > 0.99f);
-            Assert.Equal(roof.pad ? CityTags.Road : CityTags.City, hit.collider.sceneObject.tag);
+            Assert.Equal(roof.pad ? WorldTags.Road : WorldTags.City, hit.collider.sceneObject.tag);
         }
         var tallest = Layout.rooftops.Max(r => r.centre.Y);
         Assert.InRange(tallest, 250f, 320f);
@@ -172,9 +173,9 @@ public sealed class CityWorldTests : IClassFixture<CityWorld>
     }
 
     [Fact]
-    public void FlyingUpThroughTheViewLayerAndBackDownEntersItTwice()
+    public void Flying_up_through_the_view_layer_and_back_down_enters_it_twice()
     {
-        var layers = CityWorld.CollidersTagged(CityTags.FieldView).ToList();
+        var layers = CityWorld.CollidersTagged(WorldTags.FieldView).ToList();
         Assert.NotEmpty(layers);
         Assert.All(layers, c => Assert.True(c.isTrigger));
         Assert.All(Layout.fieldViews, b => Assert.True(b.min.X < Layout.bounds.min.X && b.max.Z > Layout.bounds.max.Z && b.min.Y > Layout.skyLaneAltitude));
@@ -185,7 +186,7 @@ public sealed class CityWorldTests : IClassFixture<CityWorld>
             probe.transform.position = new Vector3(CityGrid.Line(5), 100f + step, CityGrid.Line(10));
             _city.Host.Step();
         }
-        Assert.Equal([CityTags.FieldView, CityTags.FieldView], probe.entered);
+        Assert.Equal([WorldTags.FieldView, WorldTags.FieldView], probe.entered);
         EngineObject.DestroyImmediate(probe.sceneObject);
     }
 
@@ -193,7 +194,7 @@ public sealed class CityWorldTests : IClassFixture<CityWorld>
     [InlineData(LaneKind.Road)]
     [InlineData(LaneKind.Sidewalk)]
     [InlineData(LaneKind.Sky)]
-    public void EachKindOfLaneFormsOneConnectedNetworkOverWhatItNeeds(LaneKind kind)
+    public void Each_kind_of_lane_forms_one_connected_network_over_what_it_needs(LaneKind kind)
     {
         var lanes = Layout.roadGraph.lanes.Where(l => l.kind == kind).ToList();
         Assert.NotEmpty(lanes);
@@ -211,13 +212,13 @@ public sealed class CityWorldTests : IClassFixture<CityWorld>
                 continue;
             }
             var hit = CityWorld.Below(middle);
-            Assert.Equal(CityTags.Road, hit.collider.sceneObject.tag);
+            Assert.Equal(WorldTags.Road, hit.collider.sceneObject.tag);
             Assert.Equal(middle.Y, hit.point.Y, 0.01f);
         }
     }
 
     [Fact]
-    public void TheWorldDrawsFromAFewMergedChunksEachWithinTheIndexLimit()
+    public void The_world_draws_from_a_few_merged_chunks_each_within_the_index_limit()
     {
         var renderers = EngineObject.FindObjectsOfType<MeshRenderer>();
         Assert.Equal(Layout.chunks.Count + 2, renderers.Length);
@@ -228,7 +229,7 @@ public sealed class CityWorldTests : IClassFixture<CityWorld>
     }
 
     [Fact]
-    public void CloseUpTheCityDrawsItsDetailAndFromAfarItsStandIns()
+    public void Close_up_the_city_draws_its_detail_and_from_afar_its_stand_ins()
     {
         var lod = EngineObject.FindObjectsOfType<CityLod>().Single();
         Assert.Contains(true, lod.far);

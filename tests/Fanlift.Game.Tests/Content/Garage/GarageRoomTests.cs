@@ -2,6 +2,7 @@ using Fanlift.Content.Garage;
 using Fanlift.Content.Vehicles;
 using Fanlift.Engine;
 using Fanlift.Engine.Hosting;
+using Fanlift.Engine.Platform;
 using Fanlift.Engine.Rendering;
 using Fanlift.Engine.Templates;
 using Fanlift.Game.App;
@@ -39,7 +40,7 @@ public sealed class GarageRoomTests : IDisposable
         // Career mode: in a play scene the car would show its checkpoint arrow.
         PrefsStore.SetInt(PrefsKeys.Mode, 2);
         PrefsStore.SetInt(PrefsKeys.CurrentVehicle, vehicle);
-        HeadlessHost.NewScene("Garage");
+        HeadlessHost.NewScene(SceneNames.Garage);
         GarageRoom.Build();
         _host.StepSeconds(2);
 

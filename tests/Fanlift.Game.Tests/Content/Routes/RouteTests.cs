@@ -7,6 +7,7 @@ using Fanlift.Engine.Rendering;
 using Fanlift.Engine.Templates;
 using Fanlift.Game.Gameplay;
 using Fanlift.Game.Tests.Content.City;
+using Fanlift.Kits;
 using Fanlift.Kits.Pickups;
 using Animation = Fanlift.Engine.Animation.Animation;
 
@@ -196,7 +197,7 @@ public sealed class RouteTests : IClassFixture<CityWorld>, IDisposable
         {
             var t = list.checkPoints[k];
             var c = route.checkPoints[k];
-            Assert.Equal("CheckPoint", t.sceneObject.tag);
+            Assert.Equal(WorldTags.CheckPoint, t.sceneObject.tag);
             Assert.Equal(c.position, t.position);
             Assert.True(t.GetComponent<BoxCollider>()!.isTrigger);
             Assert.Contains(t.sceneObject.GetComponentsInChildren<MeshRenderer>(), m => m.sharedMaterial!.isEmissive);
@@ -216,7 +217,7 @@ public sealed class RouteTests : IClassFixture<CityWorld>, IDisposable
                 probe.transform.position = Vector3.Lerp(from, to, s / 16f);
                 _world.Host.Step();
             }
-            Assert.True(probe.entered.Contains("CheckPoint"), $"the probe never entered checkpoint {k + 1} ({c.kind})");
+            Assert.True(probe.entered.Contains(WorldTags.CheckPoint), $"the probe never entered checkpoint {k + 1} ({c.kind})");
         }
         EngineObject.Destroy(root);
         EngineObject.Destroy(probe.sceneObject);
@@ -235,7 +236,7 @@ public sealed class RouteTests : IClassFixture<CityWorld>, IDisposable
         var above = 0;
         foreach (var p in pickUps)
         {
-            Assert.NotEqual("CheckPoint", p.sceneObject.tag);
+            Assert.NotEqual(WorldTags.CheckPoint, p.sceneObject.tag);
             Assert.True(p.GetComponent<BoxCollider>()!.isTrigger);
             Assert.NotNull(p.child);
             Assert.NotNull(p.child!.GetComponent<PickupAnimation>());

@@ -48,7 +48,7 @@ public sealed class PlayScreensTests
     ];
 
     [Fact]
-    public void EveryHandlerHasOneButtonBoundToTheScenesOwnComponentAndAMethodThatExists()
+    public void Every_handler_has_one_button_bound_to_the_scenes_own_component_and_a_method_that_exists()
     {
         using var run = ScreensRun.Career();
         var ours = new HashSet<Component>(run.Panels.Select(p => (Component)p.Panel)) { run.Hud };
@@ -66,7 +66,7 @@ public sealed class PlayScreensTests
     }
 
     [Fact]
-    public void TheHudButtonsCanBePressedUntilAPanelOpensOverThem()
+    public void The_hud_buttons_can_be_pressed_until_a_panel_opens_over_them()
     {
         using var run = ScreensRun.Career();
         Button[] hud = [run.Screens.flyButton, run.Screens.boostButton, run.Screens.gearButton, run.Screens.repairButton, run.Screens.pauseButton];
@@ -88,7 +88,7 @@ public sealed class PlayScreensTests
     }
 
     [Fact]
-    public void EveryPanelGrowsToFullSizeOnOpenAndShrinksAwayOnClose()
+    public void Every_panel_grows_to_full_size_on_open_and_shrinks_away_on_close()
     {
         using var run = ScreensRun.Career();
         foreach (var (name, panel) in run.Panels)
@@ -110,7 +110,7 @@ public sealed class PlayScreensTests
     private static readonly double[] StarSounds = [1.5, 2.0, 2.5];
 
     [Fact]
-    public void TheCompletedPanelsStarsPopInOneByOneAsTheirSoundsPlay()
+    public void The_completed_panels_stars_pop_in_one_by_one_as_their_sounds_play()
     {
         using var run = ScreensRun.Career();
         var stars = run.Screens.completed.starAnim;
@@ -136,7 +136,7 @@ public sealed class PlayScreensTests
     }
 
     [Fact]
-    public void TheMissionPopsUpAfterASecondAndGoesAgain()
+    public void The_mission_pops_up_after_a_second_and_goes_again()
     {
         using var run = ScreensRun.Career();
         var mission = run.Hud.levelMsg!;
@@ -147,7 +147,7 @@ public sealed class PlayScreensTests
     }
 
     [Fact]
-    public void TheHudStaysInsideANotchedScreensSafeArea()
+    public void The_hud_stays_inside_a_notched_screens_safe_area()
     {
         // A phone held sideways: a notch on the left, rounded corners on the right and a home bar below.
         var safe = new Rect(132f, 63f, 1920f - 132f - 90f, 1080f - 63f);
@@ -178,7 +178,7 @@ public sealed class PlayScreensTests
     }
 
     [Fact]
-    public void KeysPressTheHudButtons()
+    public void Keys_press_the_hud_buttons()
     {
         using var run = ScreensRun.Career();
         var gear = run.Hud.gearImage!;
@@ -210,7 +210,7 @@ public sealed class PlayScreensTests
     }
 
     [Fact]
-    public void KeysDoNothingWhileTheirButtonCouldNotBeClicked()
+    public void Keys_do_nothing_while_their_button_could_not_be_clicked()
     {
         using var run = ScreensRun.Career();
         run.Screens.flyButton.interactable = false;
@@ -227,7 +227,7 @@ public sealed class PlayScreensTests
     }
 
     [Fact]
-    public void TheJoystickTakesTheDrivingControlsPlaceInFlight()
+    public void The_joystick_takes_the_driving_controls_place_in_flight()
     {
         using var run = ScreensRun.Career();
         var driving = run.Screens.drivingControls.sceneObject;
@@ -243,7 +243,7 @@ public sealed class PlayScreensTests
     }
 
     [Fact]
-    public void TheCounterShowsTheRoutesLengthInCareerAndACoinInFreeMode()
+    public void The_counter_shows_the_routes_length_in_career_and_a_coin_in_free_mode()
     {
         using (var career = ScreensRun.Career())
         {
@@ -257,7 +257,7 @@ public sealed class PlayScreensTests
     }
 
     [Fact]
-    public void TheSpeedometerReadsTheCarsSpeed()
+    public void The_speedometer_reads_the_cars_speed()
     {
         using var run = ScreensRun.Career();
         var controller = run.Manager.controllerV3!;

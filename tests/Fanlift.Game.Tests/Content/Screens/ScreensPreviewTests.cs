@@ -2,6 +2,7 @@ using Fanlift.Content.Screens;
 using Fanlift.Engine;
 using Fanlift.Engine.Hosting;
 using Fanlift.Engine.Logging;
+using Fanlift.Engine.Platform;
 using Fanlift.Engine.Rendering;
 using Fanlift.Engine.Scenes;
 
@@ -10,7 +11,7 @@ namespace Fanlift.Game.Tests.Content.Screens;
 public sealed class ScreensPreviewTests
 {
     [Fact]
-    public void ThePreviewShowsEveryStateInTurnAndNothingComplains()
+    public void The_preview_shows_every_state_in_turn_and_nothing_complains()
     {
         ProgressStore.Use(ProgressStore.InMemory());
         using var host = new HeadlessHost();
@@ -33,7 +34,7 @@ public sealed class ScreensPreviewTests
     }
 
     [Fact]
-    public void TheScreensPicturesArePaintedBeforeTheSceneStarts()
+    public void The_screens_pictures_are_painted_before_the_scene_starts()
     {
         using var run = ScreensRun.Career();
         Texture2D[] pictures = [.. run.Hud.flyTex, .. run.Hud.boosterTex, .. run.Hud.gearTex];

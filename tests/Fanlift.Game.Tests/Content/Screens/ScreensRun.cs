@@ -1,7 +1,8 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Fanlift.Content.Screens;
+using Fanlift.Engine.Platform;
 using Fanlift.Engine;
-using Fanlift.Engine.Audio;
 using Fanlift.Engine.Hosting;
 using Fanlift.Engine.Physics;
 using Fanlift.Engine.Rendering;
@@ -10,8 +11,8 @@ using Fanlift.Engine.Templates;
 using Fanlift.Engine.UI;
 using Fanlift.Game.App;
 using Fanlift.Game.Gameplay;
-using Fanlift.Game.Tests.Gameplay;
 using Fanlift.Kits.Vehicles;
+using Fanlift.Kits;
 using Animation = Fanlift.Engine.Animation.Animation;
 using PanelClips = Fanlift.Engine.Animation.PanelClips;
 
@@ -26,20 +27,14 @@ internal sealed class ScreensRun : IDisposable
 {
     private ScreensRun(int mode, Rect? safeArea)
     {
-        ProgressStore.Use(ProgressStore.InMemory());
-        AudioListener.Reset();
-        Resources.Clear();
+        PlaySceneParts.StartLevel(mode, 1);
         Screen.Reset();
         Screen.SafeAreaOverride = safeArea;
-        PrefsStore.SetInt(PrefsKeys.Mode, mode);
-        PrefsStore.SetInt(PrefsKeys.City, 1);
-        PrefsStore.SetInt(PrefsKeys.Level, 1);
-        PrefsStore.SetInt(PrefsKeys.CurrentVehicle, 0);
-        Resources.Register("FinalVehicles/Fly_Car_0", TestVehicle.Build);
+        Resources.Register(PlaySceneParts.VehiclePath, TestVehicle.Build);
         Resources.Register("City_1/Level1", BuildRoute);
         Resources.Register("City_1/FreeModeLevel", static () => new SceneObject("FreeModeLevel"));
         Host = new HeadlessHost();
-        SceneManager.LoadSceneNow("City_1", BuildScene);
+        SceneManager.LoadSceneNow(SceneNames.City_1, BuildScene);
         // The engine starts a second after the first frame.
         Host.StepSeconds(1.5);
     }
@@ -48,6 +43,7 @@ internal sealed class ScreensRun : IDisposable
 
     public PlayScreensRefs Screens { get; private set; } = null!;
 
+    [SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "Read as this run's hub.")]
     public GameManager Manager => GameManager.instance!;
 
     public PlayerCar Car => Manager.playerCar!;
@@ -100,17 +96,13 @@ internal sealed class ScreensRun : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Resources.Clear();
-        ProgressStore.Use(ProgressStore.InMemory());
-        AudioListener.Reset();
+        PlaySceneParts.PutBackGlobals();
         Screen.Reset();
-        GameManager.instance = null;
-        GameManager.gameOver = false;
     }
 
     private void BuildScene()
     {
-        var road = new SceneObject("Road") { tag = "Road" };
+        var road = new SceneObject("Road") { tag = WorldTags.Road };
         road.transform.position = new Vector3(0f, -0.5f, 200f);
         road.AddComponent<BoxCollider>().size = new Vector3(200f, 1f, 800f);
 
@@ -136,7 +128,7 @@ internal sealed class ScreensRun : IDisposable
         route.checkPoints = new Transform[2];
         for (var i = 0; i < 2; i++)
         {
-            var ring = new SceneObject("CheckPoint" + i) { tag = "CheckPoint" };
+            var ring = new SceneObject("CheckPoint" + i) { tag = WorldTags.CheckPoint };
             ring.transform.SetParent(root.transform, false);
             ring.transform.position = new Vector3(0f, 2f, 300f + (100f * i));
             var box = ring.AddComponent<BoxCollider>();

@@ -11,11 +11,11 @@ namespace Fanlift.Game.Tests.Content.Vehicles;
 
 public sealed class CrashTemplateTests
 {
-    public static TheoryData<int> Cars => [0, 1, 2];
+    public static TheoryData<int> Cars => VehicleRoad.Cars();
 
     [Theory]
     [MemberData(nameof(Cars))]
-    public void TheWreckFliesApartInPiecesAsItAppears(int index)
+    public void The_wreck_flies_apart_in_pieces_as_it_appears(int index)
     {
         using var road = new VehicleRoad();
         var wreck = EngineObject.Instantiate(VehicleRoad.Template(VehicleTemplates.WreckPrefix + VehicleTemplates.VehicleName(index)),
@@ -55,7 +55,7 @@ public sealed class CrashTemplateTests
     }
 
     [Fact]
-    public void TheExplosionBangsBurnsAndIsGoneInTwoSeconds()
+    public void The_explosion_bangs_burns_and_is_gone_in_two_seconds()
     {
         using var road = new VehicleRoad();
         var bomb = EngineObject.Instantiate(VehicleRoad.Template(VehicleTemplates.Explosion), VehicleRoad.Spawn, Quaternion.Identity);
@@ -76,7 +76,7 @@ public sealed class CrashTemplateTests
     }
 
     [Fact]
-    public void TheFollowCameraWatchesTheWreckBurstFromOutsideIt()
+    public void The_follow_camera_watches_the_wreck_burst_from_outside_it()
     {
         // As the crash sequence leaves it: the camera pulled back and up, following the hidden car, the wreck and
         // the explosion in the car's place.

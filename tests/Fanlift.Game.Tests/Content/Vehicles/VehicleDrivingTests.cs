@@ -6,11 +6,11 @@ namespace Fanlift.Game.Tests.Content.Vehicles;
 
 public sealed class VehicleDrivingTests
 {
-    public static TheoryData<int> Cars => [0, 1, 2];
+    public static TheoryData<int> Cars => VehicleRoad.Cars();
 
     [Theory]
     [MemberData(nameof(Cars))]
-    public void ACarDroppedAtASpawnPointSettlesOnItsWheels(int index)
+    public void A_car_dropped_at_a_spawn_point_settles_on_its_wheels(int index)
     {
         using var road = new VehicleRoad();
         var car = road.Car(index);
@@ -32,7 +32,7 @@ public sealed class VehicleDrivingTests
 
     [Theory]
     [MemberData(nameof(Cars))]
-    public void EveryCarReachesSixtyOnAFlatRoadAndStaysStraight(int index)
+    public void Every_car_reaches_sixty_on_a_flat_road_and_stays_straight(int index)
     {
         using var road = new VehicleRoad();
         var car = road.Car(index);

@@ -10,11 +10,11 @@ namespace Fanlift.Game.Tests.Content.Vehicles;
 
 public sealed class VehicleFanTests
 {
-    public static TheoryData<int> Cars => [0, 1, 2];
+    public static TheoryData<int> Cars => VehicleRoad.Cars();
 
     [Theory]
     [MemberData(nameof(Cars))]
-    public void TakeOneSwingsTheFansOutOfTheBodyAndBackIn(int index)
+    public void Take_one_swings_the_fans_out_of_the_body_and_back_in(int index)
     {
         using var road = new VehicleRoad();
         var car = road.Car(index);
@@ -56,7 +56,7 @@ public sealed class VehicleFanTests
 
     [Theory]
     [MemberData(nameof(Cars))]
-    public void WithTheFansOutTheCarLiftsOffAtSpeedAndClimbsOnTheStick(int index)
+    public void With_the_fans_out_the_car_lifts_off_at_speed_and_climbs_on_the_stick(int index)
     {
         using var road = new VehicleRoad();
         var (car, flying, kit, knob) = road.Flier(index);
@@ -86,7 +86,7 @@ public sealed class VehicleFanTests
     /// </summary>
     [Theory]
     [MemberData(nameof(Cars))]
-    public void EachCarClimbsAwayUnderAHeldUpStickFromItsFirstLiftOff(int index)
+    public void Each_car_climbs_away_under_a_held_up_stick_from_its_first_lift_off(int index)
     {
         using var road = new VehicleRoad();
         var (car, flying, kit, knob) = road.Flier(index);
@@ -111,7 +111,7 @@ public sealed class VehicleFanTests
     }
 
     [Fact]
-    public void AKnockedOffFanTumblesAwayFromWhereItWas()
+    public void A_knocked_off_fan_tumbles_away_from_where_it_was()
     {
         using var road = new VehicleRoad();
         var car = road.Car(0);

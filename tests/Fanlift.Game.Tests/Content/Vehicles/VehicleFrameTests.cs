@@ -6,7 +6,7 @@ namespace Fanlift.Game.Tests.Content.Vehicles;
 public sealed class VehicleFrameTests
 {
     [Fact]
-    public void ThePoliceCarStandsAndFliesWithoutAllocatingOnceWarm()
+    public void The_police_car_stands_and_flies_without_allocating_once_warm()
     {
         using var road = new VehicleRoad();
         var (_, flying, kit, knob) = road.Flier(2);

@@ -3,11 +3,13 @@ using Fanlift.Content.Vehicles;
 using Fanlift.Engine;
 using Fanlift.Engine.Hosting;
 using Fanlift.Engine.Physics;
+using Fanlift.Engine.Platform;
 using Fanlift.Engine.Rendering;
 using Fanlift.Engine.Scenes;
 using Fanlift.Engine.Templates;
 using Fanlift.Game.Gameplay;
 using Fanlift.Game.World;
+using Fanlift.Kits;
 using Fanlift.Kits.Vehicles;
 
 namespace Fanlift.Game.Tests.Content.Vehicles;
@@ -34,7 +36,7 @@ internal sealed class VehicleRoad : IDisposable
         Host = new HeadlessHost();
         SceneManager.LoadSceneNow("Road", static () =>
         {
-            var road = new SceneObject("Road") { tag = "Road" };
+            var road = new SceneObject("Road") { tag = WorldTags.Road };
             road.transform.position = new Vector3(0f, -0.5f, 900f);
             road.AddComponent<BoxCollider>().size = new Vector3(80f, 1f, 2000f);
             var camera = new SceneObject("Camera") { tag = Camera.MainCameraTag };
@@ -44,6 +46,17 @@ internal sealed class VehicleRoad : IDisposable
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>Every vehicle index of the garage's catalogue, for a theory to run on each car.</summary>
+    public static TheoryData<int> Cars()
+    {
+        var cars = new TheoryData<int>();
+        for (var i = 0; i < VehicleTemplates.Count; i++)
+        {
+            cars.Add(i);
+        }
+        return cars;
+    }
 
     /// <summary>The car of vehicle index <paramref name="index"/>, named as the play scene names it, after its first frame.</summary>
     public SceneObject Car(int index)

@@ -5,22 +5,23 @@ using Fanlift.Engine.Physics;
 using Fanlift.Engine.Rendering;
 using Fanlift.Engine.Templates;
 using Fanlift.Game.Gameplay;
+using Fanlift.Kits;
 using Fanlift.Kits.Vehicles;
 
 namespace Fanlift.Game.Tests.Content.Vehicles;
 
 public sealed class VehicleTemplateTests
 {
-    public static TheoryData<int> Cars => [0, 1, 2];
+    public static TheoryData<int> Cars => VehicleRoad.Cars();
 
     [Theory]
     [MemberData(nameof(Cars))]
-    public void EveryCarComesWithWhatTheFlyingCarNeeds(int index)
+    public void Every_car_comes_with_what_the_flying_car_needs(int index)
     {
         using var road = new VehicleRoad();
         var car = road.Car(index);
 
-        Assert.Equal("Player", car.tag);
+        Assert.Equal(WorldTags.Player, car.tag);
         Assert.True(car.GetComponent<Rigidbody>()!.mass > 500f);
         var kit = car.GetComponent<CarController>()!;
         Assert.Equal(4, kit.wheels.Length);
@@ -32,7 +33,7 @@ public sealed class VehicleTemplateTests
         Assert.Equal(4, flying.fans.Length);
         Assert.All(flying.fans, fan =>
         {
-            Assert.Equal("FAN", fan.tag);
+            Assert.Equal(WorldTags.Fan, fan.tag);
             Assert.NotNull(fan.GetComponent<BoxCollider>());
             Assert.NotNull(fan.GetComponent<Fan>()!.fanTemplate);
         });
@@ -50,15 +51,17 @@ public sealed class VehicleTemplateTests
         Assert.True(flying.skidWidth is > 0.15f and < 0.4f);
         Assert.True(flying.lightIntensity is > 0.8f and < 1.2f);
         Assert.Equal(index == 2, flying.isSiren);
+        Assert.NotNull(car.GetComponent<EngineSound>()!.clip);
 
         Assert.True(Resources.Exists(VehicleTemplates.WreckPrefix + car.name), "the crash needs the wreck of " + car.name);
     }
 
     [Fact]
-    public void TheThreeCarsAreDifferentCars()
+    public void Every_car_is_a_different_car()
     {
         using var road = new VehicleRoad();
-        var cars = new[] { road.Car(0), road.Car(1), road.Car(2) };
+        var cars = Enumerable.Range(0, VehicleTemplates.Count).Select(road.Car).ToArray();
+        Assert.Equal(10, cars.Length);
         var sizes = cars.Select(VehicleRoad.BodySize).ToArray();
         for (var i = 0; i < sizes.Length; i++)
         {
@@ -69,10 +72,11 @@ public sealed class VehicleTemplateTests
             }
         }
         var skids = cars.Select(c => c.GetComponent<PlayerCar>()!.skidWidth).Distinct().Count();
-        Assert.Equal(3, skids);
+        Assert.Equal(cars.Length, skids);
+        var paints = cars.Select(c => c.transform.Find("Body")!.sceneObject.GetComponent<MeshRenderer>()!.sharedMaterial!.mainTexture!.GetPixel(0, 0)).Distinct().Count();
+        Assert.Equal(cars.Length, paints);
         // Only the police car has the light bar, and it flashes.
-        Assert.Null(cars[0].GetComponent<SirenLights>());
-        Assert.Null(cars[1].GetComponent<SirenLights>());
+        Assert.All(cars.Where((_, i) => i != 2), c => Assert.Null(c.GetComponent<SirenLights>()));
         var siren = cars[2].GetComponent<SirenLights>()!;
         var seenRed = false;
         var seenBlue = false;
@@ -87,7 +91,7 @@ public sealed class VehicleTemplateTests
     }
 
     [Fact]
-    public void TheLampsFollowTheDriver()
+    public void The_lamps_follow_the_driver()
     {
         using var road = new VehicleRoad();
         var car = road.Car(1);

@@ -1,6 +1,7 @@
 using Fanlift.Engine;
 using Fanlift.Engine.Hosting;
 using Fanlift.Engine.Logging;
+using Fanlift.Engine.Platform;
 using Fanlift.Engine.UI;
 using Fanlift.Kits.Ads;
 
@@ -48,7 +49,7 @@ public sealed class RewardedVideoNetworkTests : IDisposable
         _events.Add(what);
     }
 
-    private void Start(bool clientSide = true)
+    private static void Start(bool clientSide = true)
     {
         RewardedVideoNetwork.SetClientSideRewardCallbacks(clientSide);
         RewardedVideoNetwork.Init("e4a07c93");

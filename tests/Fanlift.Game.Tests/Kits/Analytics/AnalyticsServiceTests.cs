@@ -2,6 +2,7 @@ using Stopwatch = System.Diagnostics.Stopwatch;
 using System.Text.Json;
 using Fanlift.Engine;
 using Fanlift.Engine.Logging;
+using Fanlift.Engine.Platform;
 using Fanlift.Game.Tests.Services;
 using Fanlift.Kits.Analytics;
 
@@ -22,6 +23,7 @@ public sealed class AnalyticsServiceTests : IDisposable
     public void Dispose()
     {
         AnalyticsService.Reset();
+        DataFiles.Use(null);
         Debug.RemoveSink(_log);
         if (Directory.Exists(_folder))
         {
@@ -44,7 +46,7 @@ public sealed class AnalyticsServiceTests : IDisposable
     [Fact]
     public void Events_and_screen_visits_are_appended_as_json_lines_with_time_run_and_parameters()
     {
-        AnalyticsService.DataFolder = _folder;
+        DataFiles.Use(new DiskDataFiles(_folder));
         var before = DateTime.UtcNow.AddSeconds(-1);
 
         Assert.True(AnalyticsService.LogCustomEvent("Sky \"Racer\"\nnext", Map("", "Clicked")));
@@ -70,7 +72,6 @@ public sealed class AnalyticsServiceTests : IDisposable
         // A later run appends to the same file under its own identifier.
         var firstRun = AnalyticsService.RunId;
         AnalyticsService.Reset();
-        AnalyticsService.DataFolder = _folder;
         AnalyticsService.LogScreenVisit("PlayArea");
         Assert.True(AnalyticsService.Flush(Patience));
         lines = File.ReadAllLines(Path.Combine(_folder, AnalyticsService.FileName));
@@ -84,7 +85,6 @@ public sealed class AnalyticsServiceTests : IDisposable
     {
         AnalyticsService.LogCustomEvent("City_1", Map("", "Clicked"));
 
-        Assert.Null(AnalyticsService.FilePath);
         Assert.Equal("City_1", Assert.Single(AnalyticsService.Recent).Name);
         Assert.True(AnalyticsService.Flush(Patience));
     }
@@ -95,14 +95,22 @@ public sealed class AnalyticsServiceTests : IDisposable
         Directory.CreateDirectory(_folder);
         var notAFolder = Path.Combine(_folder, "file");
         File.WriteAllText(notAFolder, "in the way");
-        AnalyticsService.DataFolder = notAFolder;
+        DataFiles.Use(new DiskDataFiles(notAFolder));
 
         Assert.True(AnalyticsService.LogCustomEvent("A", Map("", "Clicked")));
+        Assert.True(AnalyticsService.Flush(Patience));
         Assert.True(AnalyticsService.LogCustomEvent("B", Map("", "Clicked")));
         Assert.True(AnalyticsService.Flush(Patience));
 
-        Assert.Equal(1, _log.Count("Analytics: cannot write"));
+        Assert.Equal(1, _log.Count("Analytics: cannot write " + Path.Combine(notAFolder, AnalyticsService.FileName)));
         Assert.Equal(["A", "B"], AnalyticsService.Recent.Select(r => r.Name));
+
+        // A folder the host wires in its place is written again.
+        var fresh = Path.Combine(_folder, "fresh");
+        DataFiles.Use(new DiskDataFiles(fresh));
+        Assert.True(AnalyticsService.LogCustomEvent("C", Map("", "Clicked")));
+        Assert.True(AnalyticsService.Flush(Patience));
+        Assert.Contains("\"C\"", Assert.Single(File.ReadAllLines(Path.Combine(fresh, AnalyticsService.FileName))), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -129,6 +137,27 @@ public sealed class AnalyticsServiceTests : IDisposable
         var lines = requests[^1].Body.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(["One", "Two", "Three"], lines.Select(l => JsonDocument.Parse(l).RootElement.GetProperty("name").GetString()));
         Assert.Equal(1, _log.Count("Analytics: upload failed (HTTP 503)"));
+    }
+
+    [Fact]
+    public void A_batch_larger_than_one_upload_may_carry_goes_in_parts()
+    {
+        using var server = new LoopbackServer();
+        server.Answer("/collect", 204, []);
+        AnalyticsService.BatchSize = 3;
+        AnalyticsService.MaxUploadBytes = 1024;
+        AnalyticsService.UploadAddress = server.Url("/collect");
+        var long300 = Map("", new string('x', 300));
+
+        AnalyticsService.LogCustomEvent("One", long300);
+        AnalyticsService.LogCustomEvent("Two", long300);
+        AnalyticsService.LogCustomEvent("Three", long300);
+
+        WaitFor(() => AnalyticsService.UploadsSent == 2);
+        var bodies = server.Requests.Select(r => r.Body).ToArray();
+        Assert.All(bodies, b => Assert.InRange(System.Text.Encoding.UTF8.GetByteCount(b), 1, 1024));
+        Assert.Equal([2, 1], bodies.Select(b => b.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length));
+        Assert.Contains("Content-Type: application/x-ndjson; charset=utf-8", server.Requests.First().Head, StringComparison.OrdinalIgnoreCase);
     }
 
     [Fact]

@@ -30,7 +30,7 @@ public sealed class PickupAnimationTests : IDisposable
     }
 
     /// <summary>A pick-up as a level template holds it: a trigger root with the coin below it, configured before it wakes.</summary>
-    private Transform PlaceCoin(float bobHeight = 0.3f, float turnPeriod = 2.4f, int bobsPerTurn = 2, float phase = 0f)
+    private static Transform PlaceCoin(float bobHeight = 0.3f, float turnPeriod = 2.4f, int bobsPerTurn = 2, float phase = 0f)
     {
         var path = "Test/Coin" + Resources.Paths.Count;
         Resources.Register(path, () =>

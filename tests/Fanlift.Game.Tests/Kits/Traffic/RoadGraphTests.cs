@@ -13,7 +13,7 @@ public sealed class RoadGraphTests
         var picks = new HashSet<Lane>();
         for (var i = 0; i < 400; i++)
         {
-            picks.Add(graph.PickNext(arriving)!);
+            picks.Add(RoadGraph.PickNext(arriving)!);
         }
         return picks;
     }
@@ -38,7 +38,7 @@ public sealed class RoadGraphTests
     {
         var g = RoadGraph.Grid(2, 2, 50f, sidewalkWidth: 0f);
         var centre = g.nodes.Single(n => n.position == new Vector3(50f, 0f, 50f));
-        var arriving = centre.incoming.First();
+        var arriving = centre.incoming[0];
 
         var picks = Picks(g, arriving);
 
@@ -60,9 +60,9 @@ public sealed class RoadGraphTests
         var ab = g.lanes.First(l => l.from == a);
 
         // From b the way on is the one-way street; from its far end there is nothing at all.
-        Assert.Equal(oneWay, g.PickNext(ab));
-        Assert.Null(g.PickNext(oneWay));
-        Assert.Equal(ab, g.PickNext(g.lanes.First(l => l.from == b && l.to == a)));
+        Assert.Equal(oneWay, RoadGraph.PickNext(ab));
+        Assert.Null(RoadGraph.PickNext(oneWay));
+        Assert.Equal(ab, RoadGraph.PickNext(g.lanes.First(l => l.from == b && l.to == a)));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Fanlift.Engine;
 using Fanlift.Engine.Rendering;
 using Fanlift.Kits.Traffic;
@@ -7,6 +8,7 @@ namespace Fanlift.Game.Tests.Kits.Traffic;
 /// <summary>Does what the game's remover does with the kit: far and unseen, it goes, and the count goes down.</summary>
 public sealed class TrafficRemover : Behaviour
 {
+    [SuppressMessage("Usage", "CA2211:Non-constant fields should not be visible", Justification = "Stands in for the game's remover, whose clear distance is static by design.")]
     public static float clearDistance = 110f;
 
     public Renderer? myBody;

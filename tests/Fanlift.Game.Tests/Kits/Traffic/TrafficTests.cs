@@ -2,6 +2,7 @@ using System.Numerics;
 using Fanlift.Engine;
 using Fanlift.Engine.Physics;
 using Fanlift.Engine.Rendering;
+using Fanlift.Kits;
 using Fanlift.Kits.Traffic;
 
 namespace Fanlift.Game.Tests.Kits.Traffic;
@@ -31,8 +32,8 @@ public sealed class TrafficTests
         Assert.Equal(3, town.Flyers.Count());
         Assert.Equal(8, m.pedestrianCount);
         Assert.Equal(8, town.Walkers.Count());
-        Assert.All(town.Cars, c => Assert.True(c.CompareTag("Vehicle") && c.GetComponent<Collider>()!.CompareTag("Vehicle")));
-        Assert.All(town.Flyers, f => Assert.True(f.CompareTag("AIFlying") && f.currentLane!.kind == LaneKind.Sky));
+        Assert.All(town.Cars, c => Assert.True(c.CompareTag(WorldTags.Vehicle) && c.GetComponent<Collider>()!.CompareTag(WorldTags.Vehicle)));
+        Assert.All(town.Flyers, f => Assert.True(f.CompareTag(WorldTags.AIFlying) && f.currentLane!.kind == LaneKind.Sky));
         Assert.All(town.Cars, c => Assert.True(c.GetComponent<Rigidbody>()!.isKinematic));
     }
 

@@ -2,7 +2,9 @@ using System.Numerics;
 using Fanlift.Engine;
 using Fanlift.Engine.Hosting;
 using Fanlift.Engine.Physics;
+using Fanlift.Engine.Platform;
 using Fanlift.Engine.Rendering;
+using Fanlift.Kits;
 using Fanlift.Kits.Traffic;
 
 namespace Fanlift.Game.Tests.Kits.Traffic;
@@ -28,7 +30,7 @@ public sealed class TrafficTown : IDisposable
         HeadlessHost.NewScene("Town");
         Graph = graph ?? RoadGraph.Grid(3, 3, Block, skyAltitude: 40f);
 
-        var ground = new SceneObject("Ground") { tag = "Road" };
+        var ground = new SceneObject("Ground") { tag = WorldTags.Road };
         ground.transform.position = new Vector3(75f, -0.5f, 75f);
         ground.AddComponent<BoxCollider>().size = new Vector3(600f, 1f, 600f);
 
@@ -117,7 +119,7 @@ public sealed class TrafficTown : IDisposable
     public AICar PlaceCar(Lane lane, float distance, float speedFactor = 1f)
     {
         var root = Box("placed car", new Vector3(1.8f, 1.5f, 4.4f), vehicle: true);
-        root.tag = AICar.Tag;
+        root.tag = WorldTags.Vehicle;
         var body = root.AddComponent<Rigidbody>();
         body.isKinematic = true;
         body.useGravity = false;

@@ -1,4 +1,5 @@
 using Fanlift.Engine;
+using Fanlift.Engine.Audio;
 using Fanlift.Engine.Rendering;
 using Fanlift.Kits.Vehicles;
 
@@ -88,6 +89,8 @@ public sealed class CarLightsTests : IDisposable
     public void The_engine_note_plays_while_the_engine_runs_and_its_pitch_follows_the_revs()
     {
         var sound = _t.Car.sceneObject.AddComponent<EngineSound>();
+        // The kit only plays the loop its content hands it; any loop will do here.
+        sound.clip = AudioClip.FromSamples("Engine", new float[4410], 1, 44100);
         _t.Host.Step();
         var source = sound.source!;
         Assert.True(source.isPlaying);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Fanlift.Engine;
 using Fanlift.Engine.Hosting;
 using Fanlift.Engine.Physics;
+using Fanlift.Kits;
 using Fanlift.Kits.Vehicles;
 
 namespace Fanlift.Game.Tests.Kits.Vehicles;
@@ -20,7 +21,7 @@ internal sealed class DrivingTrack : IDisposable
     {
         Host = new HeadlessHost();
         HeadlessHost.NewScene("DrivingTrack");
-        Road = StaticBox("Road", new Vector3(0f, -0.5f, (RoadLength / 2f) - 50f), new Vector3(RoadWidth, 1f, RoadLength), "Road");
+        Road = StaticBox("Road", new Vector3(0f, -0.5f, (RoadLength / 2f) - 50f), new Vector3(RoadWidth, 1f, RoadLength), WorldTags.Road);
         Car = BuildCar(new Vector3(0f, 0.8f, 0f));
         Host.Step(60);
     }
@@ -48,7 +49,7 @@ internal sealed class DrivingTrack : IDisposable
 
     public static CarController BuildCar(Vector3 position, string name = "Car")
     {
-        var root = new SceneObject(name) { tag = "Player" };
+        var root = new SceneObject(name) { tag = WorldTags.Player };
         root.transform.position = position;
         root.AddComponent<BoxCollider>().size = new Vector3(1.8f, 0.5f, 4.2f);
         var cabin = new SceneObject("Cabin");
@@ -68,7 +69,7 @@ internal sealed class DrivingTrack : IDisposable
         return root.AddComponent<CarController>();
     }
 
-    public static BoxCollider StaticBox(string name, Vector3 center, Vector3 size, string tag = "CITY", Quaternion? rotation = null)
+    public static BoxCollider StaticBox(string name, Vector3 center, Vector3 size, string tag = WorldTags.City, Quaternion? rotation = null)
     {
         var so = new SceneObject(name) { tag = tag };
         so.transform.SetPositionAndRotation(center, rotation ?? Quaternion.Identity);

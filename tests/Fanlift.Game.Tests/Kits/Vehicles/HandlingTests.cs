@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fanlift.Engine;
 using Fanlift.Engine.Physics;
+using Fanlift.Kits;
 
 namespace Fanlift.Game.Tests.Kits.Vehicles;
 
@@ -25,11 +26,11 @@ public sealed class HandlingTests : IDisposable
             var z = 40f + (i * 25f);
             if (i % 2 == 0)
             {
-                DrivingTrack.StaticBox("Kerb" + i, new Vector3(0f, 0.075f, z), new Vector3(0.3f, 0.15f, 30f), "Road", Mathf.Euler(0f, i % 4 == 0 ? 40f : -40f, 0f));
+                DrivingTrack.StaticBox("Kerb" + i, new Vector3(0f, 0.075f, z), new Vector3(0.3f, 0.15f, 30f), WorldTags.Road, Mathf.Euler(0f, i % 4 == 0 ? 40f : -40f, 0f));
             }
             else
             {
-                DrivingTrack.StaticBox("Bump" + i, new Vector3(0f, 0.05f, z), new Vector3(30f, 0.1f, 0.8f), "Road");
+                DrivingTrack.StaticBox("Bump" + i, new Vector3(0f, 0.05f, z), new Vector3(30f, 0.1f, 0.8f), WorldTags.Road);
             }
         }
     }
@@ -67,7 +68,7 @@ public sealed class HandlingTests : IDisposable
     public void Riding_up_a_kerb_along_the_road_with_one_side_stays_upright()
     {
         // A 15 cm kerb running along the road, met at a shallow angle by the right-hand wheels.
-        DrivingTrack.StaticBox("SideKerb", new Vector3(4f, 0.075f, 400f), new Vector3(6f, 0.15f, 700f), "Road");
+        DrivingTrack.StaticBox("SideKerb", new Vector3(4f, 0.075f, 400f), new Vector3(6f, 0.15f, 700f), WorldTags.Road);
         Reach(60f);
         DrivingTrack.Hold(Key.W, false);
         _t.Car.Drive(0.4f, 0f, 0f);

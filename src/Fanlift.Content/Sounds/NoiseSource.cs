@@ -1,4 +1,4 @@
-namespace Fanlift.Engine.Audio;
+namespace Fanlift.Content.Sounds;
 
 /// <summary>Seeded white noise in -1..1, so every build of a sound is the same.</summary>
 internal struct NoiseSource

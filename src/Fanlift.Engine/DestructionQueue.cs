@@ -1,14 +1,14 @@
 namespace Fanlift.Engine;
 
 /// <summary>Carries out destruction: now, at the end of the frame, or after a delay in scaled seconds.</summary>
-internal sealed class Destroyer
+internal sealed class DestructionQueue
 {
     private readonly List<EngineObject> _endOfFrame = new();
     private readonly List<(EngineObject Obj, double Due)> _delayed = new();
     private readonly List<EngineObject> _work = new();
     private readonly Runtime _runtime;
 
-    public Destroyer(Runtime runtime) => _runtime = runtime;
+    public DestructionQueue(Runtime runtime) => _runtime = runtime;
 
     public void Schedule(EngineObject obj, float delay)
     {
@@ -90,7 +90,7 @@ internal sealed class Destroyer
             {
                 b.EnabledCalled = false;
                 _runtime.UnregisterHooks(b);
-                _runtime.Guard(b, static x => x.CallOnDisable());
+                Runtime.Guard(b, static x => x.CallOnDisable());
             }
         }
         var t = so.transform;
@@ -136,14 +136,14 @@ internal sealed class Destroyer
             {
                 b.EnabledCalled = false;
                 _runtime.UnregisterHooks(b);
-                _runtime.Guard(b, static x => x.CallOnDisable());
+                Runtime.Guard(b, static x => x.CallOnDisable());
             }
             _runtime.Routines.StopAll(b);
             _runtime.Invokes.Cancel(b, null);
-            _runtime.CancelStart(b);
+            Runtime.CancelStart(b);
             if (b.Awoken)
             {
-                _runtime.Guard(b, static x => x.CallOnDestroy());
+                Runtime.Guard(b, static x => x.CallOnDestroy());
             }
         }
         if (c.Running)

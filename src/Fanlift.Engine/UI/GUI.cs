@@ -1,7 +1,6 @@
 using Fanlift.Engine.Rendering;
-using Fanlift.Engine.UI;
 
-namespace Fanlift.Engine.Gui;
+namespace Fanlift.Engine.UI;
 
 /// <summary>
 /// Immediate-mode drawing from a behaviour's OnGUI hook, in window pixels from the top-left: what is drawn shows

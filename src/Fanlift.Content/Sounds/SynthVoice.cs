@@ -1,9 +1,10 @@
-namespace Fanlift.Engine.Audio;
+namespace Fanlift.Content.Sounds;
 
 /// <summary>
 /// The small synthesiser the game's sounds are made with: single-cycle wavetables, envelopes, noise and a loop
 /// buffer that wraps, so a note sounding past the end of a loop rings on at its start and the loop has no seam.
 /// </summary>
+/// <remarks>Hand-written: a few oscillators and envelopes are all the sounds need, and the wrapping loop buffer is what a library lacks.</remarks>
 internal sealed class SynthVoice
 {
     private const int TableSize = 2048;

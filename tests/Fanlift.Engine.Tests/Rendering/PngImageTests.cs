@@ -1,9 +1,9 @@
 using System.Buffers.Binary;
 using System.Text;
 using Fanlift.Engine.Rendering;
-using Fanlift.Game.Services;
+using Fanlift.Testing;
 
-namespace Fanlift.Game.Tests.Services;
+namespace Fanlift.Engine.Tests.Rendering;
 
 public sealed class PngImageTests
 {
@@ -74,6 +74,11 @@ public sealed class PngImageTests
         Assert.Equal(((byte)0x12, (byte)0xAB, (byte)0xFF, (byte)255), At(deep, 1, 0));
         var greyAlpha = Decode(PngFixture.Encode(1, 1, 4, 8, (_, _) => [90, 30]));
         Assert.Equal(((byte)90, (byte)90, (byte)90, (byte)30), At(greyAlpha, 0, 0));
+
+        // A damaged file's index beyond its palette draws as a clear pixel; the rest of the picture stays.
+        var beyond = Decode(PngFixture.Encode(2, 1, 3, 8, (x, _) => [x * 9], palette: [1, 2, 3]));
+        Assert.Equal(((byte)1, (byte)2, (byte)3, (byte)255), At(beyond, 0, 0));
+        Assert.Equal(((byte)0, (byte)0, (byte)0, (byte)0), At(beyond, 1, 0));
     }
 
     public static TheoryData<string, byte[], string> BrokenPictures()
@@ -85,7 +90,12 @@ public sealed class PngImageTests
         var raw = new byte[(1 + 4) * 2];
         raw[0] = 7; // no such filter
         var badFilter = Picture(PngFixture.Chunk("IHDR", Header(4, 2, 8, 0)), PngFixture.Chunk("IDAT", PngFixture.Deflate(raw)));
-        var badIndex = PngFixture.Encode(2, 1, 3, 8, (x, _) => [x * 9], palette: [1, 2, 3]);
+        var dictionary = PngFixture.Deflate(new byte[(1 + 4) * 4]);
+        dictionary[1] = PresetDictionaryFlags(dictionary[0]);
+        var wantsDictionary = Picture(PngFixture.Chunk("IHDR", Header(4, 4, 8, 0)), PngFixture.Chunk("IDAT", dictionary));
+        var bomb = Picture(PngFixture.Chunk("IHDR", Header(4, 4, 8, 6)), PngFixture.Chunk("IDAT", PngFixture.Deflate(new byte[20_000_000])));
+        var overlong = new byte[PngImage.DefaultMaxBytes + 1];
+        good.CopyTo(overlong, 0);
         var garbage = Picture(PngFixture.Chunk("IHDR", Header(4, 4, 8, 6)), PngFixture.Chunk("IDAT", Encoding.ASCII.GetBytes("certainly not zlib data")));
         var unknown = Picture(PngFixture.Chunk("IHDR", Header(1, 1, 8, 0)), PngFixture.Chunk("ZZZZ", [1]));
         return new TheoryData<string, byte[], string>
@@ -95,7 +105,9 @@ public sealed class PngImageTests
             { "cut in half", good[..(good.Length / 2)], "truncated" },
             { "100000 pixels a side", huge, "at most 2048" },
             { "an unknown row filter", badFilter, "filter" },
-            { "a colour beyond its palette", badIndex, "palette" },
+            { "data that asks for a preset dictionary", wantsDictionary, "Corrupt" },
+            { "data that unpacks to far more than the picture", bomb, "more than" },
+            { "a file longer than any accepted picture needs", overlong, "at most" },
             { "data that is not compressed", garbage, "Corrupt" },
             { "a chunk it must understand but cannot", unknown, "ZZZZ" },
         };
@@ -114,6 +126,33 @@ public sealed class PngImageTests
         Assert.Contains(expected, error, StringComparison.Ordinal);
         // A header's claim is checked before anything is sized from it.
         Assert.True(allocated < 1 << 20, what + " allocated " + allocated + " bytes");
+    }
+
+    [Fact]
+    public void Any_one_damaged_byte_gives_a_picture_or_an_error_text_never_an_exception()
+    {
+        // Palette, transparency, interlacing and two data chunks: every kind of chunk a poster has.
+        var good = PngFixture.Encode(5, 3, 3, 4, (x, y) => [(x + y) % 4], interlaced: true,
+            palette: [10, 20, 30, 40, 50, 60, 70, 80, 90, 100, 110, 120], transparency: [255, 0]);
+        for (var i = 0; i < good.Length; i++)
+        {
+            foreach (var damage in new byte[] { 0x00, 0xFF, (byte)(good[i] ^ 0x10) })
+            {
+                var png = (byte[])good.Clone();
+                png[i] = damage;
+                var ok = PngImage.TryDecode(png, out var texture, out var error);
+                Assert.True(ok == (texture is not null) && ok == (error.Length == 0), $"byte {i} set to {damage}: {error}");
+            }
+            Assert.False(PngImage.TryDecode(good.AsSpan(0, i), out _, out var cut), $"cut at {i}: {cut}");
+        }
+    }
+
+    /// <summary>The zlib flag byte that goes with <paramref name="cmf"/> and asks for a preset dictionary, which no PNG has.</summary>
+    private static byte PresetDictionaryFlags(byte cmf)
+    {
+        var flags = 0x20;
+        flags += (31 - (((cmf << 8) | flags) % 31)) % 31;
+        return (byte)flags;
     }
 
     private static byte[] Header(int width, int height, int depth, int colorType)

@@ -1,4 +1,6 @@
-namespace Fanlift.Engine.Audio;
+using Fanlift.Engine.Audio;
+
+namespace Fanlift.Content.Sounds;
 
 /// <summary>
 /// The game's sounds, synthesised by code so the game ships no audio files: interface clicks, the checkpoint
@@ -13,7 +15,7 @@ public static class SynthClips
     private static readonly Lazy<AudioClip> Click = new(MakeButtonClick);
     private static readonly Lazy<AudioClip> ChimeClip = new(MakeChime);
     private static readonly Lazy<AudioClip> Star = new(MakeStarSound);
-    private static readonly Lazy<AudioClip> Engine = new(MakeEngineLoop);
+    private static readonly Lazy<AudioClip> Engine = new(EngineNote.Make);
     private static readonly Lazy<AudioClip> Menu = new(() => MusicLoop.Menu());
     private static readonly Lazy<AudioClip> Play = new(() => MusicLoop.City());
 
@@ -26,7 +28,7 @@ public static class SynthClips
     /// <summary>A rising sparkle for each star the player earns.</summary>
     public static AudioClip StarSound() => Star.Value;
 
-    /// <summary>One second of engine at idle that loops without a seam; raise the source's pitch with the revs.</summary>
+    /// <summary>The engine at idle, a loop without a seam; raise the source's pitch with the revs.</summary>
     public static AudioClip EngineLoop() => Engine.Value;
 
     /// <summary>The garage and menu music: warm chords, a slow arpeggio, a gentle tune.</summary>
@@ -81,42 +83,6 @@ public static class SynthClips
         Normalize(data, 0.75f);
         Fade(data, 1, EffectRate, 0.05);
         return AudioClip.FromSamples("StarSound", data, 1, EffectRate);
-    }
-
-    private static AudioClip MakeEngineLoop()
-    {
-        // 40 firing pulses a second fit the loop exactly, so the end meets the start in phase.
-        const double firing = 40.0;
-        var n = EffectRate;
-        var data = new float[n];
-        var tone = new SynthVoice(1f, 0.7f, 0.45f, 0.5f, 0.2f, 0.25f, 0.1f, 0.12f);
-        var noise = new NoiseSource(7);
-        var rough = new float[n];
-        for (var i = 0; i < n; i++)
-        {
-            rough[i] = noise.Next();
-        }
-        // Low-pass the noise twice round the loop so its filter state wraps too.
-        var lp = 0f;
-        for (var pass = 0; pass < 2; pass++)
-        {
-            for (var i = 0; i < n; i++)
-            {
-                lp += (rough[i] - lp) * 0.08f;
-                if (pass == 1)
-                {
-                    rough[i] = lp;
-                }
-            }
-        }
-        for (var i = 0; i < n; i++)
-        {
-            var cycles = firing * i / n * (n / (double)EffectRate);
-            var pulse = Math.Pow(0.5 + (0.5 * Math.Sin(cycles * 2.0 * Math.PI)), 3.0);
-            data[i] = (float)((tone.At(cycles * 0.5) * 0.5) + (rough[i] * (0.6 + (1.4 * pulse))));
-        }
-        Normalize(data, 0.6f);
-        return AudioClip.FromSamples("EngineLoop", data, 1, EffectRate);
     }
 
     internal static void Normalize(float[] data, float peakTarget)

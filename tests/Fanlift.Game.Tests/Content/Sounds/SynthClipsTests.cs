@@ -1,6 +1,7 @@
+using Fanlift.Content.Sounds;
 using Fanlift.Engine.Audio;
 
-namespace Fanlift.Engine.Tests.Audio;
+namespace Fanlift.Game.Tests.Content.Sounds;
 
 public sealed class SynthClipsTests
 {
@@ -12,6 +13,7 @@ public sealed class SynthClipsTests
         Assert.True(clip.WaitUntilReady(TimeSpan.FromSeconds(60)), name + " was never written");
         return clip;
     }
+
 
     private static AudioClip Pick(string name) => name switch
     {
@@ -28,7 +30,7 @@ public sealed class SynthClipsTests
     public void Every_clip_is_audible_and_never_clips(string name)
     {
         var clip = Get(name);
-        var data = clip.Data;
+        var data = SoundMeasure.Samples(clip);
         var peak = 0f;
         var energy = 0.0;
         foreach (var s in data)
@@ -48,7 +50,7 @@ public sealed class SynthClipsTests
     public void Loops_meet_their_start_without_a_jump(string name)
     {
         var clip = Get(name);
-        var data = clip.Data;
+        var data = SoundMeasure.Samples(clip);
         var ch = clip.channels;
         // The step from the last frame to the first must be no bigger than the clip's ordinary steps.
         var typical = 0f;

@@ -1,6 +1,6 @@
 using Fanlift.Engine.Audio;
 
-namespace Fanlift.Content.Vehicles;
+namespace Fanlift.Content.Sounds;
 
 /// <summary>
 /// The explosion's bang, synthesised: a sharp crack, a deep boom sinking in pitch, a rumble that rolls away and

@@ -1,6 +1,4 @@
-using Fanlift.Engine.UI;
-
-namespace Fanlift.Engine.Gui;
+namespace Fanlift.Engine.UI;
 
 /// <summary>Collects a frame's immediate-mode draws and hands them to the backend, deepest first.</summary>
 internal sealed class ImmediateGui : IFrameSystem, IUiDrawSource

@@ -1,4 +1,6 @@
-namespace Fanlift.Engine.Audio;
+using Fanlift.Engine.Audio;
+
+namespace Fanlift.Content.Sounds;
 
 /// <summary>
 /// Writes the two music loops. Each is 32 bars in four sections (intro, theme, bridge, theme again) over a chord

@@ -5,24 +5,42 @@ using Fanlift.Engine.Physics;
 using Fanlift.Engine.Rendering;
 using Fanlift.Engine.Templates;
 using Fanlift.Game.Gameplay;
+using Fanlift.Kits;
 using Fanlift.Kits.Vehicles;
 
-namespace Fanlift.Benchmarks;
+namespace Fanlift.Testing;
 
 /// <summary>
-/// The bench's fan car: a 1200 kg body on four ray-cast wheels, tagged "Player", with a body mesh, two fans out at
-/// the sides (the main one on the left) whose colliders are tagged "FAN", a fan spinner, the fan clip "Take 001",
-/// a booster flame and the checkpoint arrow. The engine starts a moment after the scene does, as in the game.
+/// The fan car of the headless play scenes: a 1200 kg car on four ray-cast wheels, tagged "Player", with two fans
+/// that stick out at the sides at roof height (the main one on the left) with colliders tagged "FAN", a spinner,
+/// the fan clip "Take 001" that unfolds both fans, a booster flame and the checkpoint arrow.
 /// </summary>
-internal static class PlaySceneVehicle
+public static class TestVehicle
 {
-    public static SceneObject Build()
+    public const string LooseFanPath = "LooseFan";
+
+    /// <summary>
+    /// The tests' car: the engine runs from the first frame and the kit's air drag and downforce are off, so a car
+    /// moved through the air with gravity off keeps exactly the speed a test gives it.
+    /// </summary>
+    public static SceneObject Build() => Build(asInGame: false);
+
+    /// <summary>
+    /// The benchmarks' car, as a player drives it: a body mesh for the cameras to cull, the kit's own drag and
+    /// downforce, and an engine that starts a moment after the scene does.
+    /// </summary>
+    public static SceneObject BuildAsInGame() => Build(asInGame: true);
+
+    private static SceneObject Build(bool asInGame)
     {
         var size = new Vector3(1.8f, 0.5f, 4.2f);
-        var root = new SceneObject("Fly_Car") { tag = "Player" };
+        var root = new SceneObject("Fly_Car") { tag = WorldTags.Player };
         root.AddComponent<BoxCollider>().size = size;
-        root.AddComponent<MeshFilter>().sharedMesh = Mesh.Box(size);
-        root.AddComponent<MeshRenderer>();
+        if (asInGame)
+        {
+            root.AddComponent<MeshFilter>().sharedMesh = Mesh.Box(size);
+            root.AddComponent<MeshRenderer>();
+        }
         root.AddComponent<Rigidbody>().mass = 1200f;
         var i = 0;
         foreach (var (x, z) in new[] { (-0.8f, 1.35f), (0.8f, 1.35f), (-0.8f, -1.35f), (0.8f, -1.35f) })
@@ -31,10 +49,19 @@ internal static class PlaySceneVehicle
             wheel.AddComponent<WheelCollider>().radius = 0.35f;
             wheel.AddComponent<CarWheel>();
         }
-        root.AddComponent<CarController>().engineRunningAtStart = false;
+        var kit = root.AddComponent<CarController>();
+        if (asInGame)
+        {
+            kit.engineRunningAtStart = false;
+        }
+        else
+        {
+            kit.airDrag = 0f;
+            kit.downforce = 0f;
+        }
 
         var rig = Child(root, "FanRig", Vector3.Zero);
-        var looseFan = new Template("LooseFan", () => new SceneObject("Loose fan"));
+        var looseFan = new Template(LooseFanPath, () => new SceneObject("Loose fan"));
         var mainFan = Fan(rig, "Main fan", new Vector3(-1.6f, 0.4f, 0f), main: true, looseFan);
         var sideFan = Fan(rig, "Side fan", new Vector3(1.6f, 0.4f, 0f), main: false, looseFan);
         var unfold = new AnimationClip("Take 001") { wrapMode = WrapMode.Once };
@@ -60,7 +87,7 @@ internal static class PlaySceneVehicle
     private static SceneObject Fan(SceneObject rig, string name, Vector3 position, bool main, Template looseFan)
     {
         var so = Child(rig, name, position);
-        so.tag = "FAN";
+        so.tag = WorldTags.Fan;
         so.AddComponent<BoxCollider>().size = new Vector3(1.2f, 0.2f, 1.2f);
         var fan = so.AddComponent<Fan>();
         fan.Imain = main ? 1 : 0;

@@ -2,13 +2,13 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
 
-namespace Fanlift.Game.Tests.Services;
+namespace Fanlift.Testing;
 
 /// <summary>
-/// Writes PNG files for the decoder tests: any colour type and bit depth, interlaced or not, every row filter in
+/// Writes PNG files for the decoder and feed tests: any colour type and bit depth, interlaced or not, every row filter in
 /// turn, so the pictures exercise what real encoders produce.
 /// </summary>
-internal static class PngFixture
+public static class PngFixture
 {
     private static readonly int[] PassX0 = [0, 4, 0, 2, 0, 1, 0];
     private static readonly int[] PassY0 = [0, 0, 4, 0, 2, 0, 1];
