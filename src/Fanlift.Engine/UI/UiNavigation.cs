@@ -29,6 +29,7 @@ public sealed class UiNavigation
     private bool _submitHeld;
     private float _clock;
     private float _arrivedAt = float.NegativeInfinity;
+    private bool _heldFromBefore;
 
     internal UiNavigation()
     {
@@ -190,6 +191,8 @@ public sealed class UiNavigation
         }
         SetFocus(FromHistory() ?? Primary() ?? FirstInReadingOrder());
         _arrivedAt = _clock;
+        // A direction already held (steering with the stick, say) does not start walking the new screen.
+        _heldFromBefore = true;
     }
 
     private void Remember(Button button)
@@ -316,12 +319,13 @@ public sealed class UiNavigation
     {
         if (move != _held)
         {
+            _heldFromBefore = false;
             _held = move;
             _heldFor = 0f;
             _nextRepeat = repeatDelay;
             return move != NavigationMove.None;
         }
-        if (move == NavigationMove.None)
+        if (move == NavigationMove.None || _heldFromBefore)
         {
             return false;
         }

@@ -245,6 +245,20 @@ public sealed class NavigationTests : IDisposable
         Input.SetGamepadAxis(GamepadAxis.LeftY, 0.9f);
         ui.Host.Step();
         Assert.Equal("Row4", Focus);
+
+        // Held on from before a screen came up, the stick does not walk the new screen until it is let go.
+        Input.SetGamepadAxis(GamepadAxis.LeftY, -0.9f);
+        ui.Host.Step();
+        var dialog = UiScene.Box("Dialog", ui.Root, Vector2.Zero, new Vector2(3000f, 3000f));
+        Named("Top", dialog.rectTransform, new Vector2(0f, 100f));
+        Named("Bottom", dialog.rectTransform, new Vector2(0f, -100f));
+        ui.Host.StepSeconds(1);
+        Assert.Equal("Top", Focus);
+        Input.SetGamepadAxis(GamepadAxis.LeftY, 0f);
+        ui.Host.Step();
+        Input.SetGamepadAxis(GamepadAxis.LeftY, -0.9f);
+        ui.Host.Step();
+        Assert.Equal("Bottom", Focus);
         Input.SetGamepadConnected(false);
     }
 
