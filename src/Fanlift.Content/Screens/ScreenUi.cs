@@ -77,6 +77,8 @@ internal static class ScreenUi
         var button = rt.sceneObject.AddComponent<Button>();
         button.targetGraphic = face;
         button.focusCornerRadius = size.Y * 0.5f;
+        // Under the mouse or the focus the candy face lights up a little, enough to see which one a press takes.
+        button.highlightedColor = new Color(1.12f, 1.12f, 1.12f);
         button.onClick.AddListener(target, method);
 
         // The lip at the bottom takes a few units; the face's middle sits a little higher than the rectangle's.

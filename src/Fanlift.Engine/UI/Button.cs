@@ -40,6 +40,14 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     /// <summary>Whether the keyboard and pad focus can land here; off for buttons with keys of their own (a HUD).</summary>
     public bool navigable = true;
 
+    /// <summary>
+    /// Whether Left and Right (Up and Down) move the focus away from this button; a screen that uses those keys
+    /// itself while the button has the focus (browsing a row of cars, say) turns them off and reads the keys.
+    /// </summary>
+    public bool navigateHorizontally = true;
+
+    public bool navigateVertically = true;
+
     /// <summary>The screen's main action: the focus starts here when the screen comes up.</summary>
     public bool primary;
 

@@ -6,7 +6,7 @@ namespace Fanlift.Engine.UI;
 [SuppressMessage("Naming", "CA1720:Identifier contains type name", Justification = "The pointer is the mouse or a finger: the word players and the input layer use.")]
 public enum NavigationDevice
 {
-    Pointer,
+    Mouse,
     Keyboard,
     Gamepad,
 }

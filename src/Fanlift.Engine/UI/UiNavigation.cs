@@ -1,5 +1,4 @@
 using System.Numerics;
-using Fanlift.Engine.Rendering;
 
 namespace Fanlift.Engine.UI;
 
@@ -23,13 +22,14 @@ public sealed class UiNavigation
     private readonly List<Button> _focusable = new();
     private readonly List<Button> _history = new();
     private readonly List<Button> _reading = new();
-    private readonly Dictionary<int, Texture2D> _rings = new();
     private Button? _focused;
     private NavigationMove _held;
     private float _heldFor;
     private float _nextRepeat;
     private bool _submitHeld;
     private float _clock;
+    private float _arrivedAt = float.NegativeInfinity;
+    private bool _heldFromBefore;
 
     internal UiNavigation()
     {
@@ -47,22 +47,17 @@ public sealed class UiNavigation
     /// <summary>How many covered buttons are remembered to hand the focus back to (dialogs over dialogs).</summary>
     public int historyLimit = 8;
 
+    /// <summary>
+    /// Seconds after the focus lands by itself on a screen that came up (a panel opening mid-run) during which
+    /// Enter, Space and A do not press it, so keys the player was already hammering do not choose for them.
+    /// </summary>
+    public float arrivalGrace = 0.3f;
+
     /// <summary>A sideways step in a spatial move costs this many times a step in the way of the move.</summary>
     public float crossAxisWeight = 2f;
 
-    public Color ringColor = new(1f, 0.8f, 0.16f);
-
-    /// <summary>The ring's bright band and its dark rims, and its gap to the button's edge, in canvas units.</summary>
-    public float ringWidth = 5f;
-
-    public float ringRim = 1.5f;
-
-    public float ringGap = 5f;
-
-    /// <summary>How far, in canvas units, the ring breathes out and in, and how many times a second.</summary>
-    public float ringPulse = 2.5f;
-
-    public float ringPulseRate = 1.4f;
+    /// <summary>How the focus is drawn.</summary>
+    public FocusRing ring { get; } = new();
 
     /// <summary>The navigation of the running runtime's UI, or null when there is no UI.</summary>
     public static UiNavigation? Current => UiSystem.Current?.Navigation;
@@ -70,10 +65,10 @@ public sealed class UiNavigation
     /// <summary>The button with the focus, shown or not; null when no button can take it.</summary>
     public Button? focused => _focused.IsAlive() ? _focused : null;
 
-    public NavigationDevice device { get; private set; } = NavigationDevice.Pointer;
+    public NavigationDevice device { get; private set; } = NavigationDevice.Mouse;
 
     /// <summary>Whether the focus is on screen: the keyboard or pad is in use and some button has the focus.</summary>
-    public bool showing => device != NavigationDevice.Pointer && focused is not null;
+    public bool showing => device != NavigationDevice.Mouse && focused is not null;
 
     /// <summary>The buttons that could take the focus this frame, in layout order.</summary>
     public IReadOnlyList<Button> focusable => _focusable;
@@ -101,7 +96,7 @@ public sealed class UiNavigation
             {
                 continue;
             }
-            var depth = _focused is null ? 0 : SharedDepth(b.transform, _focused.transform);
+            var depth = _focused is null ? 0 : NavigationLayout.SharedDepth(b.transform, _focused.transform);
             if (depth > bestDepth)
             {
                 best = b;
@@ -165,7 +160,7 @@ public sealed class UiNavigation
         }
         else if (Input.mousePositionDelta != Vector2.Zero || Input.GetMouseButtonDown(0) || Input.GetMouseButtonDown(1))
         {
-            device = NavigationDevice.Pointer;
+            device = NavigationDevice.Mouse;
         }
     }
 
@@ -195,6 +190,9 @@ public sealed class UiNavigation
             Remember(current);
         }
         SetFocus(FromHistory() ?? Primary() ?? FirstInReadingOrder());
+        _arrivedAt = _clock;
+        // A direction already held (steering with the stick, say) does not start walking the new screen.
+        _heldFromBefore = true;
     }
 
     private void Remember(Button button)
@@ -241,7 +239,7 @@ public sealed class UiNavigation
 
     private Button? FirstInReadingOrder()
     {
-        SortReading();
+        NavigationLayout.SortReading(_focusable, _reading);
         return _reading.Count > 0 ? _reading[0] : null;
     }
 
@@ -321,12 +319,13 @@ public sealed class UiNavigation
     {
         if (move != _held)
         {
+            _heldFromBefore = false;
             _held = move;
             _heldFor = 0f;
             _nextRepeat = repeatDelay;
             return move != NavigationMove.None;
         }
-        if (move == NavigationMove.None)
+        if (move == NavigationMove.None || _heldFromBefore)
         {
             return false;
         }
@@ -346,14 +345,20 @@ public sealed class UiNavigation
         {
             return;
         }
+        var horizontal = move is NavigationMove.Left or NavigationMove.Right;
+        var vertical = move is NavigationMove.Up or NavigationMove.Down;
+        if ((horizontal && !from.navigateHorizontally) || (vertical && !from.navigateVertically))
+        {
+            return;
+        }
         var to = move switch
         {
             NavigationMove.Next => Step(from, 1),
             NavigationMove.Previous => Step(from, -1),
-            NavigationMove.Up => Nearest(from, new Vector2(0f, 1f)),
-            NavigationMove.Down => Nearest(from, new Vector2(0f, -1f)),
-            NavigationMove.Left => Nearest(from, new Vector2(-1f, 0f)),
-            _ => Nearest(from, new Vector2(1f, 0f)),
+            NavigationMove.Up => NavigationLayout.Nearest(_focusable, from, new Vector2(0f, 1f), crossAxisWeight),
+            NavigationMove.Down => NavigationLayout.Nearest(_focusable, from, new Vector2(0f, -1f), crossAxisWeight),
+            NavigationMove.Left => NavigationLayout.Nearest(_focusable, from, new Vector2(-1f, 0f), crossAxisWeight),
+            _ => NavigationLayout.Nearest(_focusable, from, new Vector2(1f, 0f), crossAxisWeight),
         };
         if (to is not null)
         {
@@ -363,7 +368,7 @@ public sealed class UiNavigation
 
     private Button? Step(Button from, int step)
     {
-        SortReading();
+        NavigationLayout.SortReading(_focusable, _reading);
         var i = _reading.IndexOf(from);
         if (_reading.Count == 0)
         {
@@ -371,76 +376,6 @@ public sealed class UiNavigation
         }
         var n = _reading.Count;
         return _reading[(((i < 0 ? 0 : i + step) % n) + n) % n];
-    }
-
-    /// <summary>The button ahead in <paramref name="way"/> whose edge is nearest, a sideways step costing more.</summary>
-    private Button? Nearest(Button from, Vector2 way)
-    {
-        var a = from.rectTransform.GetScreenRect();
-        Button? best = null;
-        var bestScore = float.MaxValue;
-        foreach (var b in _focusable)
-        {
-            if (ReferenceEquals(b, from))
-            {
-                continue;
-            }
-            var r = b.rectTransform.GetScreenRect();
-            var ahead = Vector2.Dot(r.center - a.center, way);
-            if (ahead <= 1f)
-            {
-                continue;
-            }
-            var horizontal = way.X != 0f;
-            var gap = horizontal
-                ? (way.X > 0f ? r.xMin - a.xMax : a.xMin - r.xMax)
-                : (way.Y > 0f ? r.yMin - a.yMax : a.yMin - r.yMax);
-            var side = horizontal ? Apart(a.yMin, a.yMax, r.yMin, r.yMax) : Apart(a.xMin, a.xMax, r.xMin, r.xMax);
-            var offCentre = horizontal ? MathF.Abs(r.center.Y - a.center.Y) : MathF.Abs(r.center.X - a.center.X);
-            var score = MathF.Max(0f, gap) + (side * crossAxisWeight) + (offCentre * 0.01f);
-            if (score < bestScore)
-            {
-                best = b;
-                bestScore = score;
-            }
-        }
-        return best;
-    }
-
-    // How far apart two spans are; 0 when they overlap.
-    private static float Apart(float min0, float max0, float min1, float max1) =>
-        MathF.Max(0f, MathF.Max(min0, min1) - MathF.Min(max0, max1));
-
-    /// <summary>The focusable buttons top to bottom, and left to right along a row (centres within half a height).</summary>
-    private void SortReading()
-    {
-        _reading.Clear();
-        _reading.AddRange(_focusable);
-        // Few buttons: an insertion sort is stable and allocates nothing.
-        for (var i = 1; i < _reading.Count; i++)
-        {
-            var b = _reading[i];
-            var j = i - 1;
-            while (j >= 0 && ReadsBefore(b, _reading[j]))
-            {
-                _reading[j + 1] = _reading[j];
-                j--;
-            }
-            _reading[j + 1] = b;
-        }
-    }
-
-    private static bool ReadsBefore(Button a, Button b)
-    {
-        var ra = a.rectTransform.GetScreenRect();
-        var rb = b.rectTransform.GetScreenRect();
-        var rowTolerance = MathF.Min(ra.height, rb.height) * 0.5f;
-        var dy = ra.center.Y - rb.center.Y;
-        if (MathF.Abs(dy) > rowTolerance)
-        {
-            return dy > 0f;
-        }
-        return ra.center.X < rb.center.X;
     }
 
     // --- pressing ---
@@ -461,7 +396,7 @@ public sealed class UiNavigation
             return;
         }
         // Pressed while the focus was hidden: the press only shows where the focus is.
-        if (!wasShowing || current is null)
+        if (!wasShowing || current is null || _clock - _arrivedAt < arrivalGrace)
         {
             return;
         }
@@ -478,79 +413,12 @@ public sealed class UiNavigation
     private static bool SubmitKeyHeld() =>
         Input.GetKey(Key.Enter) || Input.GetKey(Key.Space) || Input.GetButton(GamepadButton.South);
 
-    private static int SharedDepth(Transform a, Transform b)
-    {
-        var depth = 0;
-        for (var t = a; t is not null; t = t.parent)
-        {
-            if (IsAncestorOf(t, b))
-            {
-                for (var u = t; u is not null; u = u.parent)
-                {
-                    depth++;
-                }
-                return depth;
-            }
-        }
-        return 0;
-    }
-
-    private static bool IsAncestorOf(Transform ancestor, Transform t)
-    {
-        for (var u = t; u is not null; u = u.parent)
-        {
-            if (ReferenceEquals(u, ancestor))
-            {
-                return true;
-            }
-        }
-        return false;
-    }
-
-    // --- the ring ---
-
-    /// <summary>The focus ring around the focused button, over everything else.</summary>
+    /// <summary>The focus ring, over everything else, while the focus shows.</summary>
     internal void AppendDraws(List<UiDrawCommand> draws, in UiViewport view)
     {
-        var b = focused;
-        if (!showing || b is null)
+        if (showing)
         {
-            return;
+            ring.AppendDraws(draws, focused!, _clock, view);
         }
-        var rt = b.rectTransform;
-        if (rt.IsCollapsed)
-        {
-            return;
-        }
-        var canvasScale = MathF.Abs(rt.rootCanvas?.scaleFactor ?? 1f) * view.ScaleY;
-        var sx = MathF.Abs(rt.ScreenScale.X);
-        var sy = MathF.Abs(rt.ScreenScale.Y);
-        var breathe = ringPulse * 0.5f * (1f + MathF.Sin(_clock * ringPulseRate * MathF.PI * 2f));
-        var outsetPx = (ringGap + ringRim + ringWidth + ringRim + breathe) * canvasScale;
-        var local = rt.LocalRect;
-        var grown = new Rect(local.x - (outsetPx / sx / view.ScaleX), local.y - (outsetPx / sy / view.ScaleY),
-            local.width + (2f * outsetPx / sx / view.ScaleX), local.height + (2f * outsetPx / sy / view.ScaleY));
-        var cmd = default(UiDrawCommand);
-        view.Place(ref cmd, rt, grown, out _, out _);
-        var cornerPx = (b.focusCornerRadius * sy * view.ScaleY) + outsetPx;
-        cornerPx = MathF.Min(cornerPx, MathF.Min(cmd.Rect.width, cmd.Rect.height) * 0.5f);
-        var bandPx = MathF.Max(1.5f, ringWidth * canvasScale);
-        var rimPx = MathF.Max(1f, ringRim * canvasScale);
-        var texture = RingTexture(cornerPx, bandPx, rimPx, out var drawnCorner);
-        UiShapes.NineSlice(draws, cmd.Rect, cmd.Pivot, cmd.Rotation, texture, drawnCorner, ringColor, withMiddle: false);
-    }
-
-    // Rings are painted per corner size in steps of two pixels, so a growing panel reuses a few of them.
-    private Texture2D RingTexture(float cornerPx, float bandPx, float rimPx, out float corner)
-    {
-        var radius = Math.Max((int)MathF.Ceiling(bandPx + (2f * rimPx)) + 1, 2 * (int)MathF.Round(cornerPx * 0.5f));
-        var key = (radius * 64) + (int)MathF.Round(bandPx * 4f);
-        if (!_rings.TryGetValue(key, out var texture))
-        {
-            texture = UiShapes.Ring(radius, bandPx, rimPx);
-            _rings[key] = texture;
-        }
-        corner = radius;
-        return texture;
     }
 }

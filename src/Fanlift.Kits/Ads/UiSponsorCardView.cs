@@ -124,6 +124,8 @@ public sealed class UiSponsorCardView : ISponsorCardView
         _screen = screen.sceneObject.AddComponent<Image>();
         var screenButton = screen.sceneObject.AddComponent<Button>();
         screenButton.onClick.AddListener(ClickShown);
+        // The sponsor's link is for the mouse: the keys and the pad only ever reach the close button.
+        screenButton.navigable = false;
 
         var stripe = RectTransform.Create("Light", screen.transform);
         stripe.sizeDelta = new Vector2(StripeWidth, ScreenHeight);
@@ -157,6 +159,8 @@ public sealed class UiSponsorCardView : ISponsorCardView
         close.sceneObject.AddComponent<Image>().color = new Color(0.9f, 0.2f, 0.2f);
         var closeButton = close.sceneObject.AddComponent<Button>();
         closeButton.onClick.AddListener(CloseShown);
+        closeButton.primary = true;
+        closeButton.cancel = true;
         Label(close, "Label", Vector2.Zero, new Vector2(90f, 90f), 48, TextAnchor.MiddleCenter).text = "X";
 
         _root = root;

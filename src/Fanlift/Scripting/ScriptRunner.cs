@@ -176,6 +176,7 @@ internal sealed class ScriptRunner
         KeyCommand { Action: KeyAction.Tap } key => TapKey(key.Key),
         PadButtonCommand { Action: KeyAction.Tap } pad => TapPad(pad.Button),
         RepeatCommand repeat => Repeat(line, repeat, depth),
+        ScreenshotCommand shot => Screenshot(shot.File),
         _ => DoAtOnce(line),
     };
 
@@ -238,9 +239,6 @@ internal sealed class ScriptRunner
                 break;
             case AutopilotCommand autopilot:
                 Require(_bindings.SetAutopilot, "autopilot", "there is no autopilot in this build")(autopilot.On);
-                break;
-            case ScreenshotCommand shot:
-                Screenshot(shot.File);
                 break;
             case QuitCommand:
                 Application.Quit();
@@ -412,17 +410,17 @@ internal sealed class ScriptRunner
         Application.ReachabilityOverride = on ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
     }
 
-    private void Screenshot(string file)
+    // The window saves the next frame it draws: that frame runs here, before the next line's input goes in.
+    private IEnumerable<bool> Screenshot(string file)
     {
-        if (_bindings.Screenshot is { } take)
-        {
-            take(file);
-            _out.WriteLine($"screenshot {file}: saved");
-        }
-        else
+        if (_bindings.Screenshot is not { } take)
         {
             _out.WriteLine($"screenshot {file}: skipped (no window in headless runs)");
+            yield break;
         }
+        take(file);
+        yield return true;
+        _out.WriteLine($"screenshot {file}: saved");
     }
 
     private static IEnumerable<bool> WaitSeconds(double seconds)

@@ -88,6 +88,13 @@ public sealed class NavigationTests : IDisposable
         Tap(Key.Tab);
         Assert.Equal("A", Focus);
         Assert.Empty(hud.Calls);
+
+        // A button whose screen reads Left and Right itself keeps the focus on them; Tab and Down still leave it.
+        Nav.focused!.navigateHorizontally = false;
+        Tap(Key.Right);
+        Assert.Equal("A", Focus);
+        Tap(Key.Down);
+        Assert.Equal("D", Focus);
     }
 
     [Fact]
@@ -98,6 +105,10 @@ public sealed class NavigationTests : IDisposable
         Tap(Key.Enter);
         Assert.Empty(hud.Calls);
 
+        // Just after the focus has come to a new screen by itself, a press is taken for one meant for the game.
+        Tap(Key.Enter);
+        Assert.Empty(hud.Calls);
+        ui.Host.StepSeconds(0.3);
         Tap(Key.Enter);
         Tap(Key.Right);
         Tap(Key.Space);
@@ -234,6 +245,20 @@ public sealed class NavigationTests : IDisposable
         Input.SetGamepadAxis(GamepadAxis.LeftY, 0.9f);
         ui.Host.Step();
         Assert.Equal("Row4", Focus);
+
+        // Held on from before a screen came up, the stick does not walk the new screen until it is let go.
+        Input.SetGamepadAxis(GamepadAxis.LeftY, -0.9f);
+        ui.Host.Step();
+        var dialog = UiScene.Box("Dialog", ui.Root, Vector2.Zero, new Vector2(3000f, 3000f));
+        Named("Top", dialog.rectTransform, new Vector2(0f, 100f));
+        Named("Bottom", dialog.rectTransform, new Vector2(0f, -100f));
+        ui.Host.StepSeconds(1);
+        Assert.Equal("Top", Focus);
+        Input.SetGamepadAxis(GamepadAxis.LeftY, 0f);
+        ui.Host.Step();
+        Input.SetGamepadAxis(GamepadAxis.LeftY, -0.9f);
+        ui.Host.Step();
+        Assert.Equal("Bottom", Focus);
         Input.SetGamepadConnected(false);
     }
 

@@ -106,6 +106,24 @@ public sealed class PlayScreensTests
         }
     }
 
+    [Fact]
+    public void The_keys_never_focus_the_hud_and_every_panel_hands_the_focus_to_its_main_action()
+    {
+        using var run = ScreensRun.Career();
+        var nav = UiNavigation.Current!;
+        Assert.Empty(nav.focusable);
+        foreach (var (name, panel) in run.Panels)
+        {
+            run.Open(panel);
+            var focus = nav.focused;
+            Assert.True(focus is not null && focus.transform.IsChildOf(panel.transform), $"the {name} panel should take the focus, not {focus?.name}");
+            Assert.True(focus!.primary, $"the {name} panel's focus should start on its main action, not {focus.name}");
+            Assert.All(nav.focusable, b => Assert.True(b.transform.IsChildOf(panel.transform), $"{b.name} can take the focus over the {name} panel"));
+            run.Close(panel);
+            Assert.Null(nav.focused);
+        }
+    }
+
     // When the completed panel plays each star's sound after opening it.
     private static readonly double[] StarSounds = [1.5, 2.0, 2.5];
 
