@@ -23,7 +23,7 @@ namespace Fanlift.Game.Gameplay;
 /// kit. Also owns the boost, the fan spinner switch and the camera's view distance.
 /// </summary>
 [SuppressMessage("Naming", "CA1708:Identifiers should differ by more than case", Justification = "booster, the flames, and Booster, the boost running, are both the design's names.")]
-public sealed class PlayerCar : Behaviour
+public sealed partial class PlayerCar : Behaviour
 {
     private const string FanClip = "Take 001";
 

@@ -15,7 +15,7 @@ namespace Fanlift.Game.Panels;
 /// before the panel opens. Water ends the run at once, without the sequence. A watched video continues the run with
 /// a fresh budget of six hits, as often as the player likes.
 /// </summary>
-public sealed class Crashed : Singleton<Crashed>
+public sealed partial class Crashed : Singleton<Crashed>
 {
     private const string BlastVehiclePrefix = "BlastVehicle/";
     private const string BombBlast = "Bomb_Blast";
@@ -42,6 +42,15 @@ public sealed class Crashed : Singleton<Crashed>
 
     /// <summary>Time scale of the slow-motion moment.</summary>
     public float slowMotion = 0.5f;
+
+    /// <summary>Metres above the road a continued car is let down from.</summary>
+    public float continueClearance = 1f;
+
+    /// <summary>Metres a continued car is kept from either end of a lane, clear of the junction.</summary>
+    public float continueLaneMargin = 6f;
+
+    /// <summary>Metres along the lane a continue moves on when traffic stands where it meant to put the car.</summary>
+    public float continueLaneStep = 8f;
 
     // Set while the follow camera stands pulled back, so only a continue after a crash that moved it moves it back.
     private bool _cameraPulledBack;
@@ -114,37 +123,54 @@ public sealed class Crashed : Singleton<Crashed>
 
     public void ContinueClick() => PanelActions.VideoButton(GoogleMobileAdsDemoScript.reward.survive);
 
-    /// <summary>A watched continue video: the car is back (at a spawn point after water) with a fresh budget.</summary>
+    /// <summary>
+    /// A watched continue video: the car is back with a fresh budget, on its wheels and standing still, at a spawn
+    /// point after water and otherwise on the road nearest the crash, level and facing along it. The crash point
+    /// itself is no place to start from: a car that ended wedged between buildings or nose-down in a gap would be
+    /// wedged there again.
+    /// </summary>
     public void ContinueGame()
     {
         var gm = GameManager.instance;
         var live = gm.IsAlive() ? gm : null;
-        if (isWaterCrashed)
+        // A reward that arrives during the crash sequence must not leave the world in slow motion behind it.
+        StopCoroutine(nameof(crahingGame));
+        Time.timeScale = 1f;
+        var camera = PanelActions.FollowCamera;
+        if (camera is not null && _cameraPulledBack)
+        {
+            camera.distance -= crashCameraDistance;
+            camera.height -= crashCameraHeight;
+        }
+        _cameraPulledBack = false;
+        if (blast.IsAlive())
+        {
+            Destroy(blast);
+        }
+        blast = null;
+        var car = live?.playerCar;
+        var water = isWaterCrashed;
+        if (water)
         {
             live?.SetPlayer();
             isWaterCrashed = false;
-            if (live is not null && live.playerCar.IsAlive())
+            if (car.IsAlive())
             {
-                live.playerCar!.AfterWaterCrashedResume();
+                car!.AfterWaterCrashedResume();
             }
         }
-        else
+        if (player.IsAlive())
         {
-            if (blast.IsAlive())
+            var (position, rotation) = water ? (player!.position, player.rotation) : SafePose(player!.position, player.rotation);
+            player!.sceneObject.SetActive(true);
+            if (car.IsAlive())
             {
-                Destroy(blast);
+                car!.ResumeDriving(position, rotation);
             }
-            blast = null;
-            var camera = PanelActions.FollowCamera;
-            if (camera is not null && _cameraPulledBack)
+            if (camera is not null)
             {
-                camera.distance -= crashCameraDistance;
-                camera.height -= crashCameraHeight;
-            }
-            _cameraPulledBack = false;
-            if (player.IsAlive())
-            {
-                player!.sceneObject.SetActive(true);
+                camera.target = player;
+                camera.Snap();
             }
         }
         if (live is not null)

@@ -53,7 +53,7 @@ public sealed class CrashedTests
     }
 
     [Fact]
-    public void A_continue_puts_the_car_back_where_it_crashed_with_six_hits_and_the_sixth_ends_the_run_again()
+    public void A_continue_brings_the_car_back_with_six_hits_and_the_sixth_ends_the_run_again()
     {
         using var run = PanelRun.Career(withServices: true);
         var camera = PanelRun.FollowCam;
