@@ -77,6 +77,7 @@ public static class GameContent
         SceneBuildList.Add(SceneNames.Garage, Garage.GarageRoom.Build);
         SceneBuildList.Add(SceneNames.Loading, SceneFlow.LoadingScenes.BuildLoading);
         Play.City1Scene.Register();
+        Play.CityScene.Register(City.CityPlans.City2);
         Showcase.ShowcaseScene.Register();
         ShareDemo.ShareDemoScene.Register();
         Screens.PlayScreens.RegisterPreview();
