@@ -78,6 +78,7 @@ public static class GameContent
         Menus.MenuScene.PaintAhead();
         SceneBuildList.Add(SceneNames.Loading, SceneFlow.LoadingScenes.BuildLoading);
         Play.City1Scene.Register();
+        Play.CityScene.Register(City.CityPlans.City2);
         Showcase.ShowcaseScene.Register();
         ShareDemo.ShareDemoScene.Register();
         Screens.PlayScreens.RegisterPreview();

@@ -11,8 +11,6 @@ internal static class BlockWorks
 
     public const int TallestBlockZ = 8;
 
-    public const float TallestHeight = 300f;
-
     private static readonly Color PavingTint = new(0.95f, 0.93f, 0.9f);
     private static readonly Color Lawn = new(0.46f, 0.62f, 0.32f);
 
@@ -22,7 +20,7 @@ internal static class BlockWorks
         {
             for (var j = 0; j < CityGrid.Blocks; j++)
             {
-                var kind = CityPlan.Kind(city.Seed, i, j);
+                var kind = city.Plan.zoning.Kind(city.Seed, i, j);
                 if (kind == BlockKind.None)
                 {
                     continue;
@@ -71,11 +69,11 @@ internal static class BlockWorks
     private static void Downtown(CityContext city, Vector2 lo, Vector2 hi, int i, int j, Random rnd)
     {
         Pave(city, lo, hi);
-        var skyline = CityPlan.SkylineHeight(CityPlan.Distance(i, j));
+        var skyline = city.Plan.zoning.SkylineHeight(CityZoning.Distance(i, j));
         var size = hi - lo;
         if (i == TallestBlockX && j == TallestBlockZ)
         {
-            Buildings.Tower(city, lo + new Vector2(20f), hi - new Vector2(20f), TallestHeight, rnd);
+            Buildings.Tower(city, lo + new Vector2(20f), hi - new Vector2(20f), city.Plan.zoning.tallestHeight, rnd);
             PlazaTrees(city, lo, hi, rnd);
             return;
         }
@@ -125,8 +123,9 @@ internal static class BlockWorks
     private static void Commercial(CityContext city, Vector2 lo, Vector2 hi, int i, int j, Random rnd)
     {
         Pave(city, lo, hi);
-        var d = CityPlan.Distance(i, j);
-        var near = Math.Clamp(1f - ((d - CityPlan.DowntownRadius) / (CityPlan.CommercialRadius - CityPlan.DowntownRadius)), 0f, 1f);
+        var d = CityZoning.Distance(i, j);
+        var zoning = city.Plan.zoning;
+        var near = Math.Clamp(1f - ((d - zoning.downtownRadius) / (zoning.commercialRadius - zoning.downtownRadius)), 0f, 1f);
         var lots = new List<(Vector2 Lo, Vector2 Hi)>();
         Split(lo, hi, rnd, 0, 2600f, lots);
         foreach (var (a, b) in lots)

@@ -28,8 +28,8 @@ internal static class Buildings
             < 0.75f => FacadeStyle.Fins,
             _ => FacadeStyle.Office,
         };
-        var tint = Palette.For(style, rnd);
-        var roof = Palette.Pick(Palette.Roof, rnd);
+        var tint = city.Plan.palette.For(style, rnd);
+        var roof = Palette.Pick(city.Plan.palette.Roof, rnd);
         var salt = rnd.Next(10000);
         var lo = min + new Vector2(1f);
         var hi = max - new Vector2(1f);
@@ -38,7 +38,7 @@ internal static class Buildings
         {
             var podium = 5f + (3.6f * rnd.Next(2, 4));
             var podiumStyle = rnd.NextSingle() < 0.5f ? FacadeStyle.Office : FacadeStyle.Classic;
-            Tier(city, name + " Podium", lo, hi, ground, ground + podium, podiumStyle, Palette.For(podiumStyle, rnd), roof, shops: true, salt + 1);
+            Tier(city, name + " Podium", lo, hi, ground, ground + podium, podiumStyle, city.Plan.palette.For(podiumStyle, rnd), roof, shops: true, salt + 1);
             var inset = 3f + (4f * rnd.NextSingle());
             lo += new Vector2(inset);
             hi -= new Vector2(inset);
@@ -95,8 +95,8 @@ internal static class Buildings
         var name = $"Building {city.Layout.buildingCount}";
         city.Layout.buildingCount++;
         var ground = CityGrid.Kerb;
-        var roof = Palette.Pick(Palette.Roof, rnd);
-        Tier(city, name, min, max, ground, ground + height, style, Palette.For(style, rnd), roof, shops, rnd.Next(10000));
+        var roof = Palette.Pick(city.Plan.palette.Roof, rnd);
+        Tier(city, name, min, max, ground, ground + height, style, city.Plan.palette.For(style, rnd), roof, shops, rnd.Next(10000));
         Clutter(city, name, min, max, ground + height, rnd);
     }
 
@@ -105,8 +105,8 @@ internal static class Buildings
     {
         var name = $"Warehouse {city.Layout.buildingCount}";
         city.Layout.buildingCount++;
-        Tier(city, name, min, max, CityGrid.Kerb, CityGrid.Kerb + height, FacadeStyle.Warehouse, Palette.For(FacadeStyle.Warehouse, rnd),
-            Palette.Pick(Palette.Roof, rnd), shops: false, rnd.Next(10000));
+        Tier(city, name, min, max, CityGrid.Kerb, CityGrid.Kerb + height, FacadeStyle.Warehouse, city.Plan.palette.For(FacadeStyle.Warehouse, rnd),
+            Palette.Pick(city.Plan.palette.Roof, rnd), shops: false, rnd.Next(10000));
         AddRoof(city, min, max, CityGrid.Kerb + height, pad: false);
     }
 
@@ -124,7 +124,7 @@ internal static class Buildings
         city.Solid("Buildings", name, new Vector3(min.X, 0f, min.Y), hi);
     }
 
-    private static void Pad(CityContext city, string name, Vector2 lo, Vector2 hi, float top)
+    internal static void Pad(CityContext city, string name, Vector2 lo, Vector2 hi, float top)
     {
         const float deck = 0.25f;
         var min = new Vector3(lo.X + 0.4f, top, lo.Y + 0.4f);

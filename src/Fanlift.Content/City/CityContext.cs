@@ -21,9 +21,10 @@ internal sealed class CityContext
     private readonly Dictionary<string, SceneObject> _groups = new();
     private readonly SceneObject _colliders;
 
-    public CityContext(int seed, SceneObject root, CityLayout layout)
+    public CityContext(CityPlan plan, SceneObject root, CityLayout layout)
     {
-        Seed = seed;
+        Plan = plan;
+        Seed = plan.seed;
         Root = root;
         Layout = layout;
         // Two blocks square: small enough that the street a car is in does not draw the whole district, large
@@ -33,6 +34,8 @@ internal sealed class CityContext
         _colliders = new SceneObject("Colliders");
         _colliders.transform.SetParent(root.transform, false);
     }
+
+    public CityPlan Plan { get; }
 
     public int Seed { get; }
 

@@ -1,62 +1,62 @@
 using System.Numerics;
+using Fanlift.Content.Routes;
+using Fanlift.Engine.Rendering;
 
 namespace Fanlift.Content.City;
 
 /// <summary>
-/// Which block is what: towers around the landmark, offices and shops around them, flats with courtyards further
-/// out, sheds and containers by the sea, and parks and plazas here and there. A few parks are always where
-/// they are (the riverside ones, the one by downtown); the rest fall where the seed puts them.
+/// Everything that makes one city itself rather than another over the same builder: its scene and number, seed,
+/// light and sky, colours, how its blocks are zoned and how tall it grows, its landmark, what lies out in the
+/// sea, its traffic and its career routes. A new city is a new plan.
 /// </summary>
-internal static class CityPlan
+public sealed record CityPlan
 {
-    /// <summary>Within this distance of the landmark blocks are downtown.</summary>
-    public const float DowntownRadius = 310f;
+    /// <summary>The play scene's name, "City_1" or "City_2".</summary>
+    public required string sceneName { get; init; }
 
-    public const float CommercialRadius = 620f;
+    /// <summary>The number stored under "City" while this city is played.</summary>
+    public required int cityNumber { get; init; }
 
-    private static readonly (int I, int J)[] FixedParks = [(10, 10), (5, 7), (12, 6), (3, 12), (9, 2), (6, 5), (2, 5), (13, 13)];
+    public int seed { get; init; } = 1;
 
-    private static readonly (int I, int J)[] FixedPlazas = [(7, 8), (11, 9), (4, 9)];
+    public Color sunColor { get; init; } = new(1f, 0.95f, 0.86f);
 
-    public static BlockKind Kind(int seed, int i, int j)
-    {
-        if (j == CityGrid.RiverRow)
-        {
-            return BlockKind.None;
-        }
-        if (i == CityGrid.LandmarkBlockX && j == CityGrid.LandmarkBlockZ)
-        {
-            return BlockKind.Landmark;
-        }
-        if (Array.IndexOf(FixedParks, (i, j)) >= 0)
-        {
-            return BlockKind.Park;
-        }
-        if (Array.IndexOf(FixedPlazas, (i, j)) >= 0)
-        {
-            return BlockKind.Plaza;
-        }
-        if (i >= CityGrid.Blocks - 2 && j < CityGrid.RiverRow)
-        {
-            return BlockKind.Harbour;
-        }
-        var d = Distance(i, j);
-        var roll = CityNoise.Hash(i, j, seed * 31 + 7);
-        if (d < DowntownRadius)
-        {
-            return BlockKind.Downtown;
-        }
-        if (d < CommercialRadius)
-        {
-            return roll < 0.06f ? BlockKind.Park : BlockKind.Commercial;
-        }
-        return roll < 0.1f ? BlockKind.Park : BlockKind.Residential;
-    }
+    public float sunIntensity { get; init; } = 1f;
 
-    /// <summary>Metres from the middle of block (<paramref name="i"/>, <paramref name="j"/>) to downtown's centre.</summary>
-    public static float Distance(int i, int j) =>
-        Vector2.Distance(new Vector2(CityGrid.BlockCentre(i), CityGrid.BlockCentre(j)), new Vector2(CityGrid.DowntownCentre.X, CityGrid.DowntownCentre.Z));
+    public float shadowStrength { get; init; } = 0.75f;
 
-    /// <summary>The height towers reach at a distance from downtown's centre: about 300 m next to the landmark, falling away.</summary>
-    public static float SkylineHeight(float distance) => 60f + (245f * MathF.Exp(-(distance / 270f) * (distance / 270f)));
+    /// <summary>Elevation and bearing of the sun in degrees.</summary>
+    public Vector2 sunAngles { get; init; } = new(52f, -38f);
+
+    public Color skyZenithColor { get; init; } = new(0.2f, 0.42f, 0.78f);
+
+    public Color fogColor { get; init; } = new(0.72f, 0.8f, 0.9f);
+
+    public Color ambientSkyColor { get; init; } = new(0.44f, 0.5f, 0.6f);
+
+    public Color ambientGroundColor { get; init; } = new(0.62f, 0.66f, 0.7f);
+
+    public Color waterColor { get; init; } = new(0.2f, 0.42f, 0.52f, 0.8f);
+
+    public Color lightColor { get; init; } = new(1f, 0.95f, 0.85f);
+
+    public float lightIntensity { get; init; } = 1.5f;
+
+    public Palette palette { get; init; } = Palette.City1;
+
+    public CityZoning zoning { get; init; } = CityZoning.City1;
+
+    /// <summary>What lies out in the sea, reached by a long bridge, if anything.</summary>
+    public IslandPlan? island { get; init; }
+
+    public int maxVehicles { get; init; } = 26;
+
+    public int maxFlyingVehicles { get; init; } = 5;
+
+    public int maxPedestrians { get; init; } = 24;
+
+    /// <summary>Where the camera looks from before the car is handed over.</summary>
+    public Vector3 cameraStart { get; init; } = new(0f, 40f, -700f);
+
+    public required CityRoutes routes { get; init; }
 }

@@ -1,24 +1,18 @@
-using System.Globalization;
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Fanlift.Content.City;
-using Fanlift.Engine.Templates;
 
 namespace Fanlift.Content.Routes;
 
 /// <summary>
-/// City_1's career routes and free-mode coins, and the per-level tables the HUD and the completed panel are given
-/// (level n at index n - 1). The routes are placed in the city that was actually built, so <see cref="Register"/>
-/// takes its layout; the same seed gives the same routes.
+/// City_1's career routes and free-mode coins, and its per-level tables (level n at index n - 1).
 /// </summary>
 public static class City1Routes
 {
-    public const int Levels = 20;
+    public const int Levels = CityRoutes.Levels;
 
-    public const string FreeModePath = "City_1/FreeModeLevel";
+    private const string Scene = "City_1";
 
-    private static readonly ConditionalWeakTable<CityLayout, IReadOnlyList<CareerRoute>> PlannedRoutes = new();
-    private static readonly ConditionalWeakTable<CityLayout, IReadOnlyList<Vector3>> PlannedCoins = new();
+    public const string FreeModePath = Scene + "/FreeModeLevel";
 
     private static readonly int[] Timers =
     [
@@ -56,55 +50,27 @@ public static class City1Routes
         350, 380, 420, 450, 700, 520, 560, 600, 650, 1000,
     ];
 
+    /// <summary>City_1's routes over the one route builder.</summary>
+    public static readonly CityRoutes Book = new(Scene, City1RouteBook.Sketches, Timers, Missions, Rewards);
+
     /// <summary>Each level's countdown in seconds.</summary>
-    public static int[] levelTimer => (int[])Timers.Clone();
+    public static int[] levelTimer => Book.levelTimer;
 
     /// <summary>Each level's mission, shown as it starts: a heading line and one sentence for the player.</summary>
-    public static string[] levelMissions => (string[])Missions.Clone();
+    public static string[] levelMissions => Book.levelMissions;
 
     /// <summary>The coins each level pays on completion; the milestone levels 10, 15 and 20 pay a bonus.</summary>
-    public static int[] coins => (int[])Rewards.Clone();
+    public static int[] coins => Book.coins;
 
     /// <summary>The stored-template path of a career level: "City_1/Level" + level.</summary>
-    public static string LevelPath(int level) => "City_1/Level" + level.ToString(CultureInfo.InvariantCulture);
+    public static string LevelPath(int level) => Book.LevelPath(level);
 
     /// <summary>The twenty routes placed in <paramref name="layout"/>, level 1 first; worked out once per city.</summary>
-    public static IReadOnlyList<CareerRoute> Plan(CityLayout layout)
-    {
-        ArgumentNullException.ThrowIfNull(layout);
-        return PlannedRoutes.GetValue(layout, static l =>
-        {
-            var planner = new RoutePlanner(l);
-            var sketches = City1RouteBook.Sketches();
-            var routes = new CareerRoute[sketches.Length];
-            for (var k = 0; k < sketches.Length; k++)
-            {
-                routes[k] = planner.Place(sketches[k]);
-            }
-            return routes;
-        });
-    }
+    public static IReadOnlyList<CareerRoute> Plan(CityLayout layout) => Book.Plan(layout);
 
     /// <summary>Where the free-mode coins sit in <paramref name="layout"/>.</summary>
-    public static IReadOnlyList<Vector3> CoinSpots(CityLayout layout)
-    {
-        ArgumentNullException.ThrowIfNull(layout);
-        return PlannedCoins.GetValue(layout, static l => CoinField.Plan(l));
-    }
+    public static IReadOnlyList<Vector3> CoinSpots(CityLayout layout) => Book.CoinSpots(layout);
 
-    /// <summary>
-    /// Registers "City_1/Level1" to "City_1/Level20" and "City_1/FreeModeLevel" for the city in
-    /// <paramref name="layout"/>; each instantiation builds a fresh tree.
-    /// </summary>
-    public static void Register(CityLayout layout)
-    {
-        var routes = Plan(layout);
-        var spots = CoinSpots(layout);
-        foreach (var route in routes)
-        {
-            var r = route;
-            Resources.Register(LevelPath(r.level), () => new CheckPointMarkers().Build(r));
-        }
-        Resources.Register(FreeModePath, () => CoinField.Build(spots));
-    }
+    /// <summary>Registers "City_1/Level1" to "City_1/Level20" and "City_1/FreeModeLevel" for the city in <paramref name="layout"/>.</summary>
+    public static void Register(CityLayout layout) => Book.Register(layout);
 }
