@@ -47,6 +47,9 @@ internal sealed unsafe class AudioMixer : IDisposable
         return new AudioMixer();
     }
 
+    /// <summary>While set, every buffer goes out silent; the sources' cursors still move, so nothing jumps on unmute.</summary>
+    public bool Muted { get; set; }
+
     /// <summary>Fills whatever buffers the device has finished playing.</summary>
     public void Update(AudioSystem? system)
     {
@@ -79,6 +82,11 @@ internal sealed unsafe class AudioMixer : IDisposable
             }
         }
         Sweep();
+        if (Muted)
+        {
+            Array.Clear(_mix);
+            return;
+        }
         for (var i = 0; i < _mix.Length; i++)
         {
             var x = _mix[i];

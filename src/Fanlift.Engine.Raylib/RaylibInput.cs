@@ -40,9 +40,30 @@ internal sealed class RaylibInput
     ];
 
     private readonly List<Key> _releaseNextFrame = new();
+
+    // Keys that went down since the last poll, from raylib's queue of presses. Its key states only say where a
+    // key ended up, so a tap shorter than a frame (down and up between two polls) would otherwise go unseen.
+    private readonly bool[] _pressedSincePoll = new bool[512];
     private readonly bool[] _padDown = new bool[Buttons.Length];
     private Vector2 _lastMouse = new(float.NaN);
     private int _pad = -1;
+
+    /// <summary>Empties raylib's queue of presses; call once a frame, before <see cref="WasPressed"/> and <see cref="Poll"/>.</summary>
+    public void CollectPresses()
+    {
+        Array.Clear(_pressedSincePoll);
+        for (var k = GetKeyPressed(); k > 0; k = GetKeyPressed())
+        {
+            if (k < _pressedSincePoll.Length)
+            {
+                _pressedSincePoll[k] = true;
+            }
+        }
+    }
+
+    /// <summary>Whether <paramref name="key"/> went down since the last frame, however briefly.</summary>
+    public bool WasPressed(KeyboardKey key) =>
+        IsKeyPressed(key) || ((int)key < _pressedSincePoll.Length && _pressedSincePoll[(int)key]);
 
     public void Poll(int screenHeight)
     {
@@ -53,8 +74,8 @@ internal sealed class RaylibInput
         _releaseNextFrame.Clear();
         foreach (var (key, rk) in Keys)
         {
-            var pressed = IsKeyPressed(rk);
-            var released = IsKeyReleased(rk);
+            var pressed = WasPressed(rk);
+            var released = IsKeyReleased(rk) || (pressed && !IsKeyDown(rk));
             if (pressed)
             {
                 Input.SetKey(key, true);

@@ -34,6 +34,7 @@ public sealed class WindowedHost : IDisposable
     private AudioMixer? _mixer;
     private int _windowedWidth;
     private int _windowedHeight;
+    private StopSignals? _signals;
 
     private WindowedHost(WindowedHostOptions options)
     {
@@ -141,6 +142,14 @@ public sealed class WindowedHost : IDisposable
             _windowedHeight = GetScreenHeight();
         }
         ToggleBorderlessWindowed();
+        if (IsFullscreen)
+        {
+            // Raylib makes its borderless full screen "always on top", which keeps the game over a program the
+            // player switched to while the keys go to that program. A plain window the size of the screen is
+            // stacked like any other.
+            ClearWindowState(ConfigFlags.TopmostWindow);
+        }
+        Debug.Log(IsFullscreen ? "Full screen on." : "Full screen off.");
     }
 
     private int Loop(Action<WindowedHost> onStarted, Func<bool>? scriptStep, TextWriter error)
@@ -149,10 +158,15 @@ public sealed class WindowedHost : IDisposable
         {
             return ExitNoWindow;
         }
+        _signals = new StopSignals();
         try
         {
             onStarted(this);
             RunFrames(scriptStep);
+            if (_signals.Received is { } signal)
+            {
+                Debug.Log("Fanlift got " + signal + " and stops as if its window were closed.");
+            }
             if (_renderer!.HasPendingScreenshots)
             {
                 // The script asked for a picture and ended: draw the frame it would have seen once more.
@@ -165,6 +179,8 @@ public sealed class WindowedHost : IDisposable
         finally
         {
             Close();
+            _signals.Dispose();
+            _signals = null;
         }
     }
 
@@ -261,7 +277,9 @@ public sealed class WindowedHost : IDisposable
 
     private bool OpenWindow(WindowSettings settings, bool multisample, bool hidden, TextWriter error)
     {
-        var flags = ConfigFlags.ResizableWindow;
+        // Raylib would otherwise wait inside its event poll while the window is minimised and not come out for a
+        // close until the window is restored; the loop idles by itself instead (see RunFrames).
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (Options.VSync)
         {
             flags |= ConfigFlags.VSyncHint;
@@ -308,13 +326,19 @@ public sealed class WindowedHost : IDisposable
         _renderer = null;
         UiSystem.TextMeasurer = _previousMeasurer;
         Clipboard.UseBackend(null);
+        Application.SetFocused(true);
         CloseWindow();
     }
 
     private void RunFrames(Func<bool>? scriptStep)
     {
-        while (!WindowShouldClose() && !Application.QuitRequested)
+        while (!WindowShouldClose() && !Application.QuitRequested && _signals?.Received is null)
         {
+            if (IsWindowMinimized())
+            {
+                Idle();
+                continue;
+            }
             if (!RunFrame(scriptStep))
             {
                 break;
@@ -324,6 +348,45 @@ public sealed class WindowedHost : IDisposable
                 break;
             }
         }
+    }
+
+    /// <summary>
+    /// A minimised window draws nothing and runs no game frames, so play stands still and the CPU rests, but it
+    /// still looks at its events a few times a second: a close from the taskbar or a logout must not wait for a
+    /// restore.
+    /// </summary>
+    private void Idle()
+    {
+        ReportFocus(false);
+        _mixer?.Update(AudioSystem.Current);
+        Thread.Sleep(Math.Max(1, Options.MinimisedPollMilliseconds));
+        PollInputEvents();
+        _gameTimeOwed = 0;
+        _idled = true;
+    }
+
+    // Set by Idle: the first frame after a restore runs one game frame, not the time spent minimised.
+    private bool _idled;
+
+    /// <summary>
+    /// Tells the game when the window gains or loses the focus; without it the window draws at
+    /// <see cref="WindowedHostOptions.BackgroundFps"/> and stays silent.
+    /// </summary>
+    private void ReportFocus(bool focused)
+    {
+        if (focused == Application.isFocused)
+        {
+            return;
+        }
+        Application.SetFocused(focused);
+        SetTargetFPS(focused ? Options.TargetFps : Math.Max(1, Options.BackgroundFps));
+        if (_mixer is not null)
+        {
+            _mixer.Muted = !focused;
+        }
+        Debug.Log(focused
+            ? "The window has the focus again: sound on, full frame rate."
+            : "The window lost the focus: sound off, " + Options.BackgroundFps + " frames a second.");
     }
 
     /// <summary>Most game frames run for one drawn frame when drawing falls behind; below that the game slows down.</summary>
@@ -342,6 +405,8 @@ public sealed class WindowedHost : IDisposable
         {
             _clock.Restart();
         }
+        ReportFocus(IsWindowFocused());
+        _input.CollectPresses();
         HandleHotkeys();
         var w = GetScreenWidth();
         var h = GetScreenHeight();
@@ -351,8 +416,14 @@ public sealed class WindowedHost : IDisposable
         }
         _input.Poll(h);
         var step = 1.0 / Math.Max(1, Options.TargetFps);
-        _gameTimeOwed += FrameCount == 0 ? step : Math.Clamp(GetFrameTime(), 1e-4, 0.25);
-        var frames = Math.Clamp((int)Math.Floor((_gameTimeOwed / step) + 1e-6), 1, MaxGameFramesPerDraw);
+        _gameTimeOwed += FrameCount == 0 || _idled ? step : Math.Clamp(GetFrameTime(), 1e-4, 0.25);
+        _idled = false;
+        // Behind another window the frame rate drops on purpose, and a run that goes on (the player chose that)
+        // must still keep real time.
+        var most = Application.isFocused
+            ? MaxGameFramesPerDraw
+            : Math.Max(MaxGameFramesPerDraw, (Options.TargetFps / Math.Max(1, Options.BackgroundFps)) + 1);
+        var frames = Math.Clamp((int)Math.Floor((_gameTimeOwed / step) + 1e-6), 1, most);
         _gameTimeOwed = Math.Clamp(_gameTimeOwed - (frames * step), 0, step);
         var going = true;
         var started = Stopwatch.GetTimestamp();
@@ -386,15 +457,15 @@ public sealed class WindowedHost : IDisposable
     private void HandleHotkeys()
     {
         var alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
-        if (IsKeyPressed(KeyboardKey.F11) || (alt && IsKeyPressed(KeyboardKey.Enter)))
+        if (_input.WasPressed(KeyboardKey.F11) || (alt && _input.WasPressed(KeyboardKey.Enter)))
         {
             ToggleFullscreen();
         }
-        if (IsKeyPressed(KeyboardKey.F12))
+        if (_input.WasPressed(KeyboardKey.F12))
         {
             TakeScreenshot();
         }
-        if (IsKeyPressed(KeyboardKey.F3))
+        if (_input.WasPressed(KeyboardKey.F3))
         {
             Runtime.GizmosEnabled = !Runtime.GizmosEnabled;
         }

@@ -23,6 +23,12 @@ public sealed record WindowedHostOptions
 
     public bool VSync { get; init; } = true;
 
+    /// <summary>Frames a second while another program has the focus: enough to notice a close, cheap on the CPU.</summary>
+    public int BackgroundFps { get; init; } = 5;
+
+    /// <summary>How often a minimised window looks for a close or a restore; nothing is drawn meanwhile.</summary>
+    public int MinimisedPollMilliseconds { get; init; } = 50;
+
     /// <summary>Four-sample antialiasing of edges: by default on a graphics card, off on a software rasteriser.</summary>
     public Antialiasing Antialiasing { get; init; } = Antialiasing.Auto;
 

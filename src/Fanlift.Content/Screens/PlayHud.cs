@@ -63,6 +63,7 @@ internal static class PlayHud
         refs.shortcuts.gearButton = refs.gearButton;
         refs.shortcuts.repairButton = refs.repairButton;
         refs.shortcuts.pauseButton = refs.pauseButton;
+        hud.sceneObject.AddComponent<PauseOnFocusLoss>().pauseButton = refs.pauseButton;
 
         refs.flightLayout = hud.sceneObject.AddComponent<HudFlightLayout>();
         refs.flightLayout.joystick = refs.joystick.sceneObject;

@@ -24,6 +24,7 @@ public static class Application
     private static IReadOnlyList<string> _installedApplications = [];
     private static string? _version;
     private static volatile bool _quitRequested;
+    private static volatile bool _isFocused = true;
     private static bool _cachedNetworkAvailable;
     private static long _reachabilityCheckedAt;
     private static bool _reachabilityChecked;
@@ -89,6 +90,15 @@ public static class Application
     public static void Quit() => _quitRequested = true;
 
     /// <summary>
+    /// False while another program has the keyboard (the window lost focus or is minimised). Headless runs and
+    /// tests are always focused unless they say otherwise.
+    /// </summary>
+    public static bool isFocused => _isFocused;
+
+    /// <summary>The window host reports focus changes here before the frame that sees them; tests stand in for it.</summary>
+    public static void SetFocused(bool focused) => _isFocused = focused;
+
+    /// <summary>
     /// Opens an http or https address in the user's browser. Anything else (files, scripts, other programs'
     /// schemes, strings with spaces or quotes that a launcher could split) is refused with a warning.
     /// </summary>
@@ -117,6 +127,7 @@ public static class Application
         ReachabilityOverride = null;
         _installedApplications = [];
         _quitRequested = false;
+        _isFocused = true;
         qualityLevel = DefaultQualityLevel;
         ReachabilityCacheSeconds = 1.0;
         lock (ReachabilityGate)

@@ -34,6 +34,9 @@ public static class PrefsKeys
     /// <summary>String: the scene the next pass through "Loading" opens ("Garage", "City_1" or "City_2").</summary>
     public const string Scene = "Scene";
 
+    /// <summary>0 (the default) pauses a run when the window loses focus, 1 keeps it running behind other programs.</summary>
+    public const string KeepPlayingUnfocused = "KeepPlayingUnfocused";
+
     /// <summary>0 sound on, 1 sound off.</summary>
     public const string Flying_Game_Sound = "Flying_Game_Sound";
 

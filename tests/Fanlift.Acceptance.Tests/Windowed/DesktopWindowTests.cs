@@ -1,0 +1,163 @@
+using System.Diagnostics;
+using Xunit.Abstractions;
+
+namespace Fanlift.Acceptance.Tests.Windowed;
+
+/// <summary>
+/// The window under a real window manager, handled the way a desktop user handles windows: minimised and closed
+/// from the taskbar, stopped by a logout, left for another program, full screen, tapped keys.
+/// </summary>
+public sealed class DesktopWindowTests(ITestOutputHelper output)
+{
+    private static string Log(string profile) => File.ReadAllText(Path.Combine(profile, "data", "fanlift.log"));
+
+    private Desktop? StartDesktop()
+    {
+        var desktop = Desktop.Start();
+        if (desktop is null)
+        {
+            output.WriteLine(Desktop.Missing ?? "skipped: Xvfb with Openbox could not be started here");
+        }
+        return desktop;
+    }
+
+    /// <summary>The game at 800x600 in the start-up scene, its window up and drawing for a moment.</summary>
+    private static (Desktop.GameRun Game, string Window) OpenGame(Desktop desktop, string profile)
+    {
+        var game = desktop.StartGame("--profile", profile, "--width", "800", "--height", "600");
+        var window = desktop.WaitForWindow("fanlift");
+        Assert.True(window.Length > 0, "no window appeared");
+        Thread.Sleep(1500);
+        return (game, window);
+    }
+
+    [Fact]
+    public void A_close_while_minimised_quits_within_a_second_and_writes_everything()
+    {
+        using var desktop = StartDesktop();
+        if (desktop is null)
+        {
+            return;
+        }
+        using var profile = GameProcess.NewProfile();
+        var (game, window) = OpenGame(desktop, profile);
+        desktop.Tool("xdotool", "windowminimize", "--sync", window);
+        Assert.True(Desktop.WaitFor(() => desktop.Tool("xprop", "-id", window, "WM_STATE").Contains("Iconic", StringComparison.Ordinal), 5));
+        Thread.Sleep(500);
+
+        var clock = Stopwatch.StartNew();
+        desktop.Tool("wmctrl", "-i", "-c", window);
+        var run = game.WaitForExit(1.0);
+        Assert.True(run is not null, "still running a second after the close");
+        output.WriteLine($"closed in {clock.Elapsed.TotalSeconds:0.000} s");
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.EndsWith("Fanlift stopped.", Log(profile).TrimEnd(), StringComparison.Ordinal);
+        Assert.Contains("width=800", File.ReadAllText(Path.Combine(profile, "window.cfg")), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void SIGTERM_stops_as_the_close_button_does()
+    {
+        using var desktop = StartDesktop();
+        if (desktop is null)
+        {
+            return;
+        }
+        using var profile = GameProcess.NewProfile();
+        var (game, window) = OpenGame(desktop, profile);
+        desktop.Tool("xdotool", "windowsize", "--sync", window, "900", "500");
+        Thread.Sleep(500);
+        desktop.Tool("kill", "-TERM", game.Process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var run = game.WaitForExit(10);
+        Assert.True(run is not null, "still running after SIGTERM");
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var log = Log(profile);
+        Assert.Contains("got SIGTERM", log, StringComparison.Ordinal);
+        Assert.EndsWith("Fanlift stopped.", log.TrimEnd(), StringComparison.Ordinal);
+        var size = File.ReadAllText(Path.Combine(profile, "window.cfg"));
+        Assert.True(size.Contains("width=900", StringComparison.Ordinal) && size.Contains("height=500", StringComparison.Ordinal), size);
+    }
+
+    [Fact]
+    public void Another_program_taking_the_focus_pauses_a_run_and_mutes_it()
+    {
+        using var desktop = StartDesktop();
+        if (desktop is null)
+        {
+            return;
+        }
+        using var profile = GameProcess.NewProfile();
+        var script = Path.Combine(profile, "focus.script");
+        File.WriteAllText(script, """
+            until scene == "City_1" timeout 60
+            wait 1
+            expect Time.timeScale == 1
+            pref set Ready 1
+            until Time.timeScale == 0 timeout 20
+            expect log "The window lost the focus" == 1
+            """);
+        var game = desktop.StartGame("--profile", profile, "--scene", "City_1", "--script", script, "--width", "800", "--height", "600");
+        Assert.True(Desktop.WaitFor(() => ReadPrefs(profile).Contains("\"Ready\"", StringComparison.Ordinal), 60), "the city did not start");
+        var other = desktop.ActivateAnotherProgram();
+        var run = game.WaitForExit(40);
+        Assert.True(run is not null, "the script did not end");
+        Assert.True(run.ExitCode == 0, run.ToString());
+    }
+
+    [Fact]
+    public void Short_taps_of_F11_toggle_every_time_and_full_screen_lets_another_program_on_top()
+    {
+        using var desktop = StartDesktop();
+        if (desktop is null)
+        {
+            return;
+        }
+        using var profile = GameProcess.NewProfile();
+        var (game, window) = OpenGame(desktop, profile);
+        desktop.Tool("xdotool", "windowactivate", "--sync", window);
+        for (var i = 0; i < 7; i++)
+        {
+            desktop.Tool("xdotool", "keydown", "F11", "sleep", "0.012", "keyup", "F11");
+            Thread.Sleep(400);
+        }
+        var id = Convert.ToInt64(window, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(desktop.Tool("xwininfo", "-id", window).Contains("Width: 1280", StringComparison.Ordinal), "seven taps should leave the window full screen");
+        Assert.DoesNotContain("_NET_WM_STATE_ABOVE", desktop.Tool("xprop", "-id", window, "_NET_WM_STATE"), StringComparison.Ordinal);
+
+        var other = desktop.ActivateAnotherProgram();
+        Thread.Sleep(300);
+        var stacking = desktop.Stacking();
+        Assert.True(stacking.IndexOf(Convert.ToInt64(other, System.Globalization.CultureInfo.InvariantCulture)) > stacking.IndexOf(id),
+            "the activated program should be above the full-screen game: " + string.Join(",", stacking));
+
+        desktop.Tool("wmctrl", "-i", "-c", window);
+        var run = game.WaitForExit(5);
+        Assert.True(run is not null, "the close did not end the game");
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var log = Log(profile);
+        Assert.Equal(4, Count(log, "Full screen on."));
+        Assert.Equal(3, Count(log, "Full screen off."));
+    }
+
+    private static int Count(string text, string part)
+    {
+        var n = 0;
+        for (var i = text.IndexOf(part, StringComparison.Ordinal); i >= 0; i = text.IndexOf(part, i + part.Length, StringComparison.Ordinal))
+        {
+            n++;
+        }
+        return n;
+    }
+
+    private static string ReadPrefs(string profile)
+    {
+        try
+        {
+            return File.ReadAllText(Path.Combine(profile, "prefs.json"));
+        }
+        catch (IOException)
+        {
+            return "";
+        }
+    }
+}
