@@ -13,6 +13,9 @@ internal static class HeadlessLauncher
     {
         using var host = new HeadlessHost(session.Options.FrameTime) { AwaitSceneBuilds = true };
         Screen.SetSize(session.Options.WindowWidth ?? 1280, session.Options.WindowHeight ?? 720);
+        // No desktop to show a page on: a headless run (tests, scripts on a build machine) logs the address
+        // instead of starting a browser.
+        Application.UrlOpener = static url => Debug.Log("Would open " + url + " (headless run).");
         session.LoadFirstScene();
         using var stop = new StopOnInterrupt();
         if (script is null)
