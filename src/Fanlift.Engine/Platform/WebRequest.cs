@@ -340,9 +340,11 @@ public sealed class WebRequest
             {
                 encoding = Encoding.GetEncoding(charset.Trim('"', ' '));
             }
-            catch (ArgumentException)
+            catch (Exception e) when (e is ArgumentException or NotSupportedException)
             {
-                // An unknown charset is far more often mislabelled UTF-8 than anything else.
+                // An unknown charset (or one the platform refuses, as UTF-7) is far more often mislabelled UTF-8
+                // than anything else.
+                Debug.LogWarning("The server names the charset '" + charset + "', which the game does not read; the text is read as UTF-8.");
             }
         }
         var preamble = encoding.Preamble;

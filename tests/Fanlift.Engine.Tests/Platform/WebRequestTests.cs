@@ -62,6 +62,7 @@ public sealed class WebRequestTests : IDisposable
         byte[] png = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A, 0x00, 0xFF];
         _server.Answer("/poster.png", 200, "OK", png, "image/png");
         _server.Answer("/latin", 200, "OK", [0x63, 0x61, 0x66, 0xE9], "text/plain; charset=iso-8859-1");
+        _server.Answer("/utf7", 200, "OK", "caf\u00e9"u8.ToArray(), "text/plain; charset=utf-7");
 
         var image = Finish(WebRequest.GetTexture(_server.Url("/poster.png")).SendWebRequest().webRequest);
         var latin = Finish(WebRequest.Get(_server.Url("/latin")).SendWebRequest().webRequest);
@@ -70,6 +71,10 @@ public sealed class WebRequestTests : IDisposable
         Assert.Equal(png, image.data);
         Assert.Contains(_server.Heads, h => h.Contains("Accept: image/*", StringComparison.OrdinalIgnoreCase));
         Assert.Equal("café", latin.text);
+
+        // A charset the platform refuses costs one warning, and the text is read as the UTF-8 it almost always is.
+        var refused = Finish(WebRequest.Get(_server.Url("/utf7")).SendWebRequest().webRequest);
+        Assert.Equal("café", refused.text);
     }
 
     public static TheoryData<string, bool, bool, string, long> Failures() => new()
