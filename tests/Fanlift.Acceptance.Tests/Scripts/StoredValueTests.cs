@@ -6,7 +6,7 @@ public sealed class StoredValueTests
     [Fact]
     public void A_play_scene_started_from_values_that_name_nothing_plays_an_owned_car_at_level_1()
     {
-        var profile = GameProcess.NewProfile();
+        using var profile = GameProcess.NewProfile();
         File.WriteAllText(Path.Combine(profile, "prefs.json"),
             """{"FirstTime": 1, "Vehicle_0": 1, "CurrentVehicle": 99, "Mode": 7, "City": 1, "Level": 500, "UserCoins": -40}""");
         var r = GameProcess.RunScript("""
