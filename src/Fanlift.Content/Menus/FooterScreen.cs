@@ -23,7 +23,7 @@ internal static class FooterScreen
 
     private static readonly Vector2 GoSize = new(520f, 150f);
     private static readonly Vector2 LogoPlate = new(1060f, 270f);
-    private static readonly Vector2 PosterSize = new(900f, 530f);
+    public static readonly Vector2 PosterSize = new(900f, 530f);
 
     public static Footer Build(Transform root)
     {

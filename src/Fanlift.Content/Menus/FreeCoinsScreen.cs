@@ -17,7 +17,7 @@ namespace Fanlift.Content.Menus;
 /// </summary>
 internal static class FreeCoinsScreen
 {
-    private static readonly Vector2 CardSize = new(1000f, 900f);
+    public static readonly Vector2 CardSize = new(1000f, 900f);
     private static readonly Vector2 RowSize = new(760f, 110f);
 
     /// <summary>The buttons in their order on the card: action number, what the row says, and the operation it calls.</summary>

@@ -23,7 +23,7 @@ internal static class SelectionScreens
     public const int LevelsPerPage = 10;
     public const float PageWidth = 1920f;
 
-    private static readonly Vector2 ChoiceCardSize = new(1300f, 660f);
+    public static readonly Vector2 ChoiceCardSize = new(1300f, 660f);
     private static readonly Vector2 LevelButtonSize = new(MenuArt.LevelWidth, MenuArt.LevelHeight);
 
     public static void Build(Transform root, MenuScreensRefs refs)
