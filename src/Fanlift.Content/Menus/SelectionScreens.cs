@@ -24,6 +24,8 @@ internal static class SelectionScreens
     public const float PageWidth = 1920f;
 
     public static readonly Vector2 ChoiceCardSize = new(1300f, 660f);
+    /// <summary>From one level button's centre to the next, across and down; the page arrows keep clear of the outer ones.</summary>
+    private static readonly Vector2 LevelSpacing = new(312f, 290f);
     private static readonly Vector2 LevelButtonSize = new(MenuArt.LevelWidth, MenuArt.LevelHeight);
 
     public static void Build(Transform root, MenuScreensRefs refs)
@@ -81,7 +83,7 @@ internal static class SelectionScreens
             var onPage = (n - 1) % LevelsPerPage;
             var row = onPage / 5;
             var column = onPage % 5;
-            var centre = new Vector2((page * PageWidth) + ((column - 2) * 330f), 130f - (row * 290f));
+            var centre = new Vector2((page * PageWidth) + ((column - 2) * LevelSpacing.X), 130f - (row * LevelSpacing.Y));
             level.rawImages[n - 1] = LevelButton(strip.transform, n, centre, level);
             level.textures[n - 1] = MenuArt.Level(n);
         }
