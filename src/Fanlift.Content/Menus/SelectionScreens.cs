@@ -3,7 +3,9 @@ using System.Numerics;
 using Fanlift.Content.Screens;
 using Fanlift.Engine;
 using Fanlift.Engine.Rendering;
+using Fanlift.Engine.Scenes;
 using Fanlift.Engine.UI;
+using Fanlift.Game.App;
 using Fanlift.Game.Menus;
 using static Fanlift.Content.Screens.PanelFrame;
 using static Fanlift.Content.Screens.ScreenPalette;
@@ -39,7 +41,11 @@ internal static class SelectionScreens
     {
         var (city, card) = Frame<SelectCity>(root, "SelectCity", ChoiceCardSize, "CHOOSE A CITY", Sky, SkyDeep, IconShapes.House);
         Choice(card, "City1", new Vector2(-320f, -40f), MenuArt.City(1), new Vector2(MenuArt.CityWidth, MenuArt.CityHeight), "HARBOUR CITY", city, nameof(SelectCity.City_1Click));
-        Choice(card, "City2", new Vector2(320f, -40f), MenuArt.City(2), new Vector2(MenuArt.CityWidth, MenuArt.CityHeight), "SUNSET BAY", city, nameof(SelectCity.City_2Click));
+        var second = Choice(card, "City2", new Vector2(320f, -40f), MenuArt.City(2), new Vector2(MenuArt.CityWidth, MenuArt.CityHeight), "SUNSET BAY", city, nameof(SelectCity.City_2Click));
+        if (SceneBuildList.IndexOf(SceneNames.City_2) < 0)
+        {
+            ComingSoon(second);
+        }
         BackButton(card, city, nameof(SelectCity.BackClick));
         return city;
     }
@@ -108,6 +114,20 @@ internal static class SelectionScreens
         Picture(badge, ScreenArt.Pill(96, 68), Sky);
         Label(Rect("Label", badge.transform, Centre, new Vector2(0f, 3f), new Vector2(90f, 60f), Centre), n.ToString(CultureInfo.InvariantCulture), 40, Color.white, TextAnchor.MiddleCenter, 2.5f, SkyDeep);
         return picture;
+    }
+
+    /// <summary>
+    /// A city whose play scene this build does not have: the loading screen would wait for it for ever, so its
+    /// button does not press and says so. It lights up by itself once the scene is in the build list.
+    /// </summary>
+    private static void ComingSoon(RawImage picture)
+    {
+        var button = picture.GetComponent<Button>()!;
+        button.interactable = false;
+        button.disabledColor = new Color(0.62f, 0.64f, 0.7f, 1f);
+        var ribbon = Rect("ComingSoon", picture.transform, Centre, new Vector2(0f, 30f), new Vector2(360f, 80f), Centre);
+        Picture(ribbon, ScreenArt.Pill(360, 80), Coral);
+        Label(Rect("Label", ribbon.transform, Centre, new Vector2(0f, 3f), new Vector2(340f, 66f), Centre), "COMING SOON", 40, Color.white, TextAnchor.MiddleCenter, 2.5f, CoralDeep);
     }
 
     /// <summary>A big picture button with a caption under it.</summary>
