@@ -95,6 +95,16 @@ internal static class SelectionScreens
         }
         level.lockTexture = MenuArt.Lock();
 
+        var pages = (Levels + LevelsPerPage - 1) / LevelsPerPage;
+        var dots = panel.sceneObject.AddComponent<PageDots>();
+        dots.level = level;
+        dots.dots = new Graphic[pages];
+        for (var i = 0; i < pages; i++)
+        {
+            var dot = Rect("Page" + (i + 1).ToString(CultureInfo.InvariantCulture), panel.transform, Centre, new Vector2((i - ((pages - 1) * 0.5f)) * 50f, -380f), new Vector2(30f, 30f), Centre);
+            dots.dots[i] = Picture(dot, ScreenArt.Pictogram("Dot", static p => Sdf.Circle(p, Vector2.Zero, 0.8f), 64));
+        }
+
         Round(panel.transform, "PageLeft", new Vector2(0f, 0.5f), new Vector2(110f, -10f), 130f, ScreenArt.RoundButton("PageLeft", MenuShapes.Back, Orange, OrangeDeep, 0.4f), level, nameof(SelectLevel.LeftClick));
         Round(panel.transform, "PageRight", new Vector2(1f, 0.5f), new Vector2(-110f, -10f), 130f, ScreenArt.RoundButton("PageRight", MenuShapes.Forward, Orange, OrangeDeep, 0.4f), level, nameof(SelectLevel.RightClick));
         return level;
