@@ -25,6 +25,8 @@ public static class GameContent
     {
         if (sceneName is null || SceneBuildList.IndexOf(sceneName) == 0)
         {
+            // The title card leads to the menu: its seconds paint the menu's pictures.
+            Menus.MenuScene.PaintAhead();
             SceneManager.LoadSceneNow(0);
             return;
         }
@@ -75,7 +77,6 @@ public static class GameContent
         SceneBuildList.Clear();
         SceneBuildList.Add(StartScene, SceneFlow.LoadingScenes.BuildStart);
         SceneBuildList.Add(SceneNames.Garage, Menus.MenuScene.Build);
-        Menus.MenuScene.PaintAhead();
         SceneBuildList.Add(SceneNames.Loading, SceneFlow.LoadingScenes.BuildLoading);
         Play.City1Scene.Register();
         Play.CityScene.Register(City.CityPlans.City2);

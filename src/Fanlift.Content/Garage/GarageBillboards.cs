@@ -41,7 +41,8 @@ internal static class GarageBillboards
             GarageRoom.Part(board, "Poster", Mesh.Quad(Size.X, Size.Y), poster, new Vector3(0f, 0f, -0.03f));
             boards[i] = board;
         }
-        PhysicsWorld.PrepareStatics(root);
+        // Nine boxes register in no time when the scene starts; filing them ahead would hold the scene's start up
+        // for a few frames instead.
         return boards;
     }
 

@@ -14,7 +14,7 @@ namespace Fanlift.Content.Garage;
 
 /// <summary>
 /// The menu scene's showroom: a polished tiled floor under ceiling light panels, ribbed walls with a glowing
-/// skirting line, a roller door, tyre stacks in the corners, nine lit billboards of the studio's games around the
+/// skirting line, a roller door between red tool chests, tyre stacks in the corners, nine lit billboards of the studio's games around the
 /// walls, and in the middle the turntable that carries every vehicle of the catalogue (one shown at a time). The
 /// camera hangs from a pivot over the turntable that the orbit turns.
 /// </summary>
@@ -145,7 +145,7 @@ public static class GarageRoom
         b.AddBox(new Vector3(h - inset, y, 0f), new Vector3(thickness, height, 2f * h));
     }
 
-    /// <summary>The roller door on the front wall and stacks of tyres in two corners.</summary>
+    /// <summary>The roller door on the front wall with tool chests either side, and stacks of tyres in three corners.</summary>
     private static void BuildProps(SceneObject room)
     {
         const float h = HalfSize;
@@ -175,6 +175,23 @@ public static class GarageRoom
             tyres.AddCylinder(corner + new Vector3(1.25f, 0.34f, 0f), 0.55f, 0.3f, 20);
         }
         Part(room, "Tyres", tyres.Build("Tyres"), rubber, Vector3.Zero);
+
+        // Red tool chests against the front wall either side of the door, their drawers picked out in dark lines.
+        var red = new Material("Tool Chest") { color = new Color(0.82f, 0.16f, 0.14f), smoothness = 0.45f };
+        var chests = new MeshBuilder();
+        var seams = new MeshBuilder();
+        foreach (var x in (ReadOnlySpan<float>)[-7.5f, 7.5f])
+        {
+            var at = new Vector3(x, 0.7f, -h + 0.55f);
+            chests.AddBox(at, new Vector3(2.2f, 1.4f, 0.8f));
+            chests.AddBox(at + new Vector3(0f, 1.05f, 0.1f), new Vector3(2.0f, 0.7f, 0.55f));
+            for (var k = 0; k < 4; k++)
+            {
+                seams.AddBox(at + new Vector3(0f, -0.5f + (k * 0.33f), 0.405f), new Vector3(2.1f, 0.03f, 0.02f));
+            }
+        }
+        Part(room, "Tool Chests", chests.Build("Tool Chests"), red, Vector3.Zero);
+        Part(room, "Drawer Seams", seams.Build("Drawer Seams"), Material.Lit(new Color(0.2f, 0.05f, 0.05f), "Drawer Seams"), Vector3.Zero);
     }
 
     /// <summary>The turntable and the catalogue's display models on it, the current vehicle shown.</summary>

@@ -22,7 +22,8 @@ internal static class FooterScreen
     public const float IconSize = PromoArt.IconSize;
 
     private static readonly Vector2 GoSize = new(520f, 150f);
-    private static readonly Vector2 PosterSize = new(900f, 530f);
+    private static readonly Vector2 LogoPlate = new(1060f, 270f);
+    public static readonly Vector2 PosterSize = new(900f, 530f);
 
     public static Footer Build(Transform root)
     {
@@ -31,6 +32,8 @@ internal static class FooterScreen
         var footer = panel.sceneObject.AddComponent<Footer>();
         var t = panel.transform;
 
+        // A glass plate behind the name keeps it clear of the billboards on the wall behind.
+        Picture(Rect("Plate", t, TopCentre, new Vector2(0f, -30f), LogoPlate, TopCentre), ScreenArt.Glass((int)LogoPlate.X, (int)LogoPlate.Y));
         var title = Rect("Title", t, TopCentre, new Vector2(0f, -40f), new Vector2(1200f, 190f), TopCentre);
         Label(title, "FANLIFT", 160, new Color(1f, 0.97f, 0.9f), TextAnchor.MiddleCenter, 7f, OrangeDeep);
         Label(Rect("Subtitle", t, TopCentre, new Vector2(0f, -222f), new Vector2(1200f, 60f), TopCentre), "Drive it. Unfold the fans. Fly the city.", 40, Color.white, TextAnchor.MiddleCenter, 2.5f, Ink);
@@ -39,16 +42,23 @@ internal static class FooterScreen
         Pill(bar.transform, "Go", Vector2.Zero, GoSize, "GO!", Icon("Go", MenuShapes.Forward), Mint, MintDeep, footer, nameof(Footer.GoClick), 64);
         var step = ButtonSize + 30f;
         var left = -(GoSize.X * 0.5f) - 60f - (ButtonSize * 0.5f);
-        Round(bar.transform, "Settings", Centre, new Vector2(left, 0f), ButtonSize, ScreenArt.RoundButton("Settings", IconShapes.Cog, Slate, SlateDeep, 0.5f), footer, nameof(Footer.SettingClick));
-        Round(bar.transform, "FreeCoins", Centre, new Vector2(left - step, 0f), ButtonSize, ScreenArt.RoundButton("FooterFreeCoins", IconShapes.Video, Sun, SunDeep, 0.44f), footer, nameof(Footer.FreeCoinsClick));
-        Round(bar.transform, "RateUs", Centre, new Vector2(left - (2f * step), 0f), ButtonSize, ScreenArt.RoundButton("RateUs", IconShapes.Star, Gold, GoldDeep, 0.5f), footer, nameof(Footer.RateUsClick));
+        Button(bar, "Settings", "SETTINGS", left, ScreenArt.RoundButton("Settings", IconShapes.Cog, Slate, SlateDeep, 0.5f), footer, nameof(Footer.SettingClick));
+        Button(bar, "FreeCoins", "FREE COINS", left - step, ScreenArt.RoundButton("FooterFreeCoins", IconShapes.Video, Sun, SunDeep, 0.44f), footer, nameof(Footer.FreeCoinsClick));
+        Button(bar, "RateUs", "RATE US", left - (2f * step), ScreenArt.RoundButton("RateUs", IconShapes.Star, Gold, GoldDeep, 0.5f), footer, nameof(Footer.RateUsClick));
         var right = (GoSize.X * 0.5f) + 60f + (ButtonSize * 0.5f);
-        Round(bar.transform, "MoreGames", Centre, new Vector2(right, 0f), ButtonSize, ScreenArt.RoundButton("MoreGames", IconShapes.Grid, Violet, VioletDeep, 0.44f), footer, nameof(Footer.MoreGamesClick));
-        Round(bar.transform, "Exit", Centre, new Vector2(right + step, 0f), ButtonSize, ScreenArt.RoundButton("Exit", MenuShapes.Power, Coral, CoralDeep, 0.46f), footer, nameof(Footer.ExitClick));
+        Button(bar, "MoreGames", "MORE GAMES", right, ScreenArt.RoundButton("MoreGames", IconShapes.Grid, Violet, VioletDeep, 0.44f), footer, nameof(Footer.MoreGamesClick));
+        Button(bar, "Exit", "EXIT", right + step, ScreenArt.RoundButton("Exit", MenuShapes.Power, Coral, CoralDeep, 0.46f), footer, nameof(Footer.ExitClick));
 
         footer.moreGamesImg = MoreGamesIcons(t, footer);
         BuildPoster(t, footer);
         return footer;
+    }
+
+    /// <summary>A round button on the bar with its caption under it.</summary>
+    private static void Button(RectTransform bar, string name, string caption, float x, Texture2D picture, Footer footer, string method)
+    {
+        var button = Round(bar.transform, name, Centre, new Vector2(x, 10f), ButtonSize, picture, footer, method);
+        Label(Rect("Caption", button.transform, BottomCentre, new Vector2(0f, -40f), new Vector2(200f, 40f), BottomCentre), caption, 26, Color.white, TextAnchor.MiddleCenter, 2f, Ink);
     }
 
     /// <summary>One framed icon per entry of the footer's link table, all in the same spot; the footer shows one at a time.</summary>

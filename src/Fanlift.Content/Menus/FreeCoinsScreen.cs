@@ -17,7 +17,7 @@ namespace Fanlift.Content.Menus;
 /// </summary>
 internal static class FreeCoinsScreen
 {
-    private static readonly Vector2 CardSize = new(1000f, 900f);
+    public static readonly Vector2 CardSize = new(1000f, 900f);
     private static readonly Vector2 RowSize = new(760f, 110f);
 
     /// <summary>The buttons in their order on the card: action number, what the row says, and the operation it calls.</summary>
@@ -52,7 +52,7 @@ internal static class FreeCoinsScreen
         button.normalColor = colour;
         button.highlightedColor = Lighter(colour, 0.15f);
         button.pressedColor = Color.Lerp(colour, Color.black, 0.2f);
-        button.disabledColor = new Color(0.68f, 0.7f, 0.74f, 0.75f);
+        button.disabledColor = new Color(0.5f, 0.53f, 0.58f, 0.9f);
         var content = button.transform.Find("Content")!;
         Picture(Rect("Badge", content, new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(86f, 86f), Centre), MenuArt.Social(row.Action));
         Label(Rect("Text", content, new Vector2(0f, 0.5f), new Vector2(100f, 0f), new Vector2(470f, 80f), new Vector2(0f, 0.5f)), row.Text, 32, Color.white, TextAnchor.MiddleLeft, 2f, Color.black.WithAlpha(0.35f));

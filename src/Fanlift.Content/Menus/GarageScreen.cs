@@ -14,7 +14,7 @@ using Animation = Fanlift.Engine.Animation.Animation;
 namespace Fanlift.Content.Menus;
 
 /// <summary>
-/// The garage's screen over the showroom: the coin balance at the top, back and car view in the top corners with
+/// The garage's screen over the showroom: back and the coin balance at the top left, car view at the top right with
 /// the four share buttons beside car view, browse arrows either side of the car, and along the bottom the play
 /// button (covered by the buy button and its price while the car on show is locked), the share-to-unlock offer
 /// on the left and free coins on the right. Also the car-view overlay: black bars that slide in with a back
@@ -27,7 +27,10 @@ internal static class GarageScreen
     public const float ShareButtonSize = 84f;
 
     private static readonly Vector2 PlaySize = new(520f, 132f);
-    private static readonly Vector2 OfferSize = new(600f, 150f);
+    private static readonly Vector2 OfferSize = new(560f, 150f);
+
+    /// <summary>How far the bottom corners' controls keep from the screen's edges.</summary>
+    private const float EdgeMargin = 36f;
     private static readonly Vector2 SideSize = new(420f, 112f);
     private static readonly Vector2 BalanceSize = new(380f, 104f);
     private const float BarHeight = 150f;
@@ -46,11 +49,16 @@ internal static class GarageScreen
         Round(t, "Left", new Vector2(0f, 0.5f), new Vector2(130f, 40f), ArrowSize, ScreenArt.RoundButton("BrowseLeft", MenuShapes.Back, Orange, OrangeDeep, 0.4f), garage, nameof(ChooseVehicle.LeftClick));
         Round(t, "Right", new Vector2(1f, 0.5f), new Vector2(-130f, 40f), ArrowSize, ScreenArt.RoundButton("BrowseRight", MenuShapes.Forward, Orange, OrangeDeep, 0.4f), garage, nameof(ChooseVehicle.RightClick));
 
-        var bottom = Rect("Bottom", t, BottomCentre, new Vector2(0f, 40f), new Vector2(1920f, 170f), BottomCentre);
+        // The bar spans the screen's width, so the offer and free coins keep to its corners on any shape of window.
+        var bottom = Rect("Bottom", t, BottomCentre, new Vector2(0f, 40f), new Vector2(0f, 170f), BottomCentre);
+        bottom.anchorMin = Vector2.Zero;
+        bottom.anchorMax = new Vector2(1f, 0f);
         Pill(bottom.transform, "Play", new Vector2(0f, 0f), PlaySize, "PLAY", Icon("Play", IconShapes.Play), Mint, MintDeep, garage, nameof(ChooseVehicle.PlayClick), 54);
         garage.buyObj = BuyButton(bottom.transform, garage, out garage.buyVehicleTxt);
         garage.sharetoUnlock = Offer(bottom.transform, garage, out garage.shareIcon, out garage.shareText);
-        garage.freeCoinsObj = Pill(bottom.transform, "FreeCoins", new Vector2(660f, 0f), SideSize, "FREE  +100", Icon("Video", IconShapes.Video), Sun, SunDeep, garage, nameof(ChooseVehicle.FreeCoinsClick), 40).sceneObject;
+        var freeCoins = Pill(bottom.transform, "FreeCoins", Vector2.Zero, SideSize, "FREE  +100", Icon("Video", IconShapes.Video), Sun, SunDeep, garage, nameof(ChooseVehicle.FreeCoinsClick), 40).rectTransform;
+        ToSide(freeCoins, right: true);
+        garage.freeCoinsObj = freeCoins.sceneObject;
 
         var count = refs.room.models.Length;
         garage.userVehicles = refs.room.models;
@@ -71,7 +79,8 @@ internal static class GarageScreen
     /// <summary>The coin balance on its glass card; the scene's text for a balance of none is "0".</summary>
     private static Text Balance(Transform parent)
     {
-        var card = Rect("Balance", parent, TopCentre, new Vector2(0f, -46f), BalanceSize, TopCentre);
+        // Beside the back button, clear of the share buttons on the right however narrow the window.
+        var card = Rect("Balance", parent, TopLeft, new Vector2(190f, -48f), BalanceSize, TopLeft);
         Picture(card, ScreenArt.Glass((int)BalanceSize.X, (int)BalanceSize.Y));
         Picture(Rect("Coin", card.transform, new Vector2(0f, 0.5f), new Vector2(62f, 0f), new Vector2(76f, 76f), Centre), ScreenArt.Coin(96));
         var text = Rect("Coins", card.transform, Centre, new Vector2(40f, 2f), new Vector2(BalanceSize.X - 140f, 80f), Centre);
@@ -89,10 +98,21 @@ internal static class GarageScreen
         return buy.sceneObject;
     }
 
+    /// <summary>Pins a control of the bottom bar to its left or right end.</summary>
+    private static void ToSide(RectTransform rt, bool right)
+    {
+        var side = new Vector2(right ? 1f : 0f, 0.5f);
+        rt.anchorMin = side;
+        rt.anchorMax = side;
+        rt.pivot = side;
+        rt.anchoredPosition = new Vector2(right ? -EdgeMargin : EdgeMargin, 0f);
+    }
+
     /// <summary>The share-to-unlock offer: the service's badge, the offer's text and a "FREE" tag, pressed as a whole.</summary>
     private static SceneObject Offer(Transform parent, ChooseVehicle garage, out RawImage? icon, out Text? text)
     {
-        var offer = Rect("ShareToUnlock", parent, Centre, new Vector2(-640f, 0f), OfferSize, Centre);
+        var offer = Rect("ShareToUnlock", parent, Centre, Vector2.Zero, OfferSize, Centre);
+        ToSide(offer, right: false);
         var face = offer.sceneObject.AddComponent<RawImage>();
         face.texture = ScreenArt.Glass((int)OfferSize.X, (int)OfferSize.Y);
         var button = offer.sceneObject.AddComponent<Button>();
@@ -100,9 +120,9 @@ internal static class GarageScreen
         button.onClick.AddListener(garage, nameof(ChooseVehicle.SharetoUnlockClick));
         var badge = Rect("Icon", offer.transform, new Vector2(0f, 0.5f), new Vector2(80f, 0f), new Vector2(112f, 112f), Centre);
         icon = Picture(badge, MenuArt.Social(0));
-        text = Label(Rect("Text", offer.transform, Centre, new Vector2(40f, 16f), new Vector2(OfferSize.X - 200f, 90f), Centre),
+        text = Label(Rect("Text", offer.transform, Centre, new Vector2(60f, 16f), new Vector2(OfferSize.X - 180f, 90f), Centre),
             GarageCatalogue.ShareOffers[0], 30, Color.white, TextAnchor.MiddleLeft, 1.5f);
-        var tag = Rect("Free", offer.transform, Centre, new Vector2(40f, -46f), new Vector2(OfferSize.X - 200f, 40f), Centre);
+        var tag = Rect("Free", offer.transform, Centre, new Vector2(60f, -46f), new Vector2(OfferSize.X - 180f, 40f), Centre);
         Label(tag, "TAP TO UNLOCK", 26, Gold, TextAnchor.MiddleLeft, 1.5f);
         return offer.sceneObject;
     }

@@ -164,18 +164,16 @@ internal static class MenuArt
             var centre = new Vector2(x + (w * 0.5f), -0.45f + (h * 0.5f));
             var size = new Vector2(w * 0.5f, h * 0.5f);
             c.Fill(p => Sdf.Intersect(Sdf.RoundBox(p, centre, size, 0f), Card(p)), town, centre, size);
-            if (lit)
+            // Windows: lit warm at night, catching the sky by day.
+            var window = lit ? Hex(0xFFD27A) : Color.Lerp(town, Color.white, 0.45f);
+            for (var k = 0; k < (int)(h / 0.12f); k++)
             {
-                var wx = centre.X;
-                for (var k = 0; k < (int)(h / 0.12f); k++)
+                if (random.Next(3) == 0)
                 {
-                    if (random.Next(3) == 0)
-                    {
-                        continue;
-                    }
-                    var at = new Vector2(wx, -0.4f + (k * 0.12f));
-                    c.Fill(p => Sdf.RoundBox(p, at, new Vector2(0.02f, 0.025f), 0f), Hex(0xFFD27A), at, new Vector2(0.04f));
+                    continue;
                 }
+                var at = new Vector2(centre.X, -0.4f + (k * 0.12f));
+                c.Fill(p => Sdf.RoundBox(p, at, new Vector2(0.02f, 0.025f), 0f), window, at, new Vector2(0.04f));
             }
             x += w + (random.NextSingle() * 0.03f);
         }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Fanlift.Content.Garage;
 using Fanlift.Content.Screens;
 using Fanlift.Engine;
@@ -23,6 +24,11 @@ public static class MenuScene
     {
         PromoArt.PaintAhead();
         MenuArt.PaintAhead();
+        // The cards are the biggest pictures of all.
+        foreach (var card in (ReadOnlySpan<Vector2>)[PanelFrame.DialogSize, SelectionScreens.ChoiceCardSize, SettingsScreen.CardSize, FreeCoinsScreen.CardSize, FooterScreen.PosterSize])
+        {
+            PanelFrame.PaintAhead(card);
+        }
     }
 
     /// <summary>Builds the scene in the scene being built and hands back what it made.</summary>

@@ -3,7 +3,9 @@ using System.Numerics;
 using Fanlift.Content.Screens;
 using Fanlift.Engine;
 using Fanlift.Engine.Rendering;
+using Fanlift.Engine.Scenes;
 using Fanlift.Engine.UI;
+using Fanlift.Game.App;
 using Fanlift.Game.Menus;
 using static Fanlift.Content.Screens.PanelFrame;
 using static Fanlift.Content.Screens.ScreenPalette;
@@ -23,7 +25,9 @@ internal static class SelectionScreens
     public const int LevelsPerPage = 10;
     public const float PageWidth = 1920f;
 
-    private static readonly Vector2 ChoiceCardSize = new(1300f, 660f);
+    public static readonly Vector2 ChoiceCardSize = new(1300f, 660f);
+    /// <summary>From one level button's centre to the next, across and down; the page arrows keep clear of the outer ones.</summary>
+    private static readonly Vector2 LevelSpacing = new(312f, 290f);
     private static readonly Vector2 LevelButtonSize = new(MenuArt.LevelWidth, MenuArt.LevelHeight);
 
     public static void Build(Transform root, MenuScreensRefs refs)
@@ -37,7 +41,11 @@ internal static class SelectionScreens
     {
         var (city, card) = Frame<SelectCity>(root, "SelectCity", ChoiceCardSize, "CHOOSE A CITY", Sky, SkyDeep, IconShapes.House);
         Choice(card, "City1", new Vector2(-320f, -40f), MenuArt.City(1), new Vector2(MenuArt.CityWidth, MenuArt.CityHeight), "HARBOUR CITY", city, nameof(SelectCity.City_1Click));
-        Choice(card, "City2", new Vector2(320f, -40f), MenuArt.City(2), new Vector2(MenuArt.CityWidth, MenuArt.CityHeight), "SUNSET BAY", city, nameof(SelectCity.City_2Click));
+        var second = Choice(card, "City2", new Vector2(320f, -40f), MenuArt.City(2), new Vector2(MenuArt.CityWidth, MenuArt.CityHeight), "SUNSET BAY", city, nameof(SelectCity.City_2Click));
+        if (SceneBuildList.IndexOf(SceneNames.City_2) < 0)
+        {
+            ComingSoon(second);
+        }
         BackButton(card, city, nameof(SelectCity.BackClick));
         return city;
     }
@@ -81,11 +89,21 @@ internal static class SelectionScreens
             var onPage = (n - 1) % LevelsPerPage;
             var row = onPage / 5;
             var column = onPage % 5;
-            var centre = new Vector2((page * PageWidth) + ((column - 2) * 330f), 130f - (row * 290f));
+            var centre = new Vector2((page * PageWidth) + ((column - 2) * LevelSpacing.X), 130f - (row * LevelSpacing.Y));
             level.rawImages[n - 1] = LevelButton(strip.transform, n, centre, level);
             level.textures[n - 1] = MenuArt.Level(n);
         }
         level.lockTexture = MenuArt.Lock();
+
+        var pages = (Levels + LevelsPerPage - 1) / LevelsPerPage;
+        var dots = panel.sceneObject.AddComponent<PageDots>();
+        dots.level = level;
+        dots.dots = new Graphic[pages];
+        for (var i = 0; i < pages; i++)
+        {
+            var dot = Rect("Page" + (i + 1).ToString(CultureInfo.InvariantCulture), panel.transform, Centre, new Vector2((i - ((pages - 1) * 0.5f)) * 50f, -380f), new Vector2(30f, 30f), Centre);
+            dots.dots[i] = Picture(dot, ScreenArt.Pictogram("Dot", static p => Sdf.Circle(p, Vector2.Zero, 0.8f), 64));
+        }
 
         Round(panel.transform, "PageLeft", new Vector2(0f, 0.5f), new Vector2(110f, -10f), 130f, ScreenArt.RoundButton("PageLeft", MenuShapes.Back, Orange, OrangeDeep, 0.4f), level, nameof(SelectLevel.LeftClick));
         Round(panel.transform, "PageRight", new Vector2(1f, 0.5f), new Vector2(-110f, -10f), 130f, ScreenArt.RoundButton("PageRight", MenuShapes.Forward, Orange, OrangeDeep, 0.4f), level, nameof(SelectLevel.RightClick));
@@ -106,6 +124,20 @@ internal static class SelectionScreens
         Picture(badge, ScreenArt.Pill(96, 68), Sky);
         Label(Rect("Label", badge.transform, Centre, new Vector2(0f, 3f), new Vector2(90f, 60f), Centre), n.ToString(CultureInfo.InvariantCulture), 40, Color.white, TextAnchor.MiddleCenter, 2.5f, SkyDeep);
         return picture;
+    }
+
+    /// <summary>
+    /// A city whose play scene this build does not have: the loading screen would wait for it for ever, so its
+    /// button does not press and says so. It lights up by itself once the scene is in the build list.
+    /// </summary>
+    private static void ComingSoon(RawImage picture)
+    {
+        var button = picture.GetComponent<Button>()!;
+        button.interactable = false;
+        button.disabledColor = new Color(0.62f, 0.64f, 0.7f, 1f);
+        var ribbon = Rect("ComingSoon", picture.transform, Centre, new Vector2(0f, 30f), new Vector2(360f, 80f), Centre);
+        Picture(ribbon, ScreenArt.Pill(360, 80), Coral);
+        Label(Rect("Label", ribbon.transform, Centre, new Vector2(0f, 3f), new Vector2(340f, 66f), Centre), "COMING SOON", 40, Color.white, TextAnchor.MiddleCenter, 2.5f, CoralDeep);
     }
 
     /// <summary>A big picture button with a caption under it.</summary>

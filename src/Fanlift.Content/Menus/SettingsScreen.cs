@@ -19,7 +19,7 @@ internal static class SettingsScreen
 {
     public const float ChoiceSize = 170f;
 
-    private static readonly Vector2 CardSize = new(1100f, 640f);
+    public static readonly Vector2 CardSize = new(1100f, 640f);
 
     public static Setting Build(Transform root)
     {

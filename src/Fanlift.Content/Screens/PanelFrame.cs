@@ -75,6 +75,14 @@ internal static class PanelFrame
         return anim;
     }
 
+    /// <summary>Starts painting the pictures of a card <paramref name="size"/> big, so a scene that has it builds without waiting for them.</summary>
+    public static void PaintAhead(Vector2 size)
+    {
+        ScreenArt.CardBody((int)size.X, (int)size.Y);
+        ScreenArt.CardShadow((int)size.X, (int)size.Y);
+        ScreenArt.Band((int)size.X, (int)BandHeight);
+    }
+
     /// <summary>The card's message, centred across it.</summary>
     public static Text Body(RectTransform card, string message, Vector2 position, int size = 36)
     {

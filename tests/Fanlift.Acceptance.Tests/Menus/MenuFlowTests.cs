@@ -4,6 +4,7 @@ namespace Fanlift.Acceptance.Tests.Menus;
 /// The menu scene played through its front door, headless, by real clicks on a fresh profile each: from the
 /// title card through the footer, the garage, city, mode and level choice into a play scene.
 /// </summary>
+[Collection(MenuRuns.Name)]
 public sealed class MenuFlowTests
 {
     [Fact]

@@ -1,6 +1,7 @@
 namespace Fanlift.Acceptance.Tests.Menus;
 
 /// <summary>The menu's settings, its rate prompt and its exit dialog, headless by real clicks and keys.</summary>
+[Collection(MenuRuns.Name)]
 public sealed class MenuSettingsTests
 {
     [Fact]

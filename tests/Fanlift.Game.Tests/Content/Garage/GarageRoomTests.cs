@@ -7,6 +7,7 @@ using Fanlift.Engine;
 using Fanlift.Engine.Hosting;
 using Fanlift.Engine.Physics;
 using Fanlift.Engine.Rendering;
+using Fanlift.Engine.Scenes;
 using Fanlift.Engine.Templates;
 using Fanlift.Engine.UI;
 using Fanlift.Game.App;
@@ -130,6 +131,19 @@ public sealed class GarageRoomTests : IDisposable
             Type[] parameters = binding.Argument is null ? [] : [binding.Argument.GetType()];
             Assert.True(type.GetMethod(binding.MethodName, parameters) is not null, $"{button.name} calls {type.Name}.{binding.MethodName}, which it does not have");
         }
+    }
+
+    [Fact]
+    public void A_city_whose_scene_the_build_lacks_cannot_be_chosen()
+    {
+        var menu = BuildMenu();
+
+        var cities = menu.selectCity.GetComponentsInChildren<Button>(includeInactive: true);
+        var first = Array.Find(cities, b => b.onClick.HasHandler(typeof(SelectCity), nameof(SelectCity.City_1Click)))!;
+        var second = Array.Find(cities, b => b.onClick.HasHandler(typeof(SelectCity), nameof(SelectCity.City_2Click)))!;
+        Assert.True(first.interactable);
+        // Choosing it would leave the player on the loading screen for good.
+        Assert.Equal(SceneBuildList.IndexOf(SceneNames.City_2) >= 0, second.interactable);
     }
 
     [Fact]
