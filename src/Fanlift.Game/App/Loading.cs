@@ -12,8 +12,25 @@ namespace Fanlift.Game.App;
 public sealed class Loading : LoadingScreen
 {
     // The new scene starts once its ground and buildings are in the physics world, not in its first step.
-    protected override void LoadTarget() =>
-        PhysicsWorld.Current.HoldUntilStaticsFiled(SceneManager.LoadSceneAsync(Target()));
+    protected override void LoadTarget() => Load(Target());
+
+    private static void Load(string scene)
+    {
+        var load = SceneManager.LoadSceneAsync(scene);
+        if (scene != SceneNames.Garage)
+        {
+            // A scene that fails to build would leave the player on this card for good: the garage is the way on.
+            load.completed += static done =>
+            {
+                if (done.Error is not null)
+                {
+                    Debug.LogWarning($"The scene \"{done.SceneName}\" could not be built; going to the garage instead.");
+                    Load(SceneNames.Garage);
+                }
+            };
+        }
+        PhysicsWorld.Current.HoldUntilStaticsFiled(load);
+    }
 
     /// <summary>
     /// The scene under "Scene", or the garage when the store names no scene this game has (or the start-up and

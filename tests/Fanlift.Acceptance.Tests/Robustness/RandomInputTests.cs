@@ -33,6 +33,7 @@ public sealed class RandomInputTests
         // A random press can answer the exit dialog's Yes: a clean quit before the script's end is fine.
         Assert.True(r.ExitCode == 0, $"seed {seed}: {r}");
         var log = File.ReadAllText(Path.Combine(profile, "data", "fanlift.log"));
-        Assert.DoesNotContain("Exception", log, StringComparison.Ordinal);
+        var thrown = log.IndexOf("Exception", StringComparison.Ordinal);
+        Assert.True(thrown < 0, $"seed {seed} threw:\n{(thrown < 0 ? "" : log[Math.Max(0, thrown - 200)..Math.Min(log.Length, thrown + 1500)])}");
     }
 }

@@ -178,4 +178,16 @@ public sealed class LoadingTests : IDisposable
         Assert.True(_app.RunUntil(() => AppHost.ActiveScene == SceneNames.Garage));
         Assert.Equal(1, _app.Log.Count("is no scene to go to"));
     }
+
+    [Fact]
+    public void A_scene_that_fails_to_build_leads_to_the_garage_instead_of_a_card_for_ever()
+    {
+        _app.WithScenes();
+        SceneBuildList.Add(SceneNames.City_2, static () => throw new InvalidOperationException("a broken city"));
+        PrefsStore.SetString(PrefsKeys.Scene, SceneNames.City_2);
+        OpenLoadingScene();
+
+        Assert.True(_app.RunUntil(() => AppHost.ActiveScene == SceneNames.Garage));
+        Assert.Equal(1, _app.Log.Count("could not be built; going to the garage"));
+    }
 }
