@@ -1,6 +1,6 @@
 using System.Numerics;
-using Fanlift.Engine.Platform;
 using Fanlift.Engine;
+using Fanlift.Engine.Platform;
 using Fanlift.Engine.Animation;
 using Fanlift.Engine.Audio;
 using Fanlift.Engine.Physics;

@@ -39,7 +39,7 @@ internal static class FooterScreen
         Label(Rect("Subtitle", t, TopCentre, new Vector2(0f, -222f), new Vector2(1200f, 60f), TopCentre), "Drive it. Unfold the fans. Fly the city.", 40, Color.white, TextAnchor.MiddleCenter, 2.5f, Ink);
 
         var bar = Rect("Bar", t, BottomCentre, new Vector2(0f, 40f), new Vector2(1920f, 170f), BottomCentre);
-        Pill(bar.transform, "Go", Vector2.Zero, GoSize, "GO!", Icon("Go", MenuShapes.Forward), Mint, MintDeep, footer, nameof(Footer.GoClick), 64);
+        Pill(bar.transform, "Go", Vector2.Zero, GoSize, "GO!", Icon("Go", MenuShapes.Forward), Mint, MintDeep, footer, nameof(Footer.GoClick), 64).primary = true;
         var step = ButtonSize + 30f;
         var left = -(GoSize.X * 0.5f) - 60f - (ButtonSize * 0.5f);
         Button(bar, "Settings", "SETTINGS", left, ScreenArt.RoundButton("Settings", IconShapes.Cog, Slate, SlateDeep, 0.5f), footer, nameof(Footer.SettingClick));
@@ -100,7 +100,7 @@ internal static class FooterScreen
         press.targetGraphic = image;
         press.onClick.AddListener(footer, nameof(Footer.PosterClick));
         footer.posterImage = image;
-        Round(card.transform, "Close", TopRight, new Vector2(-10f, -10f), 100f, ScreenArt.RoundButton("PosterClose", MenuShapes.Cross, Coral, CoralDeep, 0.36f), footer, nameof(Footer.ClosePoster));
+        Round(card.transform, "Close", TopRight, new Vector2(-10f, -10f), 100f, ScreenArt.RoundButton("PosterClose", MenuShapes.Cross, Coral, CoralDeep, 0.36f), footer, nameof(Footer.ClosePoster)).cancel = true;
         footer.bg = Clips(poster.sceneObject, dim: true);
     }
 }

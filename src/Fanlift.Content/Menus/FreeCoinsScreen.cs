@@ -40,7 +40,7 @@ internal static class FreeCoinsScreen
         {
             freeCoins.socialButton[i] = Row(t, Rows[i], new Vector2(0f, 130f - (i * 128f)), freeCoins);
         }
-        Round(t, "Close", TopRight, new Vector2(-10f, -10f), 100f, ScreenArt.RoundButton("FreeCoinsClose", MenuShapes.Cross, Coral, CoralDeep, 0.36f), freeCoins, nameof(FreeCoins.CloseClick));
+        Round(t, "Close", TopRight, new Vector2(-10f, -10f), 100f, ScreenArt.RoundButton("FreeCoinsClose", MenuShapes.Cross, Coral, CoralDeep, 0.36f), freeCoins, nameof(FreeCoins.CloseClick)).cancel = true;
         return freeCoins;
     }
 

@@ -43,7 +43,7 @@ internal static class GarageScreen
         var t = panel.transform;
 
         garage.coinTxt = Balance(t);
-        Round(t, "Back", TopLeft, new Vector2(100f, -100f), CornerButtonSize, ScreenArt.UtilityButton("Back", MenuShapes.Back, SkyDeep, SkyDeep), garage, nameof(ChooseVehicle.BackClick));
+        Round(t, "Back", TopLeft, new Vector2(100f, -100f), CornerButtonSize, ScreenArt.UtilityButton("Back", MenuShapes.Back, SkyDeep, SkyDeep), garage, nameof(ChooseVehicle.BackClick)).cancel = true;
         Round(t, "CarView", TopRight, new Vector2(-100f, -100f), CornerButtonSize, ScreenArt.UtilityButton("CarView", MenuShapes.Eye, Violet, VioletDeep, 0.5f), garage, nameof(ChooseVehicle.CarViewClick));
         ShareButtons(t, garage);
         Round(t, "Left", new Vector2(0f, 0.5f), new Vector2(130f, 40f), ArrowSize, ScreenArt.RoundButton("BrowseLeft", MenuShapes.Back, Orange, OrangeDeep, 0.4f), garage, nameof(ChooseVehicle.LeftClick));
@@ -53,7 +53,7 @@ internal static class GarageScreen
         var bottom = Rect("Bottom", t, BottomCentre, new Vector2(0f, 40f), new Vector2(0f, 170f), BottomCentre);
         bottom.anchorMin = Vector2.Zero;
         bottom.anchorMax = new Vector2(1f, 0f);
-        Pill(bottom.transform, "Play", new Vector2(0f, 0f), PlaySize, "PLAY", Icon("Play", IconShapes.Play), Mint, MintDeep, garage, nameof(ChooseVehicle.PlayClick), 54);
+        Pill(bottom.transform, "Play", new Vector2(0f, 0f), PlaySize, "PLAY", Icon("Play", IconShapes.Play), Mint, MintDeep, garage, nameof(ChooseVehicle.PlayClick), 54).primary = true;
         garage.buyObj = BuyButton(bottom.transform, garage, out garage.buyVehicleTxt);
         garage.sharetoUnlock = Offer(bottom.transform, garage, out garage.shareIcon, out garage.shareText);
         var freeCoins = Pill(bottom.transform, "FreeCoins", Vector2.Zero, SideSize, "FREE  +100", Icon("Video", IconShapes.Video), Sun, SunDeep, garage, nameof(ChooseVehicle.FreeCoinsClick), 40).rectTransform;
@@ -73,6 +73,11 @@ internal static class GarageScreen
         garage.shareString = [.. GarageCatalogue.ShareOffers];
         refs.carView = CarView(root, garage);
         garage.carViewAnim = refs.carView;
+        // Left and Right turn the cars (the garage reads them); the focus moves with Up, Down and Tab here.
+        foreach (var button in panel.GetComponentsInChildren<Button>(includeInactive: true))
+        {
+            button.navigateHorizontally = false;
+        }
         return garage;
     }
 
@@ -91,6 +96,8 @@ internal static class GarageScreen
     private static SceneObject BuyButton(Transform parent, ChooseVehicle garage, out Text? price)
     {
         var buy = Pill(parent, "Buy", Vector2.Zero, PlaySize, "", null, Orange, OrangeDeep, garage, nameof(ChooseVehicle.BuyVehicle));
+        // It stands where Play stands for a locked car, so it takes the focus there.
+        buy.primary = true;
         var content = buy.transform.Find("Content")!;
         Label(Rect("Word", content, new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(150f, 90f), new Vector2(0f, 0.5f)), "BUY", 50, Color.white, TextAnchor.MiddleLeft, 2.5f, OrangeDeep);
         Picture(Rect("Coin", content, Centre, new Vector2(-10f, 0f), new Vector2(70f, 70f), Centre), ScreenArt.Coin(96));
@@ -157,7 +164,9 @@ internal static class GarageScreen
         var bottom = Rect("BottomBar", overlay.transform, BottomCentre, new Vector2(0f, -BarHeight), new Vector2(4000f, BarHeight), BottomCentre);
         bottom.sceneObject.AddComponent<Image>().color = new Color(0.02f, 0.03f, 0.06f, 0.92f);
         Label(Rect("Hint", top.transform, Centre, Vector2.Zero, new Vector2(1200f, 80f), Centre), "DRAG TO LOOK AROUND", 40, Color.white.WithAlpha(0.8f), TextAnchor.MiddleCenter);
-        Pill(bottom.transform, "Back", Vector2.Zero, new Vector2(340f, 104f), "BACK", Icon("BackArrow", MenuShapes.Back), Sky, SkyDeep, garage, nameof(ChooseVehicle.backCarViewClick));
+        var back = Pill(bottom.transform, "Back", Vector2.Zero, new Vector2(340f, 104f), "BACK", Icon("BackArrow", MenuShapes.Back), Sky, SkyDeep, garage, nameof(ChooseVehicle.backCarViewClick));
+        back.primary = true;
+        back.cancel = true;
 
         var anim = overlay.sceneObject.AddComponent<Animation>();
         anim.playAutomatically = false;

@@ -57,6 +57,8 @@ public static class MenuScene
         refs.setting = SettingsScreen.Build(root);
         refs.freeCoins = FreeCoinsScreen.Build(root);
         MenuDialogs.Build(root, refs);
+        // Top centre, the one edge every menu screen leaves free; it shows only once a key or a pad is used.
+        NavigationHintBar.Create(new Vector2(0.5f, 1f), margin: 6f);
 
         manager.footer = refs.footer;
         manager.selectLevel = refs.selectLevel;

@@ -40,7 +40,7 @@ internal static class SelectionScreens
     private static SelectCity BuildCity(Transform root)
     {
         var (city, card) = Frame<SelectCity>(root, "SelectCity", ChoiceCardSize, "CHOOSE A CITY", Sky, SkyDeep, IconShapes.House);
-        Choice(card, "City1", new Vector2(-320f, -40f), MenuArt.City(1), new Vector2(MenuArt.CityWidth, MenuArt.CityHeight), "HARBOUR CITY", city, nameof(SelectCity.City_1Click));
+        Choice(card, "City1", new Vector2(-320f, -40f), MenuArt.City(1), new Vector2(MenuArt.CityWidth, MenuArt.CityHeight), "HARBOUR CITY", city, nameof(SelectCity.City_1Click)).GetComponent<Button>()!.primary = true;
         var second = Choice(card, "City2", new Vector2(320f, -40f), MenuArt.City(2), new Vector2(MenuArt.CityWidth, MenuArt.CityHeight), "SUNSET BAY", city, nameof(SelectCity.City_2Click));
         if (SceneBuildList.IndexOf(SceneNames.City_2) < 0)
         {
@@ -55,6 +55,7 @@ internal static class SelectionScreens
         var (mode, card) = Frame<SelectMode>(root, "SelectMode", ChoiceCardSize, "CHOOSE A MODE", Violet, VioletDeep, MenuShapes.Route);
         var size = new Vector2(MenuArt.ModeWidth, MenuArt.ModeHeight);
         mode.careerMode = Choice(card, "Career", new Vector2(-300f, -40f), MenuArt.Mode(1, career: true), size, "CAREER", mode, nameof(SelectMode.CareerModeClick));
+        mode.careerMode.GetComponent<Button>()!.primary = true;
         mode.freeMode = Choice(card, "FreeMode", new Vector2(300f, -40f), MenuArt.Mode(1, career: false), size, "FREE RIDE", mode, nameof(SelectMode.FreeModeClick));
         mode.city_1 = [MenuArt.Mode(1, career: true), MenuArt.Mode(1, career: false)];
         mode.city_2 = [MenuArt.Mode(2, career: true), MenuArt.Mode(2, career: false)];
@@ -77,7 +78,7 @@ internal static class SelectionScreens
         var band = Rect("Band", panel.transform, TopCentre, new Vector2(0f, -40f), new Vector2(900f, 120f), TopCentre);
         Picture(band, ScreenArt.Pill(900, 120), Sun);
         Label(Rect("Title", band.transform, Centre, new Vector2(0f, 4f), new Vector2(860f, 100f), Centre), "CHOOSE A LEVEL", 60, Color.white, TextAnchor.MiddleCenter, 3f, SunDeep);
-        Round(panel.transform, "Back", TopLeft, new Vector2(110f, -100f), 120f, ScreenArt.UtilityButton("Back", MenuShapes.Back, SkyDeep, SkyDeep), level, nameof(SelectLevel.BackClick));
+        Round(panel.transform, "Back", TopLeft, new Vector2(110f, -100f), 120f, ScreenArt.UtilityButton("Back", MenuShapes.Back, SkyDeep, SkyDeep), level, nameof(SelectLevel.BackClick)).cancel = true;
 
         var strip = Fill("Strip", panel.transform);
         level.rectTransform = strip;
@@ -119,6 +120,7 @@ internal static class SelectionScreens
         var button = rt.sceneObject.AddComponent<Button>();
         button.targetGraphic = frame;
         button.onClick.AddListener(level, nameof(SelectLevel.SelectLevelClick), n);
+        button.primary = n == 1;
         var picture = Picture(Rect("Picture", rt.transform, Centre, Vector2.Zero, LevelButtonSize, Centre), MenuArt.Lock());
         var badge = Rect("Number", rt.transform, BottomCentre, new Vector2(0f, -34f), new Vector2(96f, 68f), BottomCentre);
         Picture(badge, ScreenArt.Pill(96, 68), Sky);
@@ -156,5 +158,5 @@ internal static class SelectionScreens
     }
 
     private static void BackButton(RectTransform card, Component target, string method) =>
-        Round(card.transform, "Back", TopLeft, new Vector2(70f, -70f), 110f, ScreenArt.UtilityButton("Back", MenuShapes.Back, SkyDeep, SkyDeep), target, method);
+        Round(card.transform, "Back", TopLeft, new Vector2(70f, -70f), 110f, ScreenArt.UtilityButton("Back", MenuShapes.Back, SkyDeep, SkyDeep), target, method).cancel = true;
 }

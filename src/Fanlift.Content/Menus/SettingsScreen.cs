@@ -36,7 +36,7 @@ internal static class SettingsScreen
         setting.button = ChoiceButton(t, "Buttons", new Vector2(200f, 0f), "ARROWS", MenuShapes.LeftRight, setting, nameof(Setting.ButtonClick), out setting.buttonTexture);
         setting.tilt = ChoiceButton(t, "Tilt", new Vector2(400f, 0f), "TILT", MenuShapes.Tilt, setting, nameof(Setting.TiltClick), out setting.tiltTexture);
 
-        Pill(t, "Back", new Vector2(0f, -222f), DialogButtonSize, "DONE", Icon("Check", IconShapes.Check), Mint, MintDeep, setting, nameof(Setting.BackClick));
+        Pill(t, "Back", new Vector2(0f, -222f), DialogButtonSize, "DONE", Icon("Check", IconShapes.Check), Mint, MintDeep, setting, nameof(Setting.BackClick)).cancel = true;
         return setting;
     }
 

@@ -1,7 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
-using Fanlift.Engine.Platform;
 using Fanlift.Engine;
+using Fanlift.Engine.Platform;
 using Fanlift.Engine.Physics;
 using Fanlift.Engine.Rendering;
 using Fanlift.Engine.UI;
@@ -104,6 +104,7 @@ public sealed partial class ChooseVehicle : Singleton<ChooseVehicle>
 
     protected override void Update()
     {
+        BrowseByKeys();
         if (!PointerWentDown() || (MenuActions.Hub?.isAlertOpen ?? true))
         {
             return;
@@ -122,6 +123,27 @@ public sealed partial class ChooseVehicle : Singleton<ChooseVehicle>
         if (entry > 0 && !IsPointerOverUIObject())
         {
             MoreGamesLink(entry);
+        }
+    }
+
+    /// <summary>
+    /// Left and Right (the arrows, or the pad's d-pad) browse the catalogue while the focus is on this screen:
+    /// its buttons leave those two keys to it, so a keyboard player turns the cars as a mouse player clicks the arrows.
+    /// </summary>
+    private void BrowseByKeys()
+    {
+        var focus = UiNavigation.Current?.focused;
+        if (focus is null || !focus.transform.IsChildOf(transform))
+        {
+            return;
+        }
+        if (Input.GetKeyDown(Key.Left) || Input.GetButtonDown(GamepadButton.DpadLeft))
+        {
+            LeftClick();
+        }
+        else if (Input.GetKeyDown(Key.Right) || Input.GetButtonDown(GamepadButton.DpadRight))
+        {
+            RightClick();
         }
     }
 

@@ -1,6 +1,6 @@
 using System.Collections;
-using Fanlift.Engine.Platform;
 using Fanlift.Engine;
+using Fanlift.Engine.Platform;
 using Fanlift.Engine.Coroutines;
 using Fanlift.Engine.UI;
 using Fanlift.Game.App;

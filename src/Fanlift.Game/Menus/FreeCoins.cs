@@ -1,5 +1,5 @@
-using Fanlift.Engine.Platform;
 using Fanlift.Engine;
+using Fanlift.Engine.Platform;
 using Fanlift.Engine.UI;
 using Fanlift.Game.App;
 using Fanlift.Game.Services;

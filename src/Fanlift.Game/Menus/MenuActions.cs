@@ -1,6 +1,6 @@
 using System.Globalization;
-using Fanlift.Engine.Platform;
 using Fanlift.Engine;
+using Fanlift.Engine.Platform;
 using Fanlift.Engine.UI;
 using Fanlift.Game.App;
 using Fanlift.Game.Panels;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Fanlift.Engine.Platform;
 using Fanlift.Engine;
+using Fanlift.Engine.Platform;
 using Fanlift.Engine.Rendering;
 using Fanlift.Engine.Scenes;
 using Fanlift.Engine.UI;

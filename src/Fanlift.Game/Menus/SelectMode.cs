@@ -1,5 +1,5 @@
-using Fanlift.Engine.Platform;
 using Fanlift.Engine;
+using Fanlift.Engine.Platform;
 using Fanlift.Engine.Rendering;
 using Fanlift.Engine.Scenes;
 using Fanlift.Engine.UI;

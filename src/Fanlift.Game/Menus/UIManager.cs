@@ -1,6 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
-using Fanlift.Engine.Platform;
 using Fanlift.Engine;
+using Fanlift.Engine.Platform;
 using Fanlift.Game.App;
 using Fanlift.Game.Panels;
 using Fanlift.Game.Services;

@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Fanlift.Cli;
-using Fanlift.Engine.Platform;
 using Fanlift.Engine;
+using Fanlift.Engine.Platform;
 using Fanlift.Engine.Scenes;
 using Fanlift.Engine.UI;
 

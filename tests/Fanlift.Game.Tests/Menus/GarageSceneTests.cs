@@ -1,6 +1,6 @@
 using Fanlift.Content.Garage;
-using Fanlift.Engine.Platform;
 using Fanlift.Engine;
+using Fanlift.Engine.Platform;
 using Fanlift.Game.App;
 using Fanlift.Game.Menus;
 using Fanlift.Game.Panels;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Fanlift.Content.Menus;
 using Fanlift.Content.Vehicles;
-using Fanlift.Engine.Platform;
 using Fanlift.Engine;
+using Fanlift.Engine.Platform;
 using Fanlift.Engine.Hosting;
 using Fanlift.Engine.Physics;
 using Fanlift.Engine.Rendering;

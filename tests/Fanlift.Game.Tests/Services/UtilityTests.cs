@@ -1,6 +1,6 @@
 using System.Numerics;
-using Fanlift.Engine.Platform;
 using Fanlift.Engine;
+using Fanlift.Engine.Platform;
 using Fanlift.Engine.Rendering;
 using Fanlift.Engine.UI;
 using Fanlift.Game.Services;

@@ -1,8 +1,8 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Fanlift.Content.Screens;
-using Fanlift.Engine.Platform;
 using Fanlift.Engine;
+using Fanlift.Engine.Platform;
 using Fanlift.Engine.Hosting;
 using Fanlift.Engine.Physics;
 using Fanlift.Engine.Rendering;
