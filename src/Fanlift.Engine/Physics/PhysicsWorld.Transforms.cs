@@ -19,6 +19,7 @@ public sealed partial class PhysicsWorld
 
     private void Push(float dt)
     {
+        // One loop with no call per body: moved into a method of its own, a body's push cost the step a few percent.
         for (var i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
