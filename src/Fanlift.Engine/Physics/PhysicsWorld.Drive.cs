@@ -39,7 +39,12 @@ public sealed partial class PhysicsWorld
         if (!b.IsActive)
         {
             // A parked car sleeps until its motor pulls or something wakes it.
-            if (!AnyMotorPulls(wheels))
+            var pulls = false;
+            for (var i = 0; i < wheels.Count; i++)
+            {
+                pulls |= wheels[i].motorTorque != 0f;
+            }
+            if (!pulls)
             {
                 return;
             }
@@ -64,21 +69,6 @@ public sealed partial class PhysicsWorld
             wheels[i].Solve(rb, ref data, com, v, w, grounded, gravity, dt);
         }
         // Every wheel was worked out from the same state; now they all act at once.
-        ApplyWheelImpulses(wheels, b);
-    }
-
-    private static bool AnyMotorPulls(List<WheelCollider> wheels)
-    {
-        var pulls = false;
-        for (var i = 0; i < wheels.Count; i++)
-        {
-            pulls |= wheels[i].motorTorque != 0f;
-        }
-        return pulls;
-    }
-
-    private static void ApplyWheelImpulses(List<WheelCollider> wheels, RigidBody b)
-    {
         for (var i = 0; i < wheels.Count; i++)
         {
             var wh = wheels[i];

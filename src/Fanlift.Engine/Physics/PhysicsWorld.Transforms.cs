@@ -19,58 +19,51 @@ public sealed partial class PhysicsWorld
 
     private void Push(float dt)
     {
+        // One loop with no call per body: moved into a method of its own, a body's push cost the step a few percent.
         for (var i = 0; i < _bodies.Count; i++)
         {
-            PushBody(_bodies[i], dt);
-        }
-        PushMovedStatics();
-    }
-
-    private void PushBody(Rigidbody rb, float dt)
-    {
-        var b = rb.Body!;
-        var t = rb.transform;
-        if (rb.DampingStep != dt)
-        {
-            rb.DampingStep = dt;
-            b.Damping = (Mathf.Clamp01(rb.drag * dt), Mathf.Clamp01(rb.angularDrag * dt));
-        }
-        var com = rb.centerOfMass;
-        if (t.hasChanged)
-        {
-            // Game code moved the object: the body follows (a blend we wrote ourselves leaves the flag clear).
-            var rot = t.rotation;
-            var target = t.position + Vector3.Transform(com, rot);
-            if (rb.isKinematic && !rb.HasMoveTarget && Vector3.Distance(target, b.Position) <= MaxKinematicSweep)
+            var rb = _bodies[i];
+            var b = rb.Body!;
+            var t = rb.transform;
+            if (rb.DampingStep != dt)
             {
-                rb.HasMoveTarget = true;
-                rb.MoveTargetPosition = t.position;
-                rb.MoveTargetRotation = rot;
+                rb.DampingStep = dt;
+                b.Damping = (Mathf.Clamp01(rb.drag * dt), Mathf.Clamp01(rb.angularDrag * dt));
             }
-            else
+            var com = rb.centerOfMass;
+            if (t.hasChanged)
             {
-                b.Position = target;
-                b.Orientation = rot;
+                // Game code moved the object: the body follows (a blend we wrote ourselves leaves the flag clear).
+                var rot = t.rotation;
+                var target = t.position + Vector3.Transform(com, rot);
+                if (rb.isKinematic && !rb.HasMoveTarget && Vector3.Distance(target, b.Position) <= MaxKinematicSweep)
+                {
+                    rb.HasMoveTarget = true;
+                    rb.MoveTargetPosition = t.position;
+                    rb.MoveTargetRotation = rot;
+                }
+                else
+                {
+                    b.Position = target;
+                    b.Orientation = rot;
+                }
+                t.hasChanged = false;
+                rb.ShowingBlend = false;
             }
-            t.hasChanged = false;
-            rb.ShowingBlend = false;
-        }
-        Quaternion q = b.Orientation;
-        rb.PreviousRotation = q;
-        rb.PreviousPosition = (Vector3)b.Position - Vector3.Transform(com, q);
+            Quaternion q = b.Orientation;
+            rb.PreviousRotation = q;
+            rb.PreviousPosition = (Vector3)b.Position - Vector3.Transform(com, q);
 
-        if (rb.Shapes.Count > 1 || (rb.Shapes.Count == 1 && !ReferenceEquals(rb.Shapes[0].Collider.transform, t)))
-        {
-            SyncChildColliders(rb, t);
+            if (rb.Shapes.Count > 1 || (rb.Shapes.Count == 1 && !ReferenceEquals(rb.Shapes[0].Collider.transform, t)))
+            {
+                SyncChildColliders(rb, t);
+            }
+            if (rb.HasMoveTarget)
+            {
+                SweepKinematic(rb, b, dt);
+            }
         }
-        if (rb.HasMoveTarget)
-        {
-            SweepKinematic(rb, b, dt);
-        }
-    }
 
-    private void PushMovedStatics()
-    {
         for (var i = 0; i < _statics.Count; i++)
         {
             var c = _statics[i];
