@@ -21,6 +21,9 @@ public sealed class CityLayout
 
     // Solids by square of the ground, filled in as solids are added, so a query looks at a handful of boxes.
     private const float Cell = 50f;
+
+    /// <summary>Metres from the origin beyond which no solid is looked for.</summary>
+    private const float FarAway = 1e6f;
     private readonly Dictionary<(int X, int Z), List<int>> _cells = new();
     private int _indexed;
 
@@ -85,6 +88,11 @@ public sealed class CityLayout
     /// <summary>Whether <paramref name="point"/> lies inside a "CITY" box or within <paramref name="clearance"/> metres of one.</summary>
     public bool IsBlocked(Vector3 point, float clearance = 0f)
     {
+        // Nothing stands that far out, and a point flung off to infinity (or NaN) would walk the cells forever.
+        if (!(MathF.Abs(point.X) < FarAway && MathF.Abs(point.Z) < FarAway))
+        {
+            return false;
+        }
         IndexNewSolids();
         var lo = Key(point.X - clearance, point.Z - clearance);
         var hi = Key(point.X + clearance, point.Z + clearance);

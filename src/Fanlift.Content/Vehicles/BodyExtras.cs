@@ -87,9 +87,10 @@ internal static class BodyExtras
                     {
                         continue;
                     }
-                    // Read left to right from whichever side it is seen.
-                    var x0 = face * (((col - (columns * 0.5f)) * cell) + 0.002f);
-                    var x1 = face * (((col + 1 - (columns * 0.5f)) * cell) - 0.002f);
+                    // Read left to right from whichever side it is seen: looking at the front face, the car's
+                    // right (+x) is on the viewer's left.
+                    var x0 = -face * (((col - (columns * 0.5f)) * cell) + 0.002f);
+                    var x1 = -face * (((col + 1 - (columns * 0.5f)) * cell) - 0.002f);
                     var y1 = centre.Y + (2.5f * cell) - (row * cell);
                     FaceQuad(shell, MathF.Min(x0, x1), MathF.Max(x0, x1), y1 - cell, y1, fz + (face * 0.008f), n);
                 }
@@ -259,11 +260,11 @@ internal static class BodyExtras
     {
         var d = shape.Design;
         var back = d.WindscreenBase + 0.3f;
-        var front = MathF.Min(back + 0.8f, d.Front - 0.4f);
+        var front = MathF.Min(back + 0.95f, d.Front - 0.4f);
         var backDeck = shape.TopAt(back) + d.DeckCrown - 0.02f;
         var frontDeck = shape.TopAt(front) + d.DeckCrown - 0.02f;
-        const float half = 0.28f;
-        const float rise = 0.11f;
+        const float half = 0.3f;
+        const float rise = 0.13f;
         // A wedge that grows out of the bonnet towards the nose, open at its front, in the stripes' colour.
         var mouth = frontDeck + rise;
         shell.Slot = PaletteSlot.Accent;

@@ -49,7 +49,11 @@ public sealed class PreviewDirector : Behaviour
         {
             foreach (var car in cars)
             {
-                car?.GetComponent<PlayerCar>()?.FlyVehicleClick();
+                // A hidden car cannot run the fans' routines.
+                if (car is { activeSelf: true })
+                {
+                    car.GetComponent<PlayerCar>()?.FlyVehicleClick();
+                }
             }
         }
     }

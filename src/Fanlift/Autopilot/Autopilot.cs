@@ -591,6 +591,9 @@ public sealed class Autopilot : Behaviour
         return false;
     }
 
+    /// <summary>Metres beyond the first few that the bot looks down the road for a wall.</summary>
+    private const float LongestLookAhead = 40f;
+
     private static bool BlockedAhead(Vector3 p, Vector3 forward, float speedKmh)
     {
         var layout = CityMap.current?.layout;
@@ -598,7 +601,8 @@ public sealed class Autopilot : Behaviour
         {
             return false;
         }
-        var reach = 6f + (speedKmh / 3.6f);
+        // Bounded, so that a car the physics has flung off at an absurd speed cannot keep the bot looking forever.
+        var reach = 6f + Math.Clamp(speedKmh / 3.6f, 0f, LongestLookAhead);
         for (var d = 4f; d <= reach; d += 4f)
         {
             var probe = p + (forward * d);

@@ -43,6 +43,17 @@ public sealed class CityWorldTests : IClassFixture<CityWorld>
         }
     }
 
+    /// <summary>A car the physics has flung away must not hang whoever asks whether its way is blocked.</summary>
+    [Theory]
+    [InlineData(float.PositiveInfinity, 0f)]
+    [InlineData(0f, float.NegativeInfinity)]
+    [InlineData(float.NaN, 10f)]
+    [InlineData(3e9f, -3e9f)]
+    public void APointFarOutsideTheCityIsNeverBlocked(float x, float z)
+    {
+        Assert.False(Layout.IsBlocked(new Vector3(x, 1f, z), 1f));
+    }
+
     public static TheoryData<string, float, float, float> Surfaces => new()
     {
         { "middle of a street", CityGrid.BlockCentre(3), CityGrid.Line(6), 0f },
