@@ -39,6 +39,8 @@ internal static class PlayHud
     private static readonly Vector2 SpeedHub = new(0f, -22f);
     private const float SpeedRadius = 108f;
 
+    private static readonly Vector2 HintPlate = new(860f, 96f);
+
     public static void Build(RectTransform canvas, PlayScreensRefs refs, LevelTables tables)
     {
         var hud = Fill("HUD", canvas.transform);
@@ -56,6 +58,7 @@ internal static class PlayHud
         BuildSpeedometer(hud, refs);
         BuildButtons(hud, refs, buttons);
         BuildMission(hud, buttons);
+        BuildHint(hud, buttons);
 
         refs.shortcuts = hud.sceneObject.AddComponent<HudShortcuts>();
         refs.shortcuts.flyButton = refs.flyButton;
@@ -223,6 +226,17 @@ internal static class PlayHud
         anim.clip = MissionClip();
         rt.localScale = new Vector3(0f, 0f, 1f);
         buttons.levelMsg = text;
+    }
+
+    /// <summary>The hint plate: dark glass above the speedometer, so a line on it reads over any sky.</summary>
+    private static void BuildHint(RectTransform hud, PlayerButton buttons)
+    {
+        var plate = Rect("Hint", hud.transform, BottomCentre, new Vector2(0f, 250f), HintPlate);
+        Picture(plate, ScreenArt.Glass((int)HintPlate.X, (int)HintPlate.Y));
+        var line = Rect("Text", plate.transform, Centre, Vector2.Zero, HintPlate - new Vector2(40f, 10f), Centre);
+        buttons.hintText = Label(line, string.Empty, 40, Color.white, TextAnchor.MiddleCenter, 2f);
+        buttons.hintPlate = plate.sceneObject;
+        plate.sceneObject.SetActive(false);
     }
 
     /// <summary>A key cap tucked under a round button's lower left.</summary>

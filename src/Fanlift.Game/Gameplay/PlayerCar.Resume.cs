@@ -23,6 +23,7 @@ public sealed partial class PlayerCar
             FoldFans();
         }
         StopBoosters();
+        _clearingRoad = false;
         IsFlyCar = false;
         IsFan = false;
         IsTriger = false;
