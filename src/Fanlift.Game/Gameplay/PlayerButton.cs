@@ -84,6 +84,9 @@ public sealed class PlayerButton : Singleton<PlayerButton>
     /// <summary>Mission text of level n at index n - 1.</summary>
     public string[] levelMissions = [];
 
+    /// <summary>Seconds into a career run at which the mission pops in.</summary>
+    public float missionDelay;
+
     /// <summary>A short line on a plate that tells the player why something did not happen (a take-off that cannot go).</summary>
     public Text? hintText;
 
@@ -116,7 +119,15 @@ public sealed class PlayerButton : Singleton<PlayerButton>
             {
                 levelMsg.text = levelMissions[level];
             }
-            Invoke(nameof(MissionPrint), 1f);
+            // The briefing belongs to the start of the run: shown as the countdown starts, not a while into it.
+            if (missionDelay > 0f)
+            {
+                Invoke(nameof(MissionPrint), missionDelay);
+            }
+            else
+            {
+                MissionPrint();
+            }
         }
     }
 
@@ -191,7 +202,8 @@ public sealed class PlayerButton : Singleton<PlayerButton>
         }
     }
 
-    public void MissionPrint() => levelMsg?.GetComponent<Animation>()?.Play();
+    /// <summary>Pops the mission in; the animation may sit on the text or on the plate it stands on.</summary>
+    public void MissionPrint() => levelMsg?.GetComponentInParent<Animation>()?.Play();
 
     public void PauseClick()
     {
