@@ -126,8 +126,14 @@ public sealed partial class PlayerCar : Behaviour
     /// <summary>Kit speed in km/h from which the car lifts off with the fans out.</summary>
     public float liftOffSpeed = 30f;
 
-    /// <summary>Kit speed in km/h from which a ground contact with the city or traffic is a hard hit.</summary>
+    /// <summary>Speed into the contact, in km/h, from which a ground contact with the city or traffic is a hard hit.</summary>
     public float hitSpeed = 20f;
+
+    /// <summary>
+    /// Seconds after a hard hit in which further contacts belong to the same impact: a car that strikes a facade
+    /// built of several boxes, or its corner, starts a contact with each of them.
+    /// </summary>
+    public float impactSeconds = 0.4f;
 
     /// <summary>Above this height the descent is a free fall.</summary>
     public float glideHeight = 100f;
@@ -225,6 +231,11 @@ public sealed partial class PlayerCar : Behaviour
 
     /// <summary>The car's height at the last ground test (or the lift-off).</summary>
     private float _groundTestHeight;
+
+    private const float KmhPerMetreASecond = 3.6f;
+
+    private Vector3 _velocityBeforeStep;
+    private float _impactUntil = float.NegativeInfinity;
 
     // Set from lift-off until the car has climbed clear of the road it left.
     private bool _clearingRoad;
@@ -540,8 +551,9 @@ public sealed partial class PlayerCar : Behaviour
         }
         // After the landing above, so a car that comes down hard on a building lands and takes a hit at once.
         if ((other.CompareTag(WorldTags.City) || other.CompareTag(WorldTags.Vehicle) || other.CompareTag(WorldTags.AIFlying)) &&
-            carKit is not null && carKit.speed >= hitSpeed && !IsFlyCar)
+            carKit is not null && !IsFlyCar && ImpactSpeed(collision) >= hitSpeed && Time.time >= _impactUntil)
         {
+            _impactUntil = Time.time + impactSeconds;
             CrashPanel()?.CrashedVehicle();
         }
     }
@@ -593,6 +605,45 @@ public sealed partial class PlayerCar : Behaviour
                 crashed.CrashedVehicle();
             }
         }
+    }
+
+    // The body's velocity as the physics step began: the contacts it reports come after the step, when a car
+    // that drove into a wall has already been stopped by it.
+    protected override void FixedUpdate()
+    {
+        if (Rigid is not null)
+        {
+            _velocityBeforeStep = Rigid.velocity;
+        }
+    }
+
+    /// <summary>
+    /// How hard a contact is, in km/h: the speed at which the two met along the contact's normal. A car scraping
+    /// along a facade meets it at a walking pace however fast it goes; a car driven square into it meets it at
+    /// its whole speed.
+    /// </summary>
+    private float ImpactSpeed(Collision collision)
+    {
+        if (collision.contactCount == 0)
+        {
+            return 0f;
+        }
+        var normal = Vector3.Zero;
+        for (var i = 0; i < collision.contactCount; i++)
+        {
+            normal += collision.GetContact(i).normal;
+        }
+        if (normal.LengthSquared() < 1e-8f)
+        {
+            return 0f;
+        }
+        // The normals point out of what was hit, into this car.
+        normal = Vector3.Normalize(normal);
+        var other = collision.rigidbody;
+        var otherVelocity = other is null ? Vector3.Zero : other.velocity;
+        var reported = Vector3.Dot(collision.relativeVelocity, normal);
+        var beforeStep = Vector3.Dot(otherVelocity - _velocityBeforeStep, normal);
+        return MathF.Max(reported, beforeStep) * KmhPerMetreASecond;
     }
 
     // --- the flight model's pieces ---
