@@ -118,6 +118,14 @@ public sealed class CrashTests
         Assert.True(run.Crashed.isWaterCrashed);
         Assert.True(GameManager.gameOver);
         Assert.True(run.Crashed.crashedCount <= 0);
+
+        // The car settles just under the surface, nose down, and stays: nothing falls on or climbs on the dial.
+        var sunk = run.CarTransform.position;
+        Assert.True(sunk.Y < PlayScene.WaterCentre.Y - 0.5f, $"not under the water at {sunk}");
+        Assert.True(Vector3.Dot(run.CarTransform.forward, -Vector3.UnitY) > 0.1f, "the nose should dip");
+        run.Seconds(2);
+        Assert.Equal(sunk, run.CarTransform.position);
+        Assert.True(run.Kit.speed < 0.5f, $"{run.Kit.speed:F1} km/h under water");
     }
 
     [Fact]
