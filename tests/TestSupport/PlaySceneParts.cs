@@ -53,7 +53,7 @@ public static class PlaySceneParts
     }
 
     /// <summary>
-    /// The HUD: fly, boost, gear and repair buttons, the coin counter, the clock, the mission label, the fuel gauge
+    /// The HUD: fly, boost, gear and repair buttons, the coin counter, the clock, the mission label, the hint line, the fuel gauge
     /// and a countdown of <paramref name="levelSeconds"/> for each of 20 levels, whose missions read "Mission N".
     /// </summary>
     public static PlayerButton Hud(Transform canvas, int levelSeconds)
@@ -70,6 +70,8 @@ public static class PlaySceneParts
         buttons.timeText = Label(hud.transform, "Clock");
         buttons.levelMsg = Label(hud.transform, "Mission");
         buttons.levelMsg.sceneObject.AddComponent<Animation>().clip = Pulse("Mission");
+        buttons.hintText = Label(hud.transform, "Hint");
+        buttons.hintText.sceneObject.SetActive(false);
         buttons.fuelObj = Child(hud.transform, "Fuel");
         buttons.timerObj = Child(hud.transform, "Timer");
         buttons.fuelImage = RectTransform.Create("Needle", buttons.fuelObj.transform);

@@ -39,6 +39,9 @@ internal static class PlayHud
     private static readonly Vector2 SpeedHub = new(0f, -22f);
     private const float SpeedRadius = 108f;
 
+    private static readonly Vector2 HintPlate = new(860f, 96f);
+    private static readonly Vector2 MissionPlate = new(1000f, 150f);
+
     public static void Build(RectTransform canvas, PlayScreensRefs refs, LevelTables tables)
     {
         var hud = Fill("HUD", canvas.transform);
@@ -56,6 +59,7 @@ internal static class PlayHud
         BuildSpeedometer(hud, refs);
         BuildButtons(hud, refs, buttons);
         BuildMission(hud, buttons);
+        BuildHint(hud, buttons);
 
         refs.shortcuts = hud.sceneObject.AddComponent<HudShortcuts>();
         refs.shortcuts.flyButton = refs.flyButton;
@@ -222,14 +226,30 @@ internal static class PlayHud
         }
     }
 
+    /// <summary>
+    /// The mission on a plate of dark glass along the top edge, between the clock and the pause button: it reads
+    /// over a bright sky and leaves the road ahead in view while the run starts.
+    /// </summary>
     private static void BuildMission(RectTransform hud, PlayerButton buttons)
     {
-        var rt = Rect("Mission", hud.transform, TopCentre, new Vector2(0f, -250f), new Vector2(1240f, 190f), Centre);
-        var text = Label(rt, string.Empty, 50, Color.white, TextAnchor.MiddleCenter, 4f, Ink.WithAlpha(0.9f));
-        var anim = rt.sceneObject.AddComponent<Animation>();
+        var plate = Rect("Mission", hud.transform, TopCentre, new Vector2(230f, -30f), MissionPlate, new Vector2(0.5f, 1f));
+        Picture(plate, ScreenArt.Glass((int)MissionPlate.X, (int)MissionPlate.Y));
+        var line = Rect("Text", plate.transform, Centre, Vector2.Zero, MissionPlate - new Vector2(48f, 16f), Centre);
+        buttons.levelMsg = Label(line, string.Empty, 38, Color.white, TextAnchor.MiddleCenter, 2f);
+        var anim = plate.sceneObject.AddComponent<Animation>();
         anim.clip = MissionClip();
-        rt.localScale = new Vector3(0f, 0f, 1f);
-        buttons.levelMsg = text;
+        plate.localScale = new Vector3(0f, 0f, 1f);
+    }
+
+    /// <summary>The hint plate: dark glass above the speedometer, so a line on it reads over any sky.</summary>
+    private static void BuildHint(RectTransform hud, PlayerButton buttons)
+    {
+        var plate = Rect("Hint", hud.transform, BottomCentre, new Vector2(0f, 250f), HintPlate);
+        Picture(plate, ScreenArt.Glass((int)HintPlate.X, (int)HintPlate.Y));
+        var line = Rect("Text", plate.transform, Centre, Vector2.Zero, HintPlate - new Vector2(40f, 10f), Centre);
+        buttons.hintText = Label(line, string.Empty, 40, Color.white, TextAnchor.MiddleCenter, 2f);
+        buttons.hintPlate = plate.sceneObject;
+        plate.sceneObject.SetActive(false);
     }
 
     /// <summary>A key cap tucked under a round button's lower left.</summary>

@@ -83,7 +83,7 @@ public sealed class ScreensPreview : Behaviour
                 hud.coinText!.text = "2";
                 s.counter.ShowRoute(6);
                 hud.levelMsg!.text = hud.levelMissions[3];
-                hud.levelMsg.GetComponent<Engine.Animation.Animation>()!.Play();
+                hud.MissionPrint();
                 hud.repairAnim!.Play();
                 s.speedometer.Show(86f);
             }

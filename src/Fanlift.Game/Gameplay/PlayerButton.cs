@@ -84,6 +84,20 @@ public sealed class PlayerButton : Singleton<PlayerButton>
     /// <summary>Mission text of level n at index n - 1.</summary>
     public string[] levelMissions = [];
 
+    /// <summary>Seconds into a career run at which the mission pops in.</summary>
+    public float missionDelay;
+
+    /// <summary>A short line on a plate that tells the player why something did not happen (a take-off that cannot go).</summary>
+    public Text? hintText;
+
+    /// <summary>What is shown and hidden with the hint: its plate, or the text alone when it has none.</summary>
+    public SceneObject? hintPlate;
+
+    /// <summary>Real seconds a hint stays up after it was last asked for.</summary>
+    public float hintSeconds = 2.5f;
+
+    private float _hintLeft;
+
     protected override void Start()
     {
         _mode = PrefsStore.GetInt(PrefsKeys.Mode);
@@ -105,7 +119,15 @@ public sealed class PlayerButton : Singleton<PlayerButton>
             {
                 levelMsg.text = levelMissions[level];
             }
-            Invoke(nameof(MissionPrint), 1f);
+            // The briefing belongs to the start of the run: shown as the countdown starts, not a while into it.
+            if (missionDelay > 0f)
+            {
+                Invoke(nameof(MissionPrint), missionDelay);
+            }
+            else
+            {
+                MissionPrint();
+            }
         }
     }
 
@@ -115,7 +137,41 @@ public sealed class PlayerButton : Singleton<PlayerButton>
         {
             TimerDisplay();
         }
+        if (_hintLeft > 0f)
+        {
+            _hintLeft -= Time.unscaledDeltaTime;
+            if (_hintLeft <= 0f || GameManager.gameOver)
+            {
+                HideHint();
+            }
+        }
     }
+
+    /// <summary>Shows <paramref name="message"/> on the hint plate, or keeps it up a while longer if it is already showing.</summary>
+    public void ShowHint(string message)
+    {
+        if (hintText is null)
+        {
+            return;
+        }
+        if (!ReferenceEquals(hintText.text, message))
+        {
+            hintText.text = message;
+        }
+        HintObject?.SetActive(true);
+        _hintLeft = hintSeconds;
+    }
+
+    public void HideHint()
+    {
+        _hintLeft = 0f;
+        HintObject?.SetActive(false);
+    }
+
+    /// <summary>The hint showing now, or null.</summary>
+    public string? Hint => hintText is not null && HintObject is { activeSelf: true } ? hintText.text : null;
+
+    private SceneObject? HintObject => hintPlate ?? hintText?.sceneObject;
 
     public void TimerDisplay()
     {
@@ -146,7 +202,8 @@ public sealed class PlayerButton : Singleton<PlayerButton>
         }
     }
 
-    public void MissionPrint() => levelMsg?.GetComponent<Animation>()?.Play();
+    /// <summary>Pops the mission in; the animation may sit on the text or on the plate it stands on.</summary>
+    public void MissionPrint() => levelMsg?.GetComponentInParent<Animation>()?.Play();
 
     public void PauseClick()
     {

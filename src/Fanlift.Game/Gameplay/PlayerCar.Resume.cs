@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fanlift.Engine;
+using Fanlift.Engine.Physics;
 using Fanlift.Engine.Rendering;
 
 namespace Fanlift.Game.Gameplay;
@@ -23,6 +24,7 @@ public sealed partial class PlayerCar
             FoldFans();
         }
         StopBoosters();
+        _clearingRoad = false;
         IsFlyCar = false;
         IsFan = false;
         IsTriger = false;
@@ -50,6 +52,8 @@ public sealed partial class PlayerCar
         if (rb is not null)
         {
             GroundBody();
+            // A car held where its run ended (sunk, or frozen in the air) is let go again.
+            rb.constraints = RigidbodyConstraints.None;
             rb.velocity = Vector3.Zero;
             rb.angularVelocity = Vector3.Zero;
             rb.WakeUp();

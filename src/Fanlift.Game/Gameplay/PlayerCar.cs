@@ -126,8 +126,14 @@ public sealed partial class PlayerCar : Behaviour
     /// <summary>Kit speed in km/h from which the car lifts off with the fans out.</summary>
     public float liftOffSpeed = 30f;
 
-    /// <summary>Kit speed in km/h from which a ground contact with the city or traffic is a hard hit.</summary>
+    /// <summary>Speed into the contact, in km/h, from which a ground contact with the city or traffic is a hard hit.</summary>
     public float hitSpeed = 20f;
+
+    /// <summary>
+    /// Seconds after a hard hit in which further contacts belong to the same impact: a car that strikes a facade
+    /// built of several boxes, or its corner, starts a contact with each of them.
+    /// </summary>
+    public float impactSeconds = 0.4f;
 
     /// <summary>Above this height the descent is a free fall.</summary>
     public float glideHeight = 100f;
@@ -190,6 +196,24 @@ public sealed partial class PlayerCar : Behaviour
     /// <summary>Stick units up per degree of pitch a frame; negative raises the nose.</summary>
     public float stickPerPitch = -3f;
 
+    /// <summary>Metres above the road a lift-off carries the car by itself, so that a level stick does not skim the road and land again.</summary>
+    public float liftOffClearance = 3f;
+
+    /// <summary>Metres per second the car rises while it climbs clear of the road after lift-off.</summary>
+    public float liftOffRise = 4f;
+
+    /// <summary>A landing this many seconds after lift-off or sooner means the take-off failed, and the player is told why.</summary>
+    public float shortFlightSeconds = 1.5f;
+
+    /// <summary>Shown while fly mode waits on the ground for lift-off speed.</summary>
+    public string speedUpHint = "Speed up to 30 km/h to take off";
+
+    /// <summary>Shown when the fly button is pressed with the main fan gone.</summary>
+    public string repairHint = "Repair the fans (R) to fly again";
+
+    /// <summary>Shown when a take-off came straight back down.</summary>
+    public string roomHint = "Need more room to take off";
+
     private enum Drop
     {
         WheelLanding,
@@ -207,6 +231,16 @@ public sealed partial class PlayerCar : Behaviour
 
     /// <summary>The car's height at the last ground test (or the lift-off).</summary>
     private float _groundTestHeight;
+
+    private const float KmhPerMetreASecond = 3.6f;
+
+    private Vector3 _velocityBeforeStep;
+    private float _impactUntil = float.NegativeInfinity;
+
+    // Set from lift-off until the car has climbed clear of the road it left.
+    private bool _clearingRoad;
+    private float _liftOffHeight;
+    private float _liftOffTime;
 
     protected override void OnEnable()
     {
@@ -263,6 +297,10 @@ public sealed partial class PlayerCar : Behaviour
             {
                 LiftOff();
             }
+            else if (takeOff && IsFan && !IsMainFan && _hud.IsAlive())
+            {
+                _hud!.ShowHint(speedUpHint);
+            }
         }
         else if (takeOff)
         {
@@ -291,6 +329,10 @@ public sealed partial class PlayerCar : Behaviour
     {
         if (IsMainFan)
         {
+            if (_hud.IsAlive())
+            {
+                _hud!.ShowHint(repairHint);
+            }
             return;
         }
         if (takeOff)
@@ -509,8 +551,9 @@ public sealed partial class PlayerCar : Behaviour
         }
         // After the landing above, so a car that comes down hard on a building lands and takes a hit at once.
         if ((other.CompareTag(WorldTags.City) || other.CompareTag(WorldTags.Vehicle) || other.CompareTag(WorldTags.AIFlying)) &&
-            carKit is not null && carKit.speed >= hitSpeed && !IsFlyCar)
+            carKit is not null && !IsFlyCar && ImpactSpeed(collision) >= hitSpeed && Time.time >= _impactUntil)
         {
+            _impactUntil = Time.time + impactSeconds;
             CrashPanel()?.CrashedVehicle();
         }
     }
@@ -564,6 +607,45 @@ public sealed partial class PlayerCar : Behaviour
         }
     }
 
+    // The body's velocity as the physics step began: the contacts it reports come after the step, when a car
+    // that drove into a wall has already been stopped by it.
+    protected override void FixedUpdate()
+    {
+        if (Rigid is not null)
+        {
+            _velocityBeforeStep = Rigid.velocity;
+        }
+    }
+
+    /// <summary>
+    /// How hard a contact is, in km/h: the speed at which the two met along the contact's normal. A car scraping
+    /// along a facade meets it at a walking pace however fast it goes; a car driven square into it meets it at
+    /// its whole speed.
+    /// </summary>
+    private float ImpactSpeed(Collision collision)
+    {
+        if (collision.contactCount == 0)
+        {
+            return 0f;
+        }
+        var normal = Vector3.Zero;
+        for (var i = 0; i < collision.contactCount; i++)
+        {
+            normal += collision.GetContact(i).normal;
+        }
+        if (normal.LengthSquared() < 1e-8f)
+        {
+            return 0f;
+        }
+        // The normals point out of what was hit, into this car.
+        normal = Vector3.Normalize(normal);
+        var other = collision.rigidbody;
+        var otherVelocity = other is null ? Vector3.Zero : other.velocity;
+        var reported = Vector3.Dot(collision.relativeVelocity, normal);
+        var beforeStep = Vector3.Dot(otherVelocity - _velocityBeforeStep, normal);
+        return MathF.Max(reported, beforeStep) * KmhPerMetreASecond;
+    }
+
     // --- the flight model's pieces ---
 
     private void LiftOff()
@@ -577,6 +659,9 @@ public sealed partial class PlayerCar : Behaviour
         }
         StartCoroutine(nameof(StartSkyFly));
         _groundTestHeight = transform.position.Y;
+        _liftOffHeight = _groundTestHeight;
+        _liftOffTime = Time.time;
+        _clearingRoad = true;
         IsFlyCar = true;
         if (carKit is not null && carKit.engineRunning)
         {
@@ -601,6 +686,29 @@ public sealed partial class PlayerCar : Behaviour
         // Degrees per frame, not per second: the steering feel is tuned at 60 frames a second.
         t.Rotate(XXX, YYY, ZZZ);
         LevelOff(stick);
+        ClearTheRoad(stick.Y, dt);
+    }
+
+    /// <summary>
+    /// Right after lift-off, while the stick leaves the pitch alone, the car rises on its own until it stands
+    /// <see cref="liftOffClearance"/> above the road. Flying along the nose alone, a car taken off with the stick
+    /// level skims the road on its wheels, and the ground test lands it again the moment flight is established.
+    /// A stick held up or down flies the nose as it always did.
+    /// </summary>
+    private void ClearTheRoad(float pitchStick, float dt)
+    {
+        if (!_clearingRoad || pitchStick != 0f)
+        {
+            return;
+        }
+        var t = transform;
+        var p = t.position;
+        if (p.Y >= _liftOffHeight + liftOffClearance)
+        {
+            _clearingRoad = false;
+            return;
+        }
+        t.position = new Vector3(p.X, MathF.Min(p.Y + (liftOffRise * dt), _liftOffHeight + liftOffClearance), p.Z);
     }
 
     private void Descend()
@@ -679,6 +787,11 @@ public sealed partial class PlayerCar : Behaviour
     /// </summary>
     private void DropOutOfFlight(Drop how)
     {
+        _clearingRoad = false;
+        if (how is Drop.WheelLanding or Drop.BodyLanding && takeOff && Time.time - _liftOffTime <= shortFlightSeconds && _hud.IsAlive())
+        {
+            _hud!.ShowHint(roomHint);
+        }
         SetFlyImage(1);
         // A water resume gives the button back too: a crash during the descent had locked it, and a car on
         // the ground can no longer land to unlock it.

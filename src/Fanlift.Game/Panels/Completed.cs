@@ -62,12 +62,13 @@ public sealed class Completed : Singleton<Completed>
         {
             return;
         }
+        // The last checkpoint counts on the HUD too: the panel opens over the full count, not one short of it.
+        if (gm.playerButton.IsAlive() && gm.playerButton!.coinText is { } counter)
+        {
+            counter.text = gm.currentCount.ToString(CultureInfo.InvariantCulture);
+        }
         if (gm.currentCount < gm.checkPoints!.checkPoints.Length)
         {
-            if (gm.playerButton.IsAlive() && gm.playerButton!.coinText is { } counter)
-            {
-                counter.text = gm.currentCount.ToString(CultureInfo.InvariantCulture);
-            }
             return;
         }
 

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Fanlift.Engine;
 using Fanlift.Engine.Coroutines;
+using Fanlift.Engine.Physics;
 using Fanlift.Engine.Templates;
 using Fanlift.Game.App;
 using Fanlift.Game.Gameplay;
@@ -42,6 +43,12 @@ public sealed partial class Crashed : Singleton<Crashed>
 
     /// <summary>Time scale of the slow-motion moment.</summary>
     public float slowMotion = 0.5f;
+
+    /// <summary>Metres below where it met the water a sunk car settles, its roof awash.</summary>
+    public float sunkDepth = 1.1f;
+
+    /// <summary>Degrees a sunk car's nose dips as it goes under.</summary>
+    public float sunkTilt = 12f;
 
     /// <summary>Metres above the road a continued car is let down from.</summary>
     public float continueClearance = 1f;
@@ -84,6 +91,7 @@ public sealed partial class Crashed : Singleton<Crashed>
         }
         if (isWaterCrashed)
         {
+            Sink();
             this.Open();
             return;
         }
@@ -99,6 +107,32 @@ public sealed partial class Crashed : Singleton<Crashed>
             PanelActions.StopEngine(gm!);
         }
         StartCoroutine(nameof(crahingGame));
+    }
+
+    /// <summary>
+    /// Water has no floor to stand on: left alone the car would fall on through it, its speedometer climbing,
+    /// with the camera after it into the grey below the city. It settles just under the surface instead, nose
+    /// down, and stays there until the run goes on or ends.
+    /// </summary>
+    private void Sink()
+    {
+        if (!player.IsAlive())
+        {
+            return;
+        }
+        var t = player!;
+        var forward = Vector3.Transform(Vector3.UnitZ, t.rotation);
+        forward.Y = 0f;
+        var heading = forward.LengthSquared() > 1e-6f ? Mathf.LookRotation(Vector3.Normalize(forward)) : Quaternion.Identity;
+        var dip = Quaternion.CreateFromAxisAngle(Vector3.UnitX, sunkTilt * Mathf.Deg2Rad);
+        t.SetPositionAndRotation(t.position - new Vector3(0f, sunkDepth, 0f), heading * dip);
+        var body = t.GetComponentInParent<Rigidbody>();
+        if (body is not null)
+        {
+            body.velocity = Vector3.Zero;
+            body.angularVelocity = Vector3.Zero;
+            body.constraints = RigidbodyConstraints.FreezeAll;
+        }
     }
 
     /// <summary>The crash sequence: the wreck replaces the car, a second of slow motion, then the panel.</summary>

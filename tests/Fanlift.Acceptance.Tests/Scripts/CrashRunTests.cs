@@ -7,19 +7,20 @@ public sealed class CrashRunTests
     // (2.4 to 2.9 m right of the lane, one every 35 m from x -815), a row of buildings stands with its face 6.8 m
     // right of the lane, at z 587.95: a car against it has its middle at about z 588.9.
     //
-    // A hard hit is judged on the speed the car still has once it touches the wall, so a head-on charge that stops
-    // it dead costs nothing. Glancing blows keep the speed, so the car zigzags along the face instead: off the wall
-    // by a few degrees, then back into it at ten to twenty, staying well clear of the trees. Turning away can swing
-    // the tail into the wall too, which is a hit like any other; the repeats count hits, not passes.
+    // A hit is as hard as the car meets the wall, so scraping along the face costs nothing: the car swings out
+    // into the lane, gathers speed and turns into the wall at thirty degrees or more each time. Turning away can
+    // swing the tail into the wall too, which is a hit like any other; the repeats count hits, not passes.
     private const string OffTheWallAndBack = """
           key down A
-          until PlayerCar.transform.eulerAngles.y < 87 timeout 3
+          until PlayerCar.transform.eulerAngles.y < 60 timeout 3
           key up A
-          until PlayerCar.transform.position.z > 589.3 timeout 3
+          until PlayerCar.transform.position.z > 594 timeout 3
+          wait 0.8
           key down D
-          until PlayerCar.transform.eulerAngles.y > 100 timeout 3
+          until PlayerCar.transform.eulerAngles.y > 120 timeout 3
           key up D
-          until PlayerCar.transform.eulerAngles.y < 95 timeout 3
+          until PlayerCar.transform.position.z < 589.5 timeout 3
+          frames 3
         """;
 
     [Fact]
@@ -40,12 +41,12 @@ public sealed class CrashRunTests
             key down W
             until PlayerCar.transform.position.x > -812 timeout 8
             key down D
-            until PlayerCar.transform.eulerAngles.y > 105 timeout 3
+            until PlayerCar.transform.eulerAngles.y > 120 timeout 3
             key up D
             until GameManager.instance.crashed.crashedCount < 4 timeout 3
             expect GameManager.gameOver == false
 
-            repeat 8 until GameManager.instance.crashed.crashedCount <= 1
+            repeat 12 until GameManager.instance.crashed.crashedCount <= 1
             {OffTheWallAndBack}
             end
             key up A
@@ -53,7 +54,7 @@ public sealed class CrashRunTests
             expect GameManager.instance.crashed.crashedCount == 1
             expect GameManager.gameOver == false
 
-            repeat 8 until GameManager.gameOver == true
+            repeat 12 until GameManager.gameOver == true
             {OffTheWallAndBack}
             end
             key up A

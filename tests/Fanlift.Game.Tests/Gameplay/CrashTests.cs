@@ -8,12 +8,12 @@ public sealed class CrashTests
 {
     [Theory]
     [InlineData(19f, WorldTags.City, 4)]
-    [InlineData(20f, WorldTags.City, 3)]
-    [InlineData(20f, WorldTags.Vehicle, 3)]
-    [InlineData(20f, WorldTags.AIFlying, 3)]
+    [InlineData(21f, WorldTags.City, 3)]
+    [InlineData(21f, WorldTags.Vehicle, 3)]
+    [InlineData(21f, WorldTags.AIFlying, 3)]
     [InlineData(60f, WorldTags.Road, 4)]
     [InlineData(60f, "Untagged", 4)]
-    public void A_ground_contact_is_a_hard_hit_from_twenty_kmh_with_the_city_or_traffic(float kmh, string tag, int hitsLeft)
+    public void A_ground_contact_is_a_hard_hit_from_twenty_kmh_into_the_city_or_traffic(float kmh, string tag, int hitsLeft)
     {
         using var run = PlayScene.Career();
         run.CrateOnMovingCar(kmh, tag);
@@ -36,6 +36,39 @@ public sealed class CrashTests
         run.Seconds(1);
         Assert.True(run.CarTransform.position.Z < wall, "the car went through the wall");
         Assert.Equal(hitsLeft, run.Crashed.crashedCount);
+    }
+
+    /// <summary>A hit is as hard as the car meets the wall, not as fast as it goes: scraping along a facade is no hit.</summary>
+    [Fact]
+    public void Scraping_along_a_facade_at_speed_is_no_hit()
+    {
+        using var run = PlayScene.Career();
+        var face = PlayScene.BuildingCentre.X + 10f;
+        run.PutAt(new Vector3(face + 3f, 5f, PlayScene.BuildingCentre.Z - 9f), Quaternion.Identity);
+        var touched = false;
+        // Nothing but the building is within reach up here.
+        run.Car.sceneObject.AddComponent<TouchProbe>().Touched = _ => touched = true;
+        run.Body.useGravity = false;
+        run.Body.velocity = new Vector3(-1.5f, 0f, 60f / 3.6f);
+        run.Seconds(1);
+        Assert.True(touched, "the car never reached the wall");
+        Assert.True(run.Kit.speed > 40f);
+        Assert.Equal(4, run.Crashed.crashedCount);
+    }
+
+    /// <summary>A facade is often built of several boxes; driving into the seam between two of them is one impact.</summary>
+    [Fact]
+    public void Driving_into_a_facade_of_two_boxes_is_one_hit()
+    {
+        using var run = PlayScene.Career();
+        var seam = new Vector3(40f, 5f, 60f);
+        PlaySceneParts.StaticBox("Left half", seam + new Vector3(-5f, 0f, 5f), new Vector3(10f, 10f, 10f), WorldTags.City);
+        PlaySceneParts.StaticBox("Right half", seam + new Vector3(5f, 0f, 5f), new Vector3(10f, 10f, 10f), WorldTags.City);
+        run.PutAt(new Vector3(seam.X, PlayScene.Spawn.Y, seam.Z - 4f), Quaternion.Identity);
+        run.Body.velocity = new Vector3(0f, 0f, 40f / 3.6f);
+        run.Seconds(1);
+        Assert.True(run.CarTransform.position.Z < seam.Z, "the car went through the wall");
+        Assert.Equal(3, run.Crashed.crashedCount);
     }
 
     [Fact]
@@ -85,6 +118,14 @@ public sealed class CrashTests
         Assert.True(run.Crashed.isWaterCrashed);
         Assert.True(GameManager.gameOver);
         Assert.True(run.Crashed.crashedCount <= 0);
+
+        // The car settles just under the surface, nose down, and stays: nothing falls on or climbs on the dial.
+        var sunk = run.CarTransform.position;
+        Assert.True(sunk.Y < PlayScene.WaterCentre.Y - 0.5f, $"not under the water at {sunk}");
+        Assert.True(Vector3.Dot(run.CarTransform.forward, -Vector3.UnitY) > 0.1f, "the nose should dip");
+        run.Seconds(2);
+        Assert.Equal(sunk, run.CarTransform.position);
+        Assert.True(run.Kit.speed < 0.5f, $"{run.Kit.speed:F1} km/h under water");
     }
 
     [Fact]

@@ -47,6 +47,54 @@ public sealed class FlightTests
         Assert.InRange(run.Car.moveSkySpeed, 8.3f, 9f);
     }
 
+    [Theory]
+    [InlineData(37f)]
+    [InlineData(55f)]
+    public void A_lift_off_on_a_clear_straight_road_with_the_stick_left_alone_climbs_clear_and_stays_up(float kmh)
+    {
+        using var run = PlayScene.Career();
+        run.Kit.Drive(1f, 0f, 0f);
+        Assert.True(run.Host.StepUntil(() => run.Kit.speed >= kmh, 20));
+        var road = run.CarTransform.position.Y;
+
+        run.Car.FlyVehicleClick();
+        run.Step();
+        Assert.True(run.Car.IsFlyCar);
+        run.Kit.Drive(0f, 0f, 0f);
+        run.Seconds(3);
+
+        Assert.True(run.Car.IsFlyCar && run.Car.IsFan && run.Car.takeOff, "the car came back down");
+        Assert.InRange(run.CarTransform.position.Y, road + 2.5f, road + run.Car.liftOffClearance + 0.5f);
+        Assert.True(run.Car.moveSkySpeed > 8f);
+        Assert.Null(run.Hud.Hint);
+    }
+
+    [Fact]
+    public void A_take_off_that_cannot_go_says_why_on_the_hud()
+    {
+        using var run = PlayScene.Career();
+        run.Car.FlyVehicleClick();
+        run.Step();
+        Assert.Equal(run.Car.speedUpHint, run.Hud.Hint);
+        // The hint goes a while after the reason has gone.
+        run.Car.FlyVehicleClick();
+        run.Seconds(run.Hud.hintSeconds + 0.1);
+        Assert.Null(run.Hud.Hint);
+
+        run.Car.IsMainFan = true;
+        run.Car.FlyVehicleClick();
+        Assert.False(run.Car.takeOff);
+        Assert.Equal(run.Car.repairHint, run.Hud.Hint);
+        run.Car.IsMainFan = false;
+        run.Seconds(run.Hud.hintSeconds + 0.1);
+
+        // A take-off straight into the road comes back down at once, and the player is told.
+        run.TakeOff();
+        run.Stick(0f, -run.Car.stickPerPitch * -3f);
+        Assert.True(run.Host.StepUntil(() => !run.Car.IsFlyCar, run.Car.shortFlightSeconds));
+        Assert.Equal(run.Car.roomHint, run.Hud.Hint);
+    }
+
     [Fact]
     public void Flight_speed_creeps_towards_fifty_by_a_fixed_step_each_frame_and_the_car_follows_its_nose()
     {

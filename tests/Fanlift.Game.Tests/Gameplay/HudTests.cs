@@ -15,7 +15,7 @@ public sealed class HudTests
         Assert.True(run.Hud.timerObj!.activeSelf);
         Assert.False(run.Hud.fuelObj!.activeSelf);
         Assert.Equal("Mission 3", run.Hud.levelMsg!.text);
-        run.Seconds(1.1);
+        // The briefing pops in as the countdown starts, not a while into the run.
         Assert.True(run.Hud.levelMsg.GetComponent<Fanlift.Engine.Animation.Animation>()!.isPlaying);
 
         run.Hud.timerCounter = 1.5f * Frame;

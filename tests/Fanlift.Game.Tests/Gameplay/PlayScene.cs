@@ -134,9 +134,10 @@ internal sealed class PlayScene : IDisposable
     }
 
     /// <summary>
-    /// Lifts the car 20 m above the road with gravity off, sends it along +z at <paramref name="kmh"/> and drops a
-    /// light crate tagged <paramref name="tag"/> onto its roof, moving with it: a contact that leaves the speed as
-    /// it was. Returns once the crate has touched the car.
+    /// Lifts the car 20 m above the road with gravity off and sends it along +z at <paramref name="kmh"/> square
+    /// into a light crate tagged <paramref name="tag"/> that hangs in the air just ahead of its nose: a contact at
+    /// that speed, which the crate gives way to, leaving the car's speed about as it was. Returns once the crate
+    /// has touched the car, and a moment later, so that the next crate is an impact of its own.
     /// </summary>
     public void CrateOnMovingCar(float kmh, string tag)
     {
@@ -146,13 +147,15 @@ internal sealed class PlayScene : IDisposable
         Body.useGravity = false;
         Body.velocity = v;
         Body.angularVelocity = Vector3.Zero;
-        DropCrate(tag, top + new Vector3(0f, 0.8f, 0f), v);
+        DropCrate(tag, top + new Vector3(0f, 0f, 2.1f + 0.3f + 0.05f + (v.Z / 60f)), Vector3.Zero, gravity: false);
+        Seconds(Car.impactSeconds);
     }
 
     /// <summary>A light crate tagged <paramref name="tag"/> let go at <paramref name="position"/>; returns once it has touched the car.</summary>
-    public void DropCrate(string tag, Vector3 position, Vector3 velocity)
+    public void DropCrate(string tag, Vector3 position, Vector3 velocity, bool gravity = true)
     {
         var crate = Crate(tag, position, velocity);
+        crate.useGravity = gravity;
         Assert.True(Host.StepUntil(() => Touching(crate), 2), $"the crate never reached the car at {CarTransform.position} moving {Body.velocity} kin={Body.isKinematic} sleep={Body.IsSleeping()} grav={Body.useGravity} cons={Body.constraints}");
         crate.sceneObject.SetActive(false);
         EngineObject.Destroy(crate.sceneObject);

@@ -12,7 +12,7 @@ namespace Fanlift.Game.Tests.Panels;
 public sealed class CompletedTests
 {
     [Fact]
-    public void Checkpoints_count_on_the_HUD_until_the_last_one_ends_the_run_and_pays_the_level()
+    public void Checkpoints_count_on_the_HUD_up_to_the_last_one_which_ends_the_run_and_pays_the_level()
     {
         using var run = PanelRun.Career(level: 2, unlocked: 2);
 
@@ -25,6 +25,8 @@ public sealed class CompletedTests
         run.Pass(1);
         Assert.True(GameManager.gameOver);
         Assert.True(PanelRun.IsOpen(run.Completed));
+        // The panel opens over the full count.
+        Assert.Equal("3", run.Hud.coinText.text);
         Assert.Equal("you have earned : 1,200", run.Completed.coinText!.text);
         Assert.Equal(1200, PrefsStore.GetInt(PrefsKeys.UserCoins));
         Assert.Equal(1, PrefsStore.GetInt(PrefsKeys.LevelRate));

@@ -154,14 +154,17 @@ public sealed class PlayScreensTests
     }
 
     [Fact]
-    public void The_mission_pops_up_after_a_second_and_goes_again()
+    public void The_mission_pops_up_on_its_plate_as_the_run_starts_and_goes_again()
     {
         using var run = ScreensRun.Career();
         var mission = run.Hud.levelMsg!;
+        var plate = mission.transform.parent!;
         Assert.Equal(LevelTables.City1.levelMissions[0], mission.text);
-        Assert.True(mission.transform.localScale.X > 0.9f, "the mission should be showing a little after the first second");
+        Assert.NotNull(plate.GetComponent<RawImage>());
+        run.Host.StepSeconds(0.5);
+        Assert.True(plate.localScale.X > 0.9f, "the mission should be showing half a second into the run");
         run.Host.StepSeconds(6);
-        Assert.Equal(0f, mission.transform.localScale.X, 0.001f);
+        Assert.Equal(0f, plate.localScale.X, 0.001f);
     }
 
     [Fact]
