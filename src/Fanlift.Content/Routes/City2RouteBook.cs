@@ -16,8 +16,6 @@ internal static class City2RouteBook
     private const float FarTowers = 1275f;
     private const float PadX = 1390f;
     private const float PadZ = -45f;
-    private const float LighthouseX = 1490f;
-    private const float LighthouseZ = 55f;
 
     public static RouteSketch[] Sketches() =>
     [
@@ -82,15 +80,14 @@ internal static class City2RouteBook
             .Land(PadX, PadZ),
 
         // 11: through both tower portals high under their beams, then round the lighthouse.
-        new RouteSketch(11).Gate(16, 6, Heading.North, 0.4f)
-            .Ring(Quay + 30f, -50f, Altitude.At(18f))
-            .Ring(Quay + 80f, 0f, Altitude.At(30f))
-            .Ring(NearTowers + 50f, 0f, Altitude.At(40f))
-            .Ring(FarTowers - 50f, 0f, Altitude.At(42f))
-            .Ring(FarTowers + 70f, 0f, Altitude.At(34f))
-            .Ring(LighthouseX + 40f, LighthouseZ - 60f, Altitude.At(30f))
-            .Ring(LighthouseX + 55f, LighthouseZ + 40f, Altitude.At(34f))
-            .Ring(LighthouseX - 20f, LighthouseZ + 75f, Altitude.At(34f)),
+        new RouteSketch(11).Gate(15, 8, Heading.East, 0.3f)
+            .Ring(Quay + 45f, 0f, Altitude.At(20f))
+            .Ring(NearTowers + 50f, 0f, Altitude.At(34f))
+            .Ring(FarTowers - 50f, 0f, Altitude.At(38f))
+            .Ring(FarTowers + 70f, 0f, Altitude.At(32f))
+            .Ring(1440f, 120f, Altitude.At(34f))
+            .Ring(1600f, 150f, Altitude.At(36f))
+            .Ring(1720f, 60f, Altitude.At(36f)),
 
         // 12: a street circuit through the old town, a corner at every junction.
         new RouteSketch(12).Gate(4, 11, Heading.East).Gate(5, 11, Heading.South).Gate(5, 10, Heading.East)
@@ -98,14 +95,14 @@ internal static class City2RouteBook
             .Gate(5, 8, Heading.North).Gate(5, 9, Heading.West).Gate(4, 9, Heading.North),
 
         // 13: over the roofs, a dive onto the avenue, and up again over the canal.
-        new RouteSketch(13).Gate(10, 12, Heading.South, 0.2f)
-            .Ring(Line(10), Mid(10), Altitude.At(20f))
-            .Ring(Mid(9), Line(9) + 30f, Altitude.Over(16f))
-            .Ring(Line(9), 40f, Altitude.At(26f))
-            .Gate(9, 8, Heading.South, 0.9f)
-            .Gate(9, 7, Heading.South, 0.6f)
-            .Ring(Line(9), -330f, Altitude.At(16f))
-            .Ring(Line(9), -420f, Altitude.At(20f)),
+        new RouteSketch(13).Gate(3, 12, Heading.South, 0.2f)
+            .Ring(Line(3), Mid(10), Altitude.At(20f))
+            .Ring(Mid(2), Line(9) + 30f, Altitude.Over(16f))
+            .Ring(Line(2), 40f, Altitude.At(26f))
+            .Gate(2, 8, Heading.South, 0.9f)
+            .Gate(2, 7, Heading.South, 0.6f)
+            .Ring(Line(2), -330f, Altitude.At(16f))
+            .Ring(Line(2), -420f, Altitude.At(20f)),
 
         // 14: the bay: out over the sea, low across the bridge deck, and home over the harbour.
         new RouteSketch(14).Gate(13, 1, Heading.East, 0.4f)
@@ -124,14 +121,10 @@ internal static class City2RouteBook
             .Ring(Quay + 45f, 0f, Altitude.At(18f))
             .Ring(NearTowers + 80f, 0f, Altitude.At(26f))
             .Ring(FarTowers + 60f, 30f, Altitude.At(30f))
-            .Ring(LighthouseX - 10f, LighthouseZ + 70f, Altitude.At(40f))
-            .Ring(LighthouseX + 65f, LighthouseZ + 10f, Altitude.At(52f))
-            .Ring(LighthouseX + 10f, LighthouseZ - 70f, Altitude.At(62f))
-            .Ring(LighthouseX - 65f, LighthouseZ - 10f, Altitude.At(66f))
-            .Ring(LighthouseX - 20f, LighthouseZ + 70f, Altitude.At(62f))
-            .Ring(LighthouseX + 70f, LighthouseZ + 30f, Altitude.At(50f))
-            .Ring(LighthouseX + 40f, LighthouseZ - 90f, Altitude.At(36f))
-            .Ring(PadX + 50f, PadZ - 40f, Altitude.At(24f))
+            .Ring(1520f, 190f, Altitude.At(44f))
+            .Ring(1700f, 100f, Altitude.At(58f))
+            .Ring(1720f, -120f, Altitude.At(62f))
+            .Ring(1560f, -200f, Altitude.At(30f))
             .Land(PadX, PadZ),
 
         // 16: a high, fast lap of the whole town and out round the island.
@@ -150,17 +143,17 @@ internal static class City2RouteBook
             .Ring(Line(2), Line(9), Altitude.At(90f))
             .Ring(Line(3), Line(6), Altitude.At(70f)),
 
-        // 17: a slalom low up an avenue between the warm walls. Every second counts.
-        new RouteSketch(17).Gate(11, 5, Heading.North, 0.55f)
-            .Ring(Line(11) + 4f, -160f, Altitude.At(14f))
-            .Ring(Line(11) - 4f, -60f, Altitude.At(22f))
-            .Ring(Line(11) + 4f, 40f, Altitude.At(15f))
-            .Ring(Line(11) - 4f, 140f, Altitude.At(24f))
-            .Ring(Line(11) + 4f, 240f, Altitude.At(16f))
-            .Ring(Line(11), 340f, Altitude.At(26f))
-            .Ring(Line(11), 500f, Altitude.Over(16f))
-            .Ring(Line(12) + 40f, Line(14), Altitude.Over(16f))
-            .Ring(Line(14), Mid(14), Altitude.Over(16f)),
+        // 17: a slalom low along the sea front and across the bridge's foot. Every second counts.
+        new RouteSketch(17).Gate(16, 2, Heading.North, 0.55f)
+            .Ring(Quay + 20f, -560f, Altitude.At(14f))
+            .Ring(Quay + 40f, -460f, Altitude.At(22f))
+            .Ring(Quay + 20f, -360f, Altitude.At(15f))
+            .Ring(Quay + 40f, -260f, Altitude.At(24f))
+            .Ring(Quay + 20f, -160f, Altitude.At(16f))
+            .Ring(Quay + 30f, -60f, Altitude.At(26f))
+            .Ring(Quay + 30f, 100f, Altitude.At(16f))
+            .Ring(Quay + 40f, 300f, Altitude.At(20f))
+            .Ring(Quay + 30f, 480f, Altitude.At(20f)),
 
         // 18: along the canal, out to sea, under the bridge towers' beams and back up the sea front.
         new RouteSketch(18).Gate(1, 5, Heading.East, 0.3f)
@@ -170,14 +163,16 @@ internal static class City2RouteBook
             .Ring(Line(12), -420f, Altitude.At(14f))
             .Ring(Line(15), -420f, Altitude.At(16f))
             .Ring(Quay + 90f, -380f, Altitude.At(22f))
-            .Ring(1260f, -220f, Altitude.At(30f))
-            .Ring(FarTowers + 60f, -10f, Altitude.At(36f))
-            .Ring(NearTowers + 80f, 0f, Altitude.At(40f))
+            .Ring(1300f, -300f, Altitude.At(30f))
+            .Ring(1600f, -120f, Altitude.At(36f))
+            .Ring(1580f, 120f, Altitude.At(40f))
+            .Ring(1380f, 0f, Altitude.At(40f))
+            .Ring(NearTowers + 70f, 0f, Altitude.At(40f))
             .Ring(NearTowers - 70f, 0f, Altitude.At(34f))
             .Ring(Quay - 10f, 80f, Altitude.At(30f))
-            .Ring(Line(16), 260f, Altitude.Over(16f))
-            .Gate(16, 11, Heading.North, 0.5f)
-            .Gate(16, 12, Heading.North),
+            .Ring(Quay + 30f, 240f, Altitude.At(20f))
+            .Ring(Quay + 20f, 440f, Altitude.At(18f))
+            .Ring(Quay + 20f, 640f, Altitude.At(22f)),
 
         // 19: the longest route: the old town by road, the north by air, the sea front by road again.
         new RouteSketch(19).Gates(1, 6, Heading.North, 3)
@@ -187,12 +182,12 @@ internal static class City2RouteBook
             .Ring(Line(3), Line(12) + 40f, Altitude.Over(14f))
             .Ring(Line(6), Line(14), Altitude.Over(16f))
             .Ring(Line(9), Mid(14), Altitude.Over(16f))
-            .Ring(Line(12), Line(14), Altitude.Over(16f))
-            .Ring(Line(15), Line(13) - 40f, Altitude.Over(16f))
-            .Ring(Line(16), Mid(11), Altitude.At(26f))
-            .Gate(16, 10, Heading.South, 0.5f)
-            .Gate(16, 9, Heading.South).Gate(16, 8, Heading.South)
-            .Gate(16, 7, Heading.West).Gate(15, 7, Heading.West),
+            .Ring(Line(11), Line(14), Altitude.Over(16f))
+            .Ring(Line(12) + 40f, Line(13) - 30f, Altitude.Over(16f))
+            .Ring(Line(13), Mid(11), Altitude.At(26f))
+            .Gate(13, 10, Heading.South, 0.5f)
+            .Gate(13, 9, Heading.South).Gate(13, 8, Heading.South)
+            .Gate(13, 7, Heading.West).Gate(12, 7, Heading.West),
 
         // 20: the grand finale: up over the old town, out through both portals, round the lighthouse's lantern and
         // down onto the island pad.
@@ -207,10 +202,10 @@ internal static class City2RouteBook
             .Ring(NearTowers + 60f, 0f, Altitude.At(44f))
             .Ring(FarTowers - 60f, 0f, Altitude.At(44f))
             .Ring(FarTowers + 60f, 0f, Altitude.At(46f))
-            .Ring(LighthouseX - 30f, LighthouseZ + 60f, Altitude.At(56f))
-            .Ring(LighthouseX + 60f, LighthouseZ + 20f, Altitude.At(62f))
-            .Ring(LighthouseX + 30f, LighthouseZ - 80f, Altitude.At(48f))
-            .Ring(PadX + 55f, PadZ - 35f, Altitude.At(28f))
+            .Ring(1520f, 190f, Altitude.At(56f))
+            .Ring(1700f, 100f, Altitude.At(62f))
+            .Ring(1720f, -120f, Altitude.At(58f))
+            .Ring(1560f, -200f, Altitude.At(30f))
             .Land(PadX, PadZ, minSize: 8f),
     ];
 }
