@@ -5,7 +5,7 @@ namespace Fanlift.Content.Routes;
 /// <summary>
 /// City_2's twenty career levels as sketches on the street grid (x grows east, z north; the canal lies between
 /// rows 4 and 5, the sea front is grid line 16, and the bay bridge carries line 8 east from the quay to the
-/// island, its two pairs of towers at x 1105 and 1275, the island's pad at (1390, -45), its lighthouse at
+/// island, its two pairs of towers at x 1105 and 1275, the island's pad at (1400, -60), its lighthouse at
 /// (1490, 55)). The old town's streets first, the first flight at level 4, the bridge at 6, the island pad at 10,
 /// and from there longer, higher and tighter, ending with both tower portals, the lighthouse and the pad.
 /// </summary>
@@ -14,8 +14,8 @@ internal static class City2RouteBook
     private const float Quay = 975f;
     private const float NearTowers = 1105f;
     private const float FarTowers = 1275f;
-    private const float PadX = 1390f;
-    private const float PadZ = -45f;
+    private const float PadX = 1400f;
+    private const float PadZ = -60f;
 
     public static RouteSketch[] Sketches() =>
     [
@@ -72,11 +72,11 @@ internal static class City2RouteBook
             .Ring(Line(11) + 40f, Line(1), Altitude.At(24f))
             .Ring(Mid(12), Mid(2), Altitude.Over(16f)),
 
-        // 10: over the bridge and onto the harbour master's pad on the island.
+        // 10: over the bridge, through the near portal, past the far towers and onto the harbour master's pad.
         new RouteSketch(10).Gate(15, 8, Heading.East, 0.3f)
-            .Ring(Quay + 45f, 0f, Altitude.At(20f))
-            .Ring(NearTowers + 80f, 0f, Altitude.At(30f))
-            .Ring(FarTowers + 10f, -30f, Altitude.At(28f))
+            .Ring(Quay + 45f, 0f, Altitude.At(18f))
+            .Ring(NearTowers + 60f, -10f, Altitude.At(22f))
+            .Ring(FarTowers + 25f, -40f, Altitude.At(20f))
             .Land(PadX, PadZ),
 
         // 11: through both tower portals high under their beams, then round the lighthouse.
