@@ -155,21 +155,16 @@ internal static class City2RouteBook
             .Ring(Quay + 40f, 300f, Altitude.At(20f))
             .Ring(Quay + 30f, 480f, Altitude.At(20f)),
 
-        // 18: along the canal, out to sea, under the bridge towers' beams and back up the sea front.
+        // 18: the whole canal low under its bridges' noses, out to sea, over the bay bridge and back up the sea front.
         new RouteSketch(18).Gate(1, 5, Heading.East, 0.3f)
             .Ring(Line(3), -400f, Altitude.At(14f))
             .Ring(Line(6), -420f, Altitude.At(14f))
             .Ring(Line(9), -420f, Altitude.At(18f))
             .Ring(Line(12), -420f, Altitude.At(14f))
             .Ring(Line(15), -420f, Altitude.At(16f))
-            .Ring(Quay + 90f, -380f, Altitude.At(22f))
-            .Ring(1300f, -300f, Altitude.At(30f))
-            .Ring(1600f, -120f, Altitude.At(36f))
-            .Ring(1580f, 120f, Altitude.At(40f))
-            .Ring(1380f, 0f, Altitude.At(40f))
-            .Ring(NearTowers + 70f, 0f, Altitude.At(40f))
-            .Ring(NearTowers - 70f, 0f, Altitude.At(34f))
-            .Ring(Quay - 10f, 80f, Altitude.At(30f))
+            .Ring(Quay + 60f, -330f, Altitude.At(20f))
+            .Ring(Quay + 60f, -150f, Altitude.At(24f))
+            .Ring(Quay + 40f, 80f, Altitude.At(30f))
             .Ring(Quay + 30f, 240f, Altitude.At(20f))
             .Ring(Quay + 20f, 440f, Altitude.At(18f))
             .Ring(Quay + 20f, 640f, Altitude.At(22f)),
