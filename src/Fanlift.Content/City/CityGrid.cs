@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Fanlift.Content.City;
 
 /// <summary>
-/// The street grid of City_1: seventeen streets each way, 120 m apart, from -960 m to 960 m on both axes, so the
+/// The street grid every city is built on: seventeen streets each way, 120 m apart, from -960 m to 960 m on both axes, so the
 /// city is a little under 2 km across. x runs east, z north. The river takes the place of one row of blocks
 /// south of downtown; the sea lies east of the last street.
 /// </summary>

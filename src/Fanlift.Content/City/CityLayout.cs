@@ -67,10 +67,10 @@ public sealed class CityLayout
     /// <summary>Height of the sky lanes that flying traffic follows over the streets.</summary>
     public float skyLaneAltitude { get; internal set; }
 
-    /// <summary>The observation tower's roof deck, the highest place to land.</summary>
+    /// <summary>The landmark's deck: the observation tower's roof, the highest place to land, or the lighthouse's gallery.</summary>
     public Vector3 landmarkDeck { get; internal set; }
 
-    /// <summary>The tip of the observation tower's mast.</summary>
+    /// <summary>The landmark's top: the tip of the observation tower's mast, or of the lighthouse's lantern roof.</summary>
     public Vector3 landmarkTop { get; internal set; }
 
     /// <summary>The streets' extent (sidewalks included), ground to the top of the tallest tower.</summary>

@@ -14,6 +14,9 @@ internal static class Island
     private const float DeckDepth = 1.6f;
     private const float PierSpacing = 55f;
     private const float LegHalf = 1.6f;
+
+    /// <summary>The towers' legs stand this far out from the deck's edge, so a flying car has room to thread their portal.</summary>
+    private const float PortalMargin = 10f;
     private const float Bed = -22f;
 
     private static readonly Color Concrete = new(0.86f, 0.8f, 0.72f);
@@ -27,6 +30,12 @@ internal static class Island
     private static readonly Color Red = new(0.82f, 0.16f, 0.12f);
     private static readonly Color Lantern = new(1f, 0.86f, 0.5f);
 
+    /// <summary>Where trees stand, as fractions of the island's half size from its middle.</summary>
+    private static readonly (float X, float Z)[] TreeSpots =
+    [
+        (-0.8f, 0.78f), (-0.55f, 0.85f), (-0.3f, 0.8f), (-0.05f, 0.86f), (0.2f, 0.8f), (0.85f, 0.1f), (0.82f, -0.25f), (0.78f, -0.55f),
+    ];
+
     public static void Build(CityContext city, IslandPlan plan)
     {
         var c = plan.centre;
@@ -35,12 +44,12 @@ internal static class Island
         Ground(city, plan);
         Lighthouse(city, plan, c + new Vector3(plan.lighthouseOffset.X, 0f, plan.lighthouseOffset.Y));
         PadHouse(city, plan, c + new Vector3(plan.padOffset.X, 0f, plan.padOffset.Y));
+        // Pines along the north shore and round the east point, clear of the bridge's landfall and of the ways in to the pad.
         var rnd = city.RandomFor(17, 17, 1301);
-        for (var k = 0; k < 14; k++)
+        var k = 0;
+        foreach (var (x, z) in TreeSpots)
         {
-            var a = k * MathF.PI * 2f / 14f;
-            var foot = c + new Vector3(MathF.Cos(a) * (plan.halfSize.X - 18f), 0f, MathF.Sin(a) * (plan.halfSize.Y - 18f));
-            StreetWorks.Tree(city, foot, rnd, conifer: k % 3 == 0);
+            StreetWorks.Tree(city, c + new Vector3(x * plan.halfSize.X, 0f, z * plan.halfSize.Y), rnd, conifer: k++ % 3 != 1);
         }
     }
 
@@ -87,7 +96,7 @@ internal static class Island
         var b = city.Mesh(foot, 600);
         foreach (var side in new[] { -1f, 1f })
         {
-            var zc = foot.Z + (side * (DeckHalf + LegHalf + 0.5f));
+            var zc = foot.Z + (side * (DeckHalf + PortalMargin));
             var lo = new Vector3(foot.X - LegHalf, Bed, zc - LegHalf);
             var hi = new Vector3(foot.X + LegHalf, plan.towerHeight, zc + LegHalf);
             CityShapes.Box(b, lo, hi, TowerRed);
@@ -96,14 +105,14 @@ internal static class Island
             {
                 var top = new Vector3(foot.X, plan.towerHeight - 2f - (k * 1.5f), zc);
                 var reach = k * 24f;
-                CityShapes.Beam(b, top, new Vector3(MathF.Min(foot.X + reach, x1), 0.9f, zc - (side * 1.2f)), 0.25f, Cable);
-                CityShapes.Beam(b, top, new Vector3(MathF.Max(foot.X - reach, x0), 0.9f, zc - (side * 1.2f)), 0.25f, Cable);
+                CityShapes.Beam(b, top, new Vector3(MathF.Min(foot.X + reach, x1), 0.9f, foot.Z + (side * (DeckHalf - 0.3f))), 0.25f, Cable);
+                CityShapes.Beam(b, top, new Vector3(MathF.Max(foot.X - reach, x0), 0.9f, foot.Z + (side * (DeckHalf - 0.3f))), 0.25f, Cable);
             }
             var tip = new Vector3(foot.X, plan.towerHeight, zc);
             CityShapes.Prism(city.Glow(tip, always: true), tip, 0.5f, 1f, 8, new Color(1f, 0.2f, 0.1f));
         }
-        var beamLo = new Vector3(foot.X - LegHalf, plan.beamBottom, foot.Z - DeckHalf - 0.5f);
-        var beamHi = new Vector3(foot.X + LegHalf, plan.beamBottom + 4f, foot.Z + DeckHalf + 0.5f);
+        var beamLo = new Vector3(foot.X - LegHalf, plan.beamBottom, foot.Z - DeckHalf - PortalMargin - LegHalf);
+        var beamHi = new Vector3(foot.X + LegHalf, plan.beamBottom + 4f, foot.Z + DeckHalf + PortalMargin + LegHalf);
         CityShapes.Box(b, beamLo, beamHi, TowerRed, bottom: true);
         city.Solid("Bridge", "Bay Bridge Beam", beamLo, beamHi);
     }

@@ -30,7 +30,7 @@ public sealed record IslandPlan
     /// <summary>The lighthouse and the pad, as offsets from the island's middle.</summary>
     public Vector2 lighthouseOffset { get; init; } = new(70f, 55f);
 
-    public Vector2 padOffset { get; init; } = new(-30f, -45f);
+    public Vector2 padOffset { get; init; } = new(-20f, -60f);
 
     public float padHeight { get; init; } = 9f;
 }

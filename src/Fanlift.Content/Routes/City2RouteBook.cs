@@ -5,7 +5,7 @@ namespace Fanlift.Content.Routes;
 /// <summary>
 /// City_2's twenty career levels as sketches on the street grid (x grows east, z north; the canal lies between
 /// rows 4 and 5, the sea front is grid line 16, and the bay bridge carries line 8 east from the quay to the
-/// island, its two pairs of towers at x 1105 and 1275, the island's pad at (1390, -45), its lighthouse at
+/// island, its two pairs of towers at x 1105 and 1275, the island's pad at (1400, -60), its lighthouse at
 /// (1490, 55)). The old town's streets first, the first flight at level 4, the bridge at 6, the island pad at 10,
 /// and from there longer, higher and tighter, ending with both tower portals, the lighthouse and the pad.
 /// </summary>
@@ -14,10 +14,8 @@ internal static class City2RouteBook
     private const float Quay = 975f;
     private const float NearTowers = 1105f;
     private const float FarTowers = 1275f;
-    private const float PadX = 1390f;
-    private const float PadZ = -45f;
-    private const float LighthouseX = 1490f;
-    private const float LighthouseZ = 55f;
+    private const float PadX = 1400f;
+    private const float PadZ = -60f;
 
     public static RouteSketch[] Sketches() =>
     [
@@ -74,23 +72,22 @@ internal static class City2RouteBook
             .Ring(Line(11) + 40f, Line(1), Altitude.At(24f))
             .Ring(Mid(12), Mid(2), Altitude.Over(16f)),
 
-        // 10: over the bridge and onto the harbour master's pad on the island.
+        // 10: over the bridge, through the near portal, past the far towers and onto the harbour master's pad.
         new RouteSketch(10).Gate(15, 8, Heading.East, 0.3f)
-            .Ring(Quay + 45f, 0f, Altitude.At(20f))
-            .Ring(NearTowers + 80f, 0f, Altitude.At(30f))
-            .Ring(FarTowers + 10f, -30f, Altitude.At(28f))
+            .Ring(Quay + 45f, 0f, Altitude.At(18f))
+            .Ring(NearTowers + 60f, -10f, Altitude.At(22f))
+            .Ring(FarTowers + 25f, -40f, Altitude.At(20f))
             .Land(PadX, PadZ),
 
         // 11: through both tower portals high under their beams, then round the lighthouse.
-        new RouteSketch(11).Gate(16, 6, Heading.North, 0.4f)
-            .Ring(Quay + 30f, -50f, Altitude.At(18f))
-            .Ring(Quay + 80f, 0f, Altitude.At(30f))
-            .Ring(NearTowers + 50f, 0f, Altitude.At(40f))
-            .Ring(FarTowers - 50f, 0f, Altitude.At(42f))
-            .Ring(FarTowers + 70f, 0f, Altitude.At(34f))
-            .Ring(LighthouseX + 40f, LighthouseZ - 60f, Altitude.At(30f))
-            .Ring(LighthouseX + 55f, LighthouseZ + 40f, Altitude.At(34f))
-            .Ring(LighthouseX - 20f, LighthouseZ + 75f, Altitude.At(34f)),
+        new RouteSketch(11).Gate(15, 8, Heading.East, 0.3f)
+            .Ring(Quay + 45f, 0f, Altitude.At(20f))
+            .Ring(NearTowers + 50f, 0f, Altitude.At(34f))
+            .Ring(FarTowers - 50f, 0f, Altitude.At(38f))
+            .Ring(FarTowers + 70f, 0f, Altitude.At(32f))
+            .Ring(1440f, 120f, Altitude.At(34f))
+            .Ring(1600f, 150f, Altitude.At(36f))
+            .Ring(1720f, 60f, Altitude.At(36f)),
 
         // 12: a street circuit through the old town, a corner at every junction.
         new RouteSketch(12).Gate(4, 11, Heading.East).Gate(5, 11, Heading.South).Gate(5, 10, Heading.East)
@@ -98,14 +95,14 @@ internal static class City2RouteBook
             .Gate(5, 8, Heading.North).Gate(5, 9, Heading.West).Gate(4, 9, Heading.North),
 
         // 13: over the roofs, a dive onto the avenue, and up again over the canal.
-        new RouteSketch(13).Gate(10, 12, Heading.South, 0.2f)
-            .Ring(Line(10), Mid(10), Altitude.At(20f))
-            .Ring(Mid(9), Line(9) + 30f, Altitude.Over(16f))
-            .Ring(Line(9), 40f, Altitude.At(26f))
-            .Gate(9, 8, Heading.South, 0.9f)
-            .Gate(9, 7, Heading.South, 0.6f)
-            .Ring(Line(9), -330f, Altitude.At(16f))
-            .Ring(Line(9), -420f, Altitude.At(20f)),
+        new RouteSketch(13).Gate(3, 12, Heading.South, 0.2f)
+            .Ring(Line(3), Mid(10), Altitude.At(20f))
+            .Ring(Mid(2), Line(9) + 30f, Altitude.Over(16f))
+            .Ring(Line(2), 40f, Altitude.At(26f))
+            .Gate(2, 8, Heading.South, 0.9f)
+            .Gate(2, 7, Heading.South, 0.6f)
+            .Ring(Line(2), -330f, Altitude.At(16f))
+            .Ring(Line(2), -420f, Altitude.At(20f)),
 
         // 14: the bay: out over the sea, low across the bridge deck, and home over the harbour.
         new RouteSketch(14).Gate(13, 1, Heading.East, 0.4f)
@@ -124,14 +121,10 @@ internal static class City2RouteBook
             .Ring(Quay + 45f, 0f, Altitude.At(18f))
             .Ring(NearTowers + 80f, 0f, Altitude.At(26f))
             .Ring(FarTowers + 60f, 30f, Altitude.At(30f))
-            .Ring(LighthouseX - 10f, LighthouseZ + 70f, Altitude.At(40f))
-            .Ring(LighthouseX + 65f, LighthouseZ + 10f, Altitude.At(52f))
-            .Ring(LighthouseX + 10f, LighthouseZ - 70f, Altitude.At(62f))
-            .Ring(LighthouseX - 65f, LighthouseZ - 10f, Altitude.At(66f))
-            .Ring(LighthouseX - 20f, LighthouseZ + 70f, Altitude.At(62f))
-            .Ring(LighthouseX + 70f, LighthouseZ + 30f, Altitude.At(50f))
-            .Ring(LighthouseX + 40f, LighthouseZ - 90f, Altitude.At(36f))
-            .Ring(PadX + 50f, PadZ - 40f, Altitude.At(24f))
+            .Ring(1520f, 190f, Altitude.At(44f))
+            .Ring(1700f, 100f, Altitude.At(58f))
+            .Ring(1720f, -120f, Altitude.At(62f))
+            .Ring(1560f, -200f, Altitude.At(30f))
             .Land(PadX, PadZ),
 
         // 16: a high, fast lap of the whole town and out round the island.
@@ -150,34 +143,31 @@ internal static class City2RouteBook
             .Ring(Line(2), Line(9), Altitude.At(90f))
             .Ring(Line(3), Line(6), Altitude.At(70f)),
 
-        // 17: a slalom low up an avenue between the warm walls. Every second counts.
-        new RouteSketch(17).Gate(11, 5, Heading.North, 0.55f)
-            .Ring(Line(11) + 4f, -160f, Altitude.At(14f))
-            .Ring(Line(11) - 4f, -60f, Altitude.At(22f))
-            .Ring(Line(11) + 4f, 40f, Altitude.At(15f))
-            .Ring(Line(11) - 4f, 140f, Altitude.At(24f))
-            .Ring(Line(11) + 4f, 240f, Altitude.At(16f))
-            .Ring(Line(11), 340f, Altitude.At(26f))
-            .Ring(Line(11), 500f, Altitude.Over(16f))
-            .Ring(Line(12) + 40f, Line(14), Altitude.Over(16f))
-            .Ring(Line(14), Mid(14), Altitude.Over(16f)),
+        // 17: a slalom low along the sea front and across the bridge's foot. Every second counts.
+        new RouteSketch(17).Gate(16, 2, Heading.North, 0.55f)
+            .Ring(Quay + 20f, -560f, Altitude.At(14f))
+            .Ring(Quay + 40f, -460f, Altitude.At(22f))
+            .Ring(Quay + 20f, -360f, Altitude.At(15f))
+            .Ring(Quay + 40f, -260f, Altitude.At(24f))
+            .Ring(Quay + 20f, -160f, Altitude.At(16f))
+            .Ring(Quay + 30f, -60f, Altitude.At(26f))
+            .Ring(Quay + 30f, 100f, Altitude.At(16f))
+            .Ring(Quay + 40f, 300f, Altitude.At(20f))
+            .Ring(Quay + 30f, 480f, Altitude.At(20f)),
 
-        // 18: along the canal, out to sea, under the bridge towers' beams and back up the sea front.
+        // 18: the whole canal low under its bridges' noses, out to sea, over the bay bridge and back up the sea front.
         new RouteSketch(18).Gate(1, 5, Heading.East, 0.3f)
             .Ring(Line(3), -400f, Altitude.At(14f))
             .Ring(Line(6), -420f, Altitude.At(14f))
             .Ring(Line(9), -420f, Altitude.At(18f))
             .Ring(Line(12), -420f, Altitude.At(14f))
             .Ring(Line(15), -420f, Altitude.At(16f))
-            .Ring(Quay + 90f, -380f, Altitude.At(22f))
-            .Ring(1260f, -220f, Altitude.At(30f))
-            .Ring(FarTowers + 60f, -10f, Altitude.At(36f))
-            .Ring(NearTowers + 80f, 0f, Altitude.At(40f))
-            .Ring(NearTowers - 70f, 0f, Altitude.At(34f))
-            .Ring(Quay - 10f, 80f, Altitude.At(30f))
-            .Ring(Line(16), 260f, Altitude.Over(16f))
-            .Gate(16, 11, Heading.North, 0.5f)
-            .Gate(16, 12, Heading.North),
+            .Ring(Quay + 60f, -330f, Altitude.At(20f))
+            .Ring(Quay + 60f, -150f, Altitude.At(24f))
+            .Ring(Quay + 40f, 80f, Altitude.At(30f))
+            .Ring(Quay + 30f, 240f, Altitude.At(20f))
+            .Ring(Quay + 20f, 440f, Altitude.At(18f))
+            .Ring(Quay + 20f, 640f, Altitude.At(22f)),
 
         // 19: the longest route: the old town by road, the north by air, the sea front by road again.
         new RouteSketch(19).Gates(1, 6, Heading.North, 3)
@@ -187,12 +177,12 @@ internal static class City2RouteBook
             .Ring(Line(3), Line(12) + 40f, Altitude.Over(14f))
             .Ring(Line(6), Line(14), Altitude.Over(16f))
             .Ring(Line(9), Mid(14), Altitude.Over(16f))
-            .Ring(Line(12), Line(14), Altitude.Over(16f))
-            .Ring(Line(15), Line(13) - 40f, Altitude.Over(16f))
-            .Ring(Line(16), Mid(11), Altitude.At(26f))
-            .Gate(16, 10, Heading.South, 0.5f)
-            .Gate(16, 9, Heading.South).Gate(16, 8, Heading.South)
-            .Gate(16, 7, Heading.West).Gate(15, 7, Heading.West),
+            .Ring(Line(11), Line(14), Altitude.Over(16f))
+            .Ring(Line(12) + 40f, Line(13) - 30f, Altitude.Over(16f))
+            .Ring(Line(13), Mid(11), Altitude.At(26f))
+            .Gate(13, 10, Heading.South, 0.5f)
+            .Gate(13, 9, Heading.South).Gate(13, 8, Heading.South)
+            .Gate(13, 7, Heading.West).Gate(12, 7, Heading.West),
 
         // 20: the grand finale: up over the old town, out through both portals, round the lighthouse's lantern and
         // down onto the island pad.
@@ -207,10 +197,10 @@ internal static class City2RouteBook
             .Ring(NearTowers + 60f, 0f, Altitude.At(44f))
             .Ring(FarTowers - 60f, 0f, Altitude.At(44f))
             .Ring(FarTowers + 60f, 0f, Altitude.At(46f))
-            .Ring(LighthouseX - 30f, LighthouseZ + 60f, Altitude.At(56f))
-            .Ring(LighthouseX + 60f, LighthouseZ + 20f, Altitude.At(62f))
-            .Ring(LighthouseX + 30f, LighthouseZ - 80f, Altitude.At(48f))
-            .Ring(PadX + 55f, PadZ - 35f, Altitude.At(28f))
+            .Ring(1520f, 190f, Altitude.At(56f))
+            .Ring(1700f, 100f, Altitude.At(62f))
+            .Ring(1720f, -120f, Altitude.At(58f))
+            .Ring(1560f, -200f, Altitude.At(30f))
             .Land(PadX, PadZ, minSize: 8f),
     ];
 }

@@ -7,7 +7,7 @@ public static class City2Routes
     private static readonly int[] Timers =
     [
         55, 70, 80, 55, 70, 70, 85, 90, 165, 95,
-        110, 135, 100, 130, 140, 210, 95, 190, 245, 190,
+        110, 135, 100, 130, 140, 290, 95, 175, 245, 190,
     ];
 
     private static readonly string[] Missions =
@@ -28,9 +28,9 @@ public static class City2Routes
         "LEVEL 14\nThe bay: out to sea, skim the bridge deck and home over the harbour.",
         "LEVEL 15\nSpiral up round the lighthouse and land on the island pad.",
         "LEVEL 16\nA high, fast lap of the whole town and round the island.",
-        "LEVEL 17\nA slalom low up the avenue between the warm walls. Every second counts.",
-        "LEVEL 18\nThe canal, the open sea, both bridge portals and back up the sea front.",
-        "LEVEL 19\nThe longest route yet: the old town by road, the north by air, the sea front by road.",
+        "LEVEL 17\nA slalom low along the sea front, over the bridge's foot. Every second counts.",
+        "LEVEL 18\nThe whole canal, out to sea, over the bay bridge and back up the sea front.",
+        "LEVEL 19\nThe longest route yet: the old town by road, the north by air, the east by road.",
         "LEVEL 20\nThe grand finale: both portals, the lighthouse's lantern and the island pad.",
     ];
 

@@ -70,6 +70,40 @@ public sealed class CityRoutes
         });
     }
 
+    /// <summary>
+    /// A designer's survey of the book in <paramref name="layout"/>: one line per level with its length, its steady
+    /// time and its countdown, or why it cannot be flown, so every broken sketch shows at once rather than the first.
+    /// </summary>
+    public IReadOnlyList<string> Survey(CityLayout layout)
+    {
+        var planner = new RoutePlanner(layout);
+        var lines = new List<string>();
+        foreach (var sketch in _sketches())
+        {
+            try
+            {
+                var r = planner.Place(sketch);
+                lines.Add(string.Create(CultureInfo.InvariantCulture,
+                    $"level {r.level}: {r.length:0} m, {r.steadySeconds:0} s steady, {_timers[r.level - 1]} s given, top {Top(r):0} m"));
+            }
+            catch (InvalidOperationException e)
+            {
+                lines.Add(e.Message);
+            }
+        }
+        return lines;
+    }
+
+    private static float Top(CareerRoute route)
+    {
+        var top = 0f;
+        foreach (var c in route.checkPoints)
+        {
+            top = MathF.Max(top, c.position.Y);
+        }
+        return top;
+    }
+
     /// <summary>Where the free-mode coins sit in <paramref name="layout"/>.</summary>
     public IReadOnlyList<Vector3> CoinSpots(CityLayout layout)
     {

@@ -1,6 +1,6 @@
 namespace Fanlift.Acceptance.Tests.Autopilot;
 
-/// <summary>The autopilot playing the career levels of City_1 headless, through the player's own controls.</summary>
+/// <summary>The autopilot playing the career levels of both cities headless, through the player's own controls.</summary>
 public sealed class AutopilotTests
 {
     /// <summary>
@@ -22,14 +22,20 @@ public sealed class AutopilotTests
         (9, 4), (9, 7),
     ];
 
-    private static string IntoLevel(int vehicle, int level) => $"""
+    /// <summary>
+    /// A sample of City_2's levels, from the first street run to the finale: the bridge, the island pad and the
+    /// lighthouse loops are all in it. The whole book is flown by the slow sweep in the README.
+    /// </summary>
+    private static readonly int[] FlownInCity2 = [1, 5, 6, 10, 11, 15, 20];
+
+    private static string IntoLevel(int vehicle, int level, int city = 1) => $"""
         pref set Mode 2
-        pref set City 1
+        pref set City {city}
         pref set Level {level}
         pref set CurrentVehicle {vehicle}
-        pref set Scene "City_1"
+        pref set Scene "City_{city}"
         load Loading
-        until scene == "City_1" timeout 30
+        until scene == "City_{city}" timeout 30
         frames 5
         expect GameManager.gameOver == false
         expect GameManager.player.name == "Fly_Car_{vehicle}"
@@ -50,24 +56,33 @@ public sealed class AutopilotTests
         SideBySide(Flown, run => IntoLevel(run.Vehicle, run.Level), run => $"level {run.Level} in car {run.Vehicle}");
     }
 
-    /// <summary>Free mode: the bot fetches coins from streets, roofs and the air until the fuel runs out, in the first car, the off-roader and the muscle car.</summary>
+    [Fact]
+    public void The_autopilot_completes_a_sample_of_city_2_career_levels_within_their_countdown()
+    {
+        SideBySide(FlownInCity2, level => IntoLevel(0, level, city: 2), level => $"City_2 level {level}");
+    }
+
+    /// <summary>
+    /// Free mode: the bot fetches coins from streets, roofs and the air until the fuel runs out, in City_1 in the
+    /// first car, the off-roader and the muscle car, and in City_2 in the first car.
+    /// </summary>
     [Fact]
     public void In_free_mode_the_autopilot_collects_coins_until_the_fuel_runs_out()
     {
-        SideBySide<int>([0, 5, 9], vehicle => $"""
+        SideBySide<(int City, int Vehicle)>([(1, 0), (1, 5), (1, 9), (2, 0)], run => $"""
             pref set Mode 1
-            pref set City 1
-            pref set CurrentVehicle {vehicle}
-            pref set Scene "City_1"
+            pref set City {run.City}
+            pref set CurrentVehicle {run.Vehicle}
+            pref set Scene "City_{run.City}"
             load Loading
-            until scene == "City_1" timeout 30
+            until scene == "City_{run.City}" timeout 30
             frames 5
-            expect GameManager.player.name == "Fly_Car_{vehicle}"
+            expect GameManager.player.name == "Fly_Car_{run.Vehicle}"
             autopilot on
             until GameManager.gameOver == true timeout 400
             expect GameManager.currentCount >= 10
             expect pref.UserCoins >= 10
-            """, vehicle => $"car {vehicle}");
+            """, run => $"City_{run.City} in car {run.Vehicle}");
     }
 
     /// <summary>Each run is its own game on a fresh profile; they run side by side, and every one must end well.</summary>

@@ -9,20 +9,24 @@ using Fanlift.Engine.Scenes;
 namespace Fanlift.Game.Tests.Content.City;
 
 /// <summary>
-/// City_1's world built into a scene on the headless host, with probes that ask the physics what a car would
+/// A city's world (City_1's unless told) built into a scene on the headless host, with probes that ask the physics what a car would
 /// find: what lies under a point, and what a body dropped or flown somewhere runs into.
 /// </summary>
-public sealed class CityWorld : IDisposable
+public class CityWorld : IDisposable
 {
     public CityWorld() : this(1)
     {
     }
 
-    private CityWorld(int seed)
+    private CityWorld(int seed) : this(CityPlans.City1 with { seed = seed })
+    {
+    }
+
+    protected CityWorld(CityPlan plan)
     {
         Host = new HeadlessHost();
         CityLayout? layout = null;
-        SceneManager.LoadSceneNow("City_1 test", () => layout = City1World.Build(seed));
+        SceneManager.LoadSceneNow(plan.sceneName + " test", () => layout = CityBuilder.Build(plan));
         Layout = layout!;
         Host.Step();
     }
@@ -30,6 +34,8 @@ public sealed class CityWorld : IDisposable
     public HeadlessHost Host { get; }
 
     public static CityWorld Seeded(int seed) => new(seed);
+
+    public static CityWorld Of(CityPlan plan) => new(plan);
 
     public CityLayout Layout { get; }
 
@@ -60,6 +66,7 @@ public sealed class CityWorld : IDisposable
 
     public void Dispose()
     {
+        GC.SuppressFinalize(this);
         Host.Dispose();
         RenderSettings.Reset();
     }

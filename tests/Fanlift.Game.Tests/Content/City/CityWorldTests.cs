@@ -23,16 +23,19 @@ public sealed class CityWorldTests : IClassFixture<CityWorld>
     private CityLayout Layout => _city.Layout;
 
     [Fact]
-    public void Every_spawn_point_is_over_a_road_in_the_driving_lane_and_clear_of_everything_solid()
+    public void Every_spawn_point_is_over_a_road_in_the_driving_lane_and_clear_of_everything_solid() => SpawnPointsAreClear(Layout);
+
+    /// <summary>Shared by every city: spawn points over a road, in the lane, with room round them.</summary>
+    internal static void SpawnPointsAreClear(CityLayout layout)
     {
-        var spawns = Layout.spawnPoints;
+        var spawns = layout.spawnPoints;
         Assert.True(spawns.Length >= 8, $"{spawns.Length} spawn points");
         foreach (var s in spawns)
         {
             var hit = CityWorld.Below(s.position, from: s.position.Y);
             Assert.Equal(WorldTags.Road, hit.collider.sceneObject.tag);
             Assert.InRange(s.position.Y - hit.point.Y, 0.2f, 1.5f);
-            Assert.False(Layout.IsBlocked(s.position, clearance: 1.5f), $"{s.name} at {s.position} is inside or against a building or prop.");
+            Assert.False(layout.IsBlocked(s.position, clearance: 1.5f), $"{s.name} at {s.position} is inside or against a building or prop.");
             // Facing along its street, with room for a car ahead, behind and to the sides.
             var forward = s.forward;
             Assert.True(MathF.Abs(forward.X) > 0.99f || MathF.Abs(forward.Z) > 0.99f, $"{s.name} faces {forward}");
@@ -205,9 +208,12 @@ public sealed class CityWorldTests : IClassFixture<CityWorld>
     [InlineData(LaneKind.Road)]
     [InlineData(LaneKind.Sidewalk)]
     [InlineData(LaneKind.Sky)]
-    public void Each_kind_of_lane_forms_one_connected_network_over_what_it_needs(LaneKind kind)
+    public void Each_kind_of_lane_forms_one_connected_network_over_what_it_needs(LaneKind kind) => LanesAreOneNetwork(Layout, kind);
+
+    /// <summary>Shared by every city: the lanes of a kind reach each other both ways, on the road or in clear air.</summary>
+    internal static void LanesAreOneNetwork(CityLayout layout, LaneKind kind)
     {
-        var lanes = Layout.roadGraph.lanes.Where(l => l.kind == kind).ToList();
+        var lanes = layout.roadGraph.lanes.Where(l => l.kind == kind).ToList();
         Assert.NotEmpty(lanes);
         var nodes = lanes.Select(l => l.from).Concat(lanes.Select(l => l.to)).Distinct().ToList();
         // Reachable both ways from one node: every node can be driven to and away from.
@@ -219,7 +225,7 @@ public sealed class CityWorldTests : IClassFixture<CityWorld>
             var middle = lane.PointAt(lane.length * 0.5f);
             if (kind == LaneKind.Sky)
             {
-                Assert.False(Layout.IsBlocked(middle, clearance: 4f), $"{lane} flies into something.");
+                Assert.False(layout.IsBlocked(middle, clearance: 4f), $"{lane} flies into something.");
                 continue;
             }
             var hit = CityWorld.Below(middle);

@@ -18,7 +18,7 @@ using Fanlift.Kits.Vehicles;
 
 namespace Fanlift.Game.Tests.Content.Routes;
 
-/// <summary>The play scene "City_1" loaded on the headless host the way the loading scene loads it, after the menu set the progress store.</summary>
+/// <summary>The play scenes "City_1" and "City_2" loaded on the headless host the way the loading scene loads it, after the menu set the progress store.</summary>
 public sealed class City1SceneTests : IDisposable
 {
     private readonly HeadlessHost _host;
@@ -33,6 +33,7 @@ public sealed class City1SceneTests : IDisposable
         _host = new HeadlessHost();
         HeadlessHost.NewScene("Start");
         City1Scene.Register();
+        CityScene.Register(CityPlans.City2);
     }
 
     public void Dispose()
@@ -88,6 +89,41 @@ public sealed class City1SceneTests : IDisposable
     }
 
     [Fact]
+    public void City_2_career_level_7_builds_its_own_route_with_its_own_tables()
+    {
+        PrefsStore.SetInt(PrefsKeys.Mode, 2);
+        PrefsStore.SetInt(PrefsKeys.City, 2);
+        PrefsStore.SetInt(PrefsKeys.Level, 7);
+        HeadlessHost.LoadScene(SceneNames.City_2);
+        _host.Step();
+        var layout = FindLayout();
+        var route = City2Routes.Book.Plan(layout)[6];
+        Assert.Equal(route.checkPoints.Select(c => c.position), Hub.checkPoints!.checkPoints.Select(t => t.position));
+        Assert.True(Vector3.Distance(route.startPosition, Hub.player!.transform.position) < 1f);
+        Assert.Equal(City2Routes.Book.levelTimer, Hub.playerButton!.levelTimer);
+        Assert.Equal(City2Routes.Book.levelMissions[6], Hub.playerButton.levelMsg!.text);
+        Assert.Equal(City2Routes.Book.coins, Hub.completed!.coins);
+        Assert.NotNull(Resources.Load("City_2/Level7"));
+        Assert.Null(Resources.Load("City_1/Level7"));
+        Assert.Equal(0, _host.Log.Count(LogLevel.Error));
+    }
+
+    /// <summary>A scene opened straight from the command line is the one its restart button reopens.</summary>
+    [Theory]
+    [InlineData(SceneNames.City_1, 1)]
+    [InlineData(SceneNames.City_2, 2)]
+    public void Started_on_a_fresh_profile_a_city_plays_its_free_mode_and_is_the_scene_to_reopen(string scene, int city)
+    {
+        HeadlessHost.LoadScene(scene);
+        _host.Step(2);
+        Assert.Equal((city, 1, 1), (PrefsStore.GetInt(PrefsKeys.City), PrefsStore.GetInt(PrefsKeys.Mode), PrefsStore.GetInt(PrefsKeys.Level)));
+        Assert.Equal(scene, PrefsStore.GetString(PrefsKeys.Scene));
+        Assert.Equal((city, 1), (Hub.city, Hub.mode));
+        Assert.InRange(EngineObject.FindObjectsOfType<FreeModeCheckPoint>().Length, 140, 170);
+        Assert.Equal(0, _host.Log.Count(LogLevel.Error));
+    }
+
+    [Fact]
     public void Free_mode_lays_out_the_coins_and_starts_at_one_of_the_citys_spawn_points()
     {
         Play(mode: 1, level: 1, vehicle: 0);
@@ -97,17 +133,6 @@ public sealed class City1SceneTests : IDisposable
         Assert.Equal(layout.spawnPoints.Length, Hub.playerPos.Length);
         Assert.Contains(layout.spawnPoints, s => Vector3.Distance(s.position, Hub.player!.transform.position) < 1f);
         Assert.Equal(GameManager.DefaultClearDistance, DestroySceneObject.clearDistance);
-    }
-
-    [Fact]
-    public void Started_on_a_fresh_profile_the_scene_plays_free_mode_in_city_1()
-    {
-        HeadlessHost.LoadScene(City1Scene.Name);
-        _host.Step(2);
-        Assert.Equal((1, 1, 1), (PrefsStore.GetInt(PrefsKeys.City), PrefsStore.GetInt(PrefsKeys.Mode), PrefsStore.GetInt(PrefsKeys.Level)));
-        Assert.Equal((1, 1), (Hub.city, Hub.mode));
-        Assert.NotEmpty(EngineObject.FindObjectsOfType<FreeModeCheckPoint>());
-        Assert.Equal(0, _host.Log.Count(LogLevel.Error));
     }
 
     [Fact]

@@ -13,8 +13,9 @@ using Animation = Fanlift.Engine.Animation.Animation;
 
 namespace Fanlift.Game.Tests.Content.Routes;
 
-/// <summary>City_1's twenty routes and its coin field, checked against the city they are laid out in.</summary>
-public sealed class RouteTests : IClassFixture<CityWorld>, IDisposable
+/// <summary>A city's twenty routes and its coin field, checked against the city they are laid out in.</summary>
+public abstract class RouteTests<TWorld> : IClassFixture<TWorld>, IDisposable
+    where TWorld : CityWorld, new()
 {
     /// <summary>A car is about 4.5 m long: this much air round a flown line keeps its body off the walls.</summary>
     private const float FlownClearance = 2f;
@@ -22,24 +23,35 @@ public sealed class RouteTests : IClassFixture<CityWorld>, IDisposable
     private readonly CityWorld _world;
     private readonly IReadOnlyList<CareerRoute> _routes;
 
-    public RouteTests(CityWorld world)
+    protected RouteTests(TWorld world, CityRoutes book, float highestCoin)
     {
         _world = world;
-        _routes = City1Routes.Plan(world.Layout);
+        _book = book;
+        _highestCoin = highestCoin;
+        _routes = book.Plan(world.Layout);
     }
+
+    private readonly CityRoutes _book;
+
+    /// <summary>Free mode has a coin at least this high, up where the city's tallest landing is.</summary>
+    private readonly float _highestCoin;
 
     private CityLayout Layout => _world.Layout;
 
-    public void Dispose() => Resources.Clear();
+    public void Dispose()
+    {
+        Resources.Clear();
+        GC.SuppressFinalize(this);
+    }
 
     [Fact]
     public void There_are_twenty_levels_and_every_table_has_an_entry_for_each()
     {
-        Assert.Equal(City1Routes.Levels, _routes.Count);
+        Assert.Equal(CityRoutes.Levels, _routes.Count);
         Assert.Equal(Enumerable.Range(1, 20), _routes.Select(r => r.level));
-        var timers = City1Routes.levelTimer;
-        var missions = City1Routes.levelMissions;
-        var coins = City1Routes.coins;
+        var timers = _book.levelTimer;
+        var missions = _book.levelMissions;
+        var coins = _book.coins;
         Assert.Equal(20, timers.Length);
         Assert.Equal(20, missions.Length);
         Assert.Equal(20, coins.Length);
@@ -51,13 +63,13 @@ public sealed class RouteTests : IClassFixture<CityWorld>, IDisposable
         }
         // The tables are handed out as copies: a screen that writes into its own cannot change the next run's.
         timers[0] = 0;
-        Assert.NotEqual(0, City1Routes.levelTimer[0]);
+        Assert.NotEqual(0, _book.levelTimer[0]);
     }
 
     [Fact]
     public void Every_countdown_leaves_a_steady_player_time_to_spare_but_not_forever()
     {
-        var timers = City1Routes.levelTimer;
+        var timers = _book.levelTimer;
         foreach (var r in _routes)
         {
             var limit = timers[r.level - 1];
@@ -99,7 +111,7 @@ public sealed class RouteTests : IClassFixture<CityWorld>, IDisposable
                 Assert.False(Layout.IsInWater(c.position), $"level {r.level}: checkpoint at {c.position} is in the water");
             }
         }
-        var coins = City1Routes.CoinSpots(Layout);
+        var coins = _book.CoinSpots(Layout);
         Assert.All(coins, p =>
         {
             Assert.False(Layout.IsBlocked(p, 1f), $"a coin at {p} is inside something");
@@ -186,10 +198,10 @@ public sealed class RouteTests : IClassFixture<CityWorld>, IDisposable
     [Fact]
     public void A_level_template_is_a_route_of_checkpoint_triggers_a_car_passes_through()
     {
-        City1Routes.Register(Layout);
+        _book.Register(Layout);
         // Level 10 has arches, rings and a landing circle.
         var route = _routes[9];
-        var root = EngineObject.Instantiate(Resources.Load(City1Routes.LevelPath(10))!);
+        var root = EngineObject.Instantiate(Resources.Load(_book.LevelPath(10))!);
         var list = root.GetComponent<CheckPoints>()!;
         Assert.Equal(route.checkPoints.Count, list.checkPoints.Length);
         var probe = CityWorld.Body(route.startPosition + new Vector3(0f, 40f, 0f), kinematic: true);
@@ -227,8 +239,8 @@ public sealed class RouteTests : IClassFixture<CityWorld>, IDisposable
     [Fact]
     public void Free_mode_has_about_150_bobbing_coins_over_roads_roofs_and_the_air()
     {
-        City1Routes.Register(Layout);
-        var root = EngineObject.Instantiate(Resources.Load(City1Routes.FreeModePath)!);
+        _book.Register(Layout);
+        var root = EngineObject.Instantiate(Resources.Load(_book.freeModePath)!);
         _world.Host.Step();
         var pickUps = root.GetComponentsInChildren<FreeModeCheckPoint>();
         Assert.InRange(pickUps.Length, 140, 170);
@@ -253,7 +265,7 @@ public sealed class RouteTests : IClassFixture<CityWorld>, IDisposable
         }
         Assert.True(street >= 40, $"{street} coins on the streets");
         Assert.True(above >= 60, $"{above} coins on roofs and in the air");
-        Assert.Contains(pickUps, p => p.transform.position.Y > 200f);
+        Assert.Contains(pickUps, p => p.transform.position.Y > _highestCoin);
         EngineObject.Destroy(root);
         _world.Host.Step();
     }
@@ -261,15 +273,15 @@ public sealed class RouteTests : IClassFixture<CityWorld>, IDisposable
     [Fact]
     public void The_same_city_gives_the_same_routes_and_coins()
     {
-        using var again = new CityWorld();
-        var other = City1Routes.Plan(again.Layout);
+        using var again = new TWorld();
+        var other = _book.Plan(again.Layout);
         Assert.NotSame(_routes, other);
         for (var n = 0; n < 20; n++)
         {
             Assert.Equal(_routes[n].startPosition, other[n].startPosition);
             Assert.Equal(_routes[n].checkPoints, other[n].checkPoints);
         }
-        Assert.Equal(City1Routes.CoinSpots(Layout), City1Routes.CoinSpots(again.Layout));
+        Assert.Equal(_book.CoinSpots(Layout), _book.CoinSpots(again.Layout));
     }
 
     /// <summary>A pure-pursuit pilot in open sky, stepped at 60 frames a second.</summary>

@@ -15,8 +15,8 @@ using Fanlift.Kits.Vehicles;
 namespace Fanlift.Benchmarks;
 
 /// <summary>
-/// One whole headless frame of the real "City_1" in a career level, built by the game's own content the way a run
-/// that starts in the scene builds it: the whole city, its traffic (road cars, flyers and pedestrians), the HUD and
+/// One whole headless frame of a real city ("City_1" and "City_2" side by side) in a career level, built by the
+/// game's own content the way a run that starts in the scene builds it: the whole city, its traffic (road cars, flyers and pedestrians), the HUD and
 /// panels, the city hatchback, the services and the background audio. Two cases: the car driving round a downtown
 /// block in its lane among the traffic (which comes and goes round it as it moves), and the car in flight looping
 /// over downtown's middle. The bench holds the controls a player would (pedals and wheel, or the flight stick) and
@@ -24,8 +24,12 @@ namespace Fanlift.Benchmarks;
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(warmupCount: 3, iterationCount: 8)]
-public class City1FrameBenchmarks
+public class CityFrameBenchmarks
 {
+    /// <summary>The play scene measured; both cities share the street grid the driver and the pilot follow.</summary>
+    [Params(SceneNames.City_1, SceneNames.City_2)]
+    public string City { get; set; } = SceneNames.City_1;
+
     /// <summary>Seconds left on the level's countdown at which the bench winds it back up to the level's time.</summary>
     private const float WindUpAt = 10f;
 
@@ -100,7 +104,7 @@ public class City1FrameBenchmarks
         // Two laps to settle: traffic fills in round the car, the gearbox and the skid marks have seen every
         // speed, and the lists the cameras and the physics keep have grown to their size.
         Require(_host.StepUntil(() => { Drive(); return _laps >= 2; }, 240), $"the car managed {_laps} laps, at {CarTransform.position}{Blocker()}");
-        Console.WriteLine($"// City_1 drive: two laps in {Time.time:F0} s of game time, put back in lane {_resets} times, {_manager.crashed?.crashedCount} hits left");
+        Console.WriteLine($"// {City} drive: two laps in {Time.time:F0} s of game time, put back in lane {_resets} times, {_manager.crashed?.crashedCount} hits left");
         CheckDriving();
         _lapsAtSetUp = _laps;
     }
@@ -144,7 +148,7 @@ public class City1FrameBenchmarks
             else
             {
                 CheckDriving();
-                Console.WriteLine($"// City_1 drive: {_laps - _lapsAtSetUp} laps while measured, put back in lane {_resets} times in all, {_manager.crashed?.crashedCount} hits left");
+                Console.WriteLine($"// {City} drive: {_laps - _lapsAtSetUp} laps while measured, put back in lane {_resets} times in all, {_manager.crashed?.crashedCount} hits left");
                 Require(_laps > _lapsAtSetUp, "the car went no further round the block while measured");
             }
         }
@@ -197,14 +201,14 @@ public class City1FrameBenchmarks
         WebRequest.Offline = true;
         Screen.SetSize(1280, 720);
         PrefsStore.SetInt(PrefsKeys.Mode, 2);
-        PrefsStore.SetInt(PrefsKeys.City, 1);
+        PrefsStore.SetInt(PrefsKeys.City, City == SceneNames.City_2 ? 2 : 1);
         PrefsStore.SetInt(PrefsKeys.Level, 1);
         PrefsStore.SetInt(PrefsKeys.CurrentVehicle, 0);
         _host = new HeadlessHost { AwaitSceneBuilds = true };
         GameContent.Register();
-        GameContent.LoadFirstScene(SceneNames.City_1);
+        GameContent.LoadFirstScene(City);
         _host.Step();
-        _manager = GameManager.instance ?? throw new InvalidOperationException("City_1 has no hub.");
+        _manager = GameManager.instance ?? throw new InvalidOperationException(City + " has no hub.");
         _car = _manager.playerCar!;
         _kit = _manager.controllerV3!;
         _hud = _manager.playerButton!;
@@ -418,11 +422,11 @@ public class City1FrameBenchmarks
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
-    private static void Require(bool condition, string problem)
+    private void Require(bool condition, string problem)
     {
         if (!condition)
         {
-            throw new InvalidOperationException("The City_1 bench is not what it should be: " + problem + ".");
+            throw new InvalidOperationException("The " + City + " bench is not what it should be: " + problem + ".");
         }
     }
 }
