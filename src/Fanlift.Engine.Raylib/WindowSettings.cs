@@ -15,7 +15,7 @@ internal sealed record WindowSettings(int Width, int Height, bool Fullscreen)
 
     public const int MinHeight = 240;
 
-    private const int MaxSide = 16384;
+    private const int MaxSide = WindowedHostOptions.MaxSide;
 
     /// <summary>The saved settings, or <paramref name="fallback"/> when there are none or they cannot be read.</summary>
     public static WindowSettings Load(string? dir, WindowSettings fallback)

@@ -23,6 +23,9 @@ public sealed class WindowedHost : IDisposable
     /// <summary>The exit code when no window can be opened (no display, no OpenGL 3.3).</summary>
     public const int ExitNoWindow = 2;
 
+    /// <summary>The exit code when the window was destroyed from outside or the display went away.</summary>
+    public const int ExitWindowLost = 5;
+
     public const string NoDisplayMessage =
         "Fanlift cannot open its window: there is no display (neither DISPLAY nor WAYLAND_DISPLAY is set). Run it with --headless to play without a window.";
 
@@ -163,6 +166,12 @@ public sealed class WindowedHost : IDisposable
         {
             onStarted(this);
             RunFrames(scriptStep);
+            if (X11Errors.WindowLost is { } lost)
+            {
+                // An error line: the terminal shows it as well as the log.
+                Debug.LogError("Fanlift lost its window: " + lost + ".");
+                return ExitWindowLost;
+            }
             if (_signals.Received is { } signal)
             {
                 Debug.Log("Fanlift got " + signal + " and stops as if its window were closed.");
@@ -216,7 +225,8 @@ public sealed class WindowedHost : IDisposable
         // open, while raylib only adds window flags and never takes the samples back from a reopened window. So the
         // first window opens hidden and single-sampled; on a graphics card it is closed and reopened with samples.
         var probe = Options.Antialiasing == Antialiasing.Auto;
-        if (!OpenWindow(settings, Options.Antialiasing == Antialiasing.On, hidden: probe, error))
+        // Hidden until the size is known to fit the screen and the driver.
+        if (!OpenWindow(settings, Options.Antialiasing == Antialiasing.On, hidden: true, error))
         {
             return false;
         }
@@ -231,8 +241,18 @@ public sealed class WindowedHost : IDisposable
                     return false;
                 }
             }
-            ClearWindowState(ConfigFlags.HiddenWindow);
         }
+        if (!FitsScreen(settings, error))
+        {
+            CloseWindow();
+            return false;
+        }
+        X11Errors.Install(reason =>
+        {
+            Debug.LogError("Fanlift lost its window: " + reason + ".");
+            Options.OnDisplayLost?.Invoke(reason);
+        }, ExitWindowLost);
+        ClearWindowState(ConfigFlags.HiddenWindow);
         Multisample = choice;
         Debug.Log(choice.ToString());
         SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
@@ -273,6 +293,32 @@ public sealed class WindowedHost : IDisposable
             Close();
             throw;
         }
+    }
+
+    /// <summary>
+    /// A size asked for on the command line must fit the screen and the driver, or the game stops with a message
+    /// (a window the window manager squeezes is not the size a screenshot or a test asked for). A remembered size
+    /// that no longer fits (a smaller monitor now) is fitted quietly.
+    /// </summary>
+    private bool FitsScreen(WindowSettings settings, TextWriter error)
+    {
+        var monitor = GetCurrentMonitor();
+        var screenWidth = GetMonitorWidth(monitor);
+        var screenHeight = GetMonitorHeight(monitor);
+        var (driverWidth, driverHeight) = NativeGl.TryGetMaxViewport() ?? (WindowedHostOptions.MaxSide, WindowedHostOptions.MaxSide);
+        var maxWidth = Math.Min(driverWidth, screenWidth > 0 ? screenWidth : int.MaxValue);
+        var maxHeight = Math.Min(driverHeight, screenHeight > 0 ? screenHeight : int.MaxValue);
+        if (settings.Width <= maxWidth && settings.Height <= maxHeight)
+        {
+            return true;
+        }
+        if (Options.IgnoreRememberedSize)
+        {
+            error.WriteLine($"Fanlift cannot open a {settings.Width}x{settings.Height} window: the most that fits here is {maxWidth}x{maxHeight} (screen {screenWidth}x{screenHeight}, graphics driver {driverWidth}x{driverHeight}).");
+            return false;
+        }
+        SetWindowSize(Math.Min(settings.Width, maxWidth), Math.Min(settings.Height, maxHeight));
+        return true;
     }
 
     private bool OpenWindow(WindowSettings settings, bool multisample, bool hidden, TextWriter error)
@@ -332,7 +378,7 @@ public sealed class WindowedHost : IDisposable
 
     private void RunFrames(Func<bool>? scriptStep)
     {
-        while (!WindowShouldClose() && !Application.QuitRequested && _signals?.Received is null)
+        while (!WindowShouldClose() && !Application.QuitRequested && _signals?.Received is null && X11Errors.WindowLost is null)
         {
             if (IsWindowMinimized())
             {

@@ -39,6 +39,8 @@ public sealed class CommandLineTests
     [InlineData("--frame-time", "NaN", "--frame-time takes a number of seconds")]
     [InlineData("--frame-time", "Infinity", "--frame-time takes a number of seconds")]
     [InlineData("--run-seconds", "NaN", "--run-seconds takes a number of seconds")]
+    [InlineData("--width", "65536", "--width takes a whole number from 320 to 16384")]
+    [InlineData("--height", "239", "--height takes a whole number from 240 to 16384")]
     public void Values_that_only_look_like_values_are_refused(string option, string value, string message)
     {
         var parsed = Fanlift.Cli.CommandLine.Parse(["--headless", option, value], "1.0.0");

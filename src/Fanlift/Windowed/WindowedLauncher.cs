@@ -25,6 +25,8 @@ internal static class WindowedLauncher
                 null => Antialiasing.Auto,
             },
             Error = error,
+            // Environment.Exit follows, past every finally: the session's own stop writes the store and the log.
+            OnDisplayLost = _ => session.Dispose(),
         };
         ScriptRunner? runner = null;
         var code = WindowedHost.Run(hostOptions, host =>
@@ -40,6 +42,6 @@ internal static class WindowedLauncher
                 runner = new ScriptRunner(scriptName, script, new ScriptContext(session.Log), bindings, output, error);
             }
         }, script is null ? null : () => runner!.Advance());
-        return runner?.ExitCode ?? code;
+        return code == ExitCodes.WindowLost ? code : runner?.ExitCode ?? code;
     }
 }

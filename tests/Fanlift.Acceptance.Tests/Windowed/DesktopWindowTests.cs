@@ -139,6 +139,40 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
         Assert.Equal(3, Count(log, "Full screen off."));
     }
 
+    [Fact]
+    public void A_window_destroyed_from_outside_ends_with_its_own_exit_code_and_a_log_line()
+    {
+        using var desktop = StartDesktop();
+        if (desktop is null)
+        {
+            return;
+        }
+        using var profile = GameProcess.NewProfile();
+        var (game, window) = OpenGame(desktop, profile);
+        desktop.Tool("xdotool", "windowclose", window);
+        var run = game.WaitForExit(10);
+        Assert.True(run is not null, "still running without its window");
+        Assert.True(run.ExitCode == 5, run.ToString());
+        Assert.Contains("Fanlift lost its window: the window was destroyed by another program.", run.Error, StringComparison.Ordinal);
+        Assert.DoesNotContain("X Error of failed request", run.Error, StringComparison.Ordinal);
+        Assert.EndsWith("Fanlift stopped.", Log(profile).TrimEnd(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_window_larger_than_the_screen_is_refused_with_exit_2()
+    {
+        using var desktop = StartDesktop();
+        if (desktop is null)
+        {
+            return;
+        }
+        using var profile = GameProcess.NewProfile();
+        var run = desktop.StartGame("--profile", profile, "--width", "2000", "--height", "600").WaitForExit(30);
+        Assert.True(run is not null, "the game did not end");
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains("cannot open a 2000x600 window: the most that fits here is 1280x720", run.Error, StringComparison.Ordinal);
+    }
+
     private static int Count(string text, string part)
     {
         var n = 0;
