@@ -252,6 +252,7 @@ public sealed class WindowedHost : IDisposable
             Debug.LogError("Fanlift lost its window: " + reason + ".");
             Options.OnDisplayLost?.Invoke(reason);
         }, ExitWindowLost);
+        WindowIcons.Apply(Options.Icons);
         ClearWindowState(ConfigFlags.HiddenWindow);
         Multisample = choice;
         Debug.Log(choice.ToString());
@@ -339,6 +340,7 @@ public sealed class WindowedHost : IDisposable
             flags |= ConfigFlags.HiddenWindow;
         }
         SetConfigFlags(flags);
+        NativeEnvironment.SetIfUnset("RESOURCE_NAME", Options.ResourceName);
         InitWindow(settings.Width, settings.Height, Options.Title);
         if (!IsWindowReady())
         {
@@ -435,6 +437,20 @@ public sealed class WindowedHost : IDisposable
             : "The window lost the focus: sound off, " + Options.BackgroundFps + " frames a second.");
     }
 
+    // The title last handed to the window; compared by reference, so a frame with nothing new costs nothing.
+    private string? _shownTitle;
+
+    /// <summary>Shows the game's <see cref="Application.windowTitle"/>, or the plain title when it has none.</summary>
+    private void ShowTitle()
+    {
+        var title = Application.windowTitle ?? Options.Title;
+        if (!ReferenceEquals(title, _shownTitle))
+        {
+            _shownTitle = title;
+            SetWindowTitle(title);
+        }
+    }
+
     /// <summary>Most game frames run for one drawn frame when drawing falls behind; below that the game slows down.</summary>
     public const int MaxGameFramesPerDraw = 4;
 
@@ -452,6 +468,7 @@ public sealed class WindowedHost : IDisposable
             _clock.Restart();
         }
         ReportFocus(IsWindowFocused());
+        ShowTitle();
         _input.CollectPresses();
         HandleHotkeys();
         var w = GetScreenWidth();

@@ -8,6 +8,15 @@ public sealed record WindowedHostOptions
 
     public string Title { get; init; } = "Fanlift";
 
+    /// <summary>The window's icon in several sizes (square RGBA pictures); empty leaves the platform's default.</summary>
+    public IReadOnlyList<Rendering.Texture2D> Icons { get; init; } = [];
+
+    /// <summary>
+    /// The instance part of the window's X11 class, which desktop menus match against a .desktop file's
+    /// StartupWMClass (the class part is the title, "Fanlift"). RESOURCE_NAME in the environment wins.
+    /// </summary>
+    public string ResourceName { get; init; } = "fanlift";
+
     /// <summary>Size of the first window, before any size is remembered.</summary>
     public int Width { get; init; } = 1280;
 

@@ -49,6 +49,23 @@ public sealed class CommandLineTests
         Assert.Contains(message, parsed.Message, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void The_icon_export_writes_every_size_as_a_picture_with_clear_corners()
+    {
+        using var profile = GameProcess.NewProfile();
+        var dir = Path.Combine(profile, "icons");
+        var r = GameProcess.Run(["--export-icons", dir]);
+        Assert.True(r.ExitCode == 0, r.ToString());
+        foreach (var size in new[] { 16, 32, 48, 256 })
+        {
+            var bytes = File.ReadAllBytes(Path.Combine(dir, $"fanlift-{size}.png"));
+            Assert.True(Fanlift.Engine.Rendering.PngImage.TryDecode(bytes, out var icon, out var problem), problem);
+            Assert.Equal((size, size), (icon!.width, icon.height));
+            Assert.True(icon.GetPixel(0, 0).a < 0.1f, "a corner should be clear");
+            Assert.True(icon.GetPixel(size / 2, size / 2).a > 0.9f, "the middle should be painted");
+        }
+    }
+
     [Theory]
     [InlineData("a file where the folder should be")]
     [InlineData("a folder where the lock should be")]

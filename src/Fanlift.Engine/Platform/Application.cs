@@ -90,6 +90,12 @@ public static class Application
     public static void Quit() => _quitRequested = true;
 
     /// <summary>
+    /// What the window's title says, such as "Fanlift: City 1, level 4"; null for the plain "Fanlift". Set it when
+    /// what is on screen changes, not every frame: the host compares it by reference.
+    /// </summary>
+    public static string? windowTitle { get; set; }
+
+    /// <summary>
     /// False while another program has the keyboard (the window lost focus or is minimised). Headless runs and
     /// tests are always focused unless they say otherwise.
     /// </summary>
@@ -128,6 +134,7 @@ public static class Application
         _installedApplications = [];
         _quitRequested = false;
         _isFocused = true;
+        windowTitle = null;
         qualityLevel = DefaultQualityLevel;
         ReachabilityCacheSeconds = 1.0;
         lock (ReachabilityGate)

@@ -32,6 +32,7 @@ internal static class CommandLine
           --fullscreen          start fullscreen
           --msaa on|off|auto    four-sample antialiasing; auto (the default) leaves it off on a software renderer
           --autopilot           let the autopilot play the loaded career level
+          --export-icons DIR    write the game's icon as fanlift-SIZE.png files into DIR and exit
           --version             print the version and exit
           --help                print this text and exit
 
@@ -102,6 +103,9 @@ internal static class CommandLine
                         break;
                     case "--height":
                         o = o with { WindowHeight = ParseInt(arg, Value(), 240, WindowedHostOptions.MaxSide) };
+                        break;
+                    case "--export-icons":
+                        o = o with { ExportIconsDir = Value() };
                         break;
                     case "--msaa":
                         o = o with { Msaa = ParseSwitch(arg, Value()) };

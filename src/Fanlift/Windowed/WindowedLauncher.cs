@@ -1,4 +1,5 @@
 using Fanlift.Cli;
+using Fanlift.Content.Screens;
 using Fanlift.Engine.Raylib;
 using Fanlift.Scripting;
 
@@ -25,6 +26,7 @@ internal static class WindowedLauncher
                 null => Antialiasing.Auto,
             },
             Error = error,
+            Icons = GameIcon.PaintAll(),
             // Environment.Exit follows, past every finally: the session's own stop writes the store and the log.
             OnDisplayLost = _ => session.Dispose(),
         };

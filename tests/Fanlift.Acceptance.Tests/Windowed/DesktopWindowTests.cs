@@ -56,7 +56,7 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void SIGTERM_stops_as_the_close_button_does()
+    public void SIGTERM_stops_as_the_close_button_does_and_the_window_has_its_icon_and_class()
     {
         using var desktop = StartDesktop();
         if (desktop is null)
@@ -67,6 +67,10 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
         var (game, window) = OpenGame(desktop, profile);
         desktop.Tool("xdotool", "windowsize", "--sync", window, "900", "500");
         Thread.Sleep(500);
+        // The window carries the game's own icon and a class a .desktop file can name.
+        Assert.Contains("WM_CLASS(STRING) = \"fanlift\", \"Fanlift\"", desktop.Tool("xprop", "-id", window, "WM_CLASS"), StringComparison.Ordinal);
+        var icon = desktop.Tool("xprop", "-len", "20000", "-id", window, "_NET_WM_ICON");
+        Assert.True(icon.Contains("Icon (16 x 16)", StringComparison.Ordinal) && icon.Contains("Icon (24 x 24)", StringComparison.Ordinal), icon[..Math.Min(200, icon.Length)]);
         desktop.Tool("kill", "-TERM", game.Process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var run = game.WaitForExit(10);
         Assert.True(run is not null, "still running after SIGTERM");
