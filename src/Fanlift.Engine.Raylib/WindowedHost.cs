@@ -37,6 +37,7 @@ public sealed class WindowedHost : IDisposable
     private AudioMixer? _mixer;
     private int _windowedWidth;
     private int _windowedHeight;
+    private (int X, int Y)? _windowedPosition;
     private StopSignals? _signals;
 
     private WindowedHost(WindowedHostOptions options)
@@ -139,11 +140,7 @@ public sealed class WindowedHost : IDisposable
 
     public void ToggleFullscreen()
     {
-        if (!IsFullscreen)
-        {
-            _windowedWidth = GetScreenWidth();
-            _windowedHeight = GetScreenHeight();
-        }
+        RememberPlainWindow();
         ToggleBorderlessWindowed();
         if (IsFullscreen)
         {
@@ -263,6 +260,14 @@ public sealed class WindowedHost : IDisposable
         Clipboard.UseBackend(static text => SetClipboardText(text));
         _windowedWidth = settings.Width;
         _windowedHeight = settings.Height;
+        if (!Options.IgnoreRememberedSize && settings.Position is { } place && OnSomeMonitor(place, settings))
+        {
+            SetWindowPosition(place.X, place.Y);
+        }
+        if (settings.Maximized && !settings.Fullscreen)
+        {
+            MaximizeWindow();
+        }
         if (settings.Fullscreen)
         {
             ToggleFullscreen();
@@ -322,6 +327,26 @@ public sealed class WindowedHost : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// Whether a remembered place still shows the window's title bar on one of the monitors: a monitor unplugged
+    /// since would otherwise keep the game off every screen.
+    /// </summary>
+    private static bool OnSomeMonitor((int X, int Y) place, WindowSettings settings)
+    {
+        const int Margin = 48;
+        for (var m = 0; m < GetMonitorCount(); m++)
+        {
+            var origin = GetMonitorPosition(m);
+            var (left, top) = ((int)origin.X, (int)origin.Y);
+            var (right, bottom) = (left + GetMonitorWidth(m), top + GetMonitorHeight(m));
+            if (place.X + settings.Width > left + Margin && place.X < right - Margin && place.Y >= top && place.Y < bottom - Margin)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     private bool OpenWindow(WindowSettings settings, bool multisample, bool hidden, TextWriter error)
     {
         // Raylib would otherwise wait inside its event poll while the window is minimised and not come out for a
@@ -361,12 +386,12 @@ public sealed class WindowedHost : IDisposable
             return;
         }
         _opened = false;
-        if (!IsFullscreen)
+        RememberPlainWindow();
+        new WindowSettings(_windowedWidth, _windowedHeight, IsFullscreen)
         {
-            _windowedWidth = GetScreenWidth();
-            _windowedHeight = GetScreenHeight();
-        }
-        new WindowSettings(_windowedWidth, _windowedHeight, IsFullscreen).Save(Options.SettingsDirectory);
+            Position = _windowedPosition,
+            Maximized = IsWindowMaximized(),
+        }.Save(Options.SettingsDirectory);
         _mixer?.Dispose();
         _mixer = null;
         Runtime?.Dispose();
@@ -437,6 +462,19 @@ public sealed class WindowedHost : IDisposable
             : "The window lost the focus: sound off, " + Options.BackgroundFps + " frames a second.");
     }
 
+    /// <summary>Notes the size and place of the window while it is neither full screen, maximised nor minimised.</summary>
+    private void RememberPlainWindow()
+    {
+        if (IsFullscreen || IsWindowMaximized() || IsWindowMinimized())
+        {
+            return;
+        }
+        _windowedWidth = GetScreenWidth();
+        _windowedHeight = GetScreenHeight();
+        var place = GetWindowPosition();
+        _windowedPosition = ((int)place.X, (int)place.Y);
+    }
+
     // The title last handed to the window; compared by reference, so a frame with nothing new costs nothing.
     private string? _shownTitle;
 
@@ -469,6 +507,7 @@ public sealed class WindowedHost : IDisposable
         }
         ReportFocus(IsWindowFocused());
         ShowTitle();
+        RememberPlainWindow();
         _input.CollectPresses();
         HandleHotkeys();
         var w = GetScreenWidth();

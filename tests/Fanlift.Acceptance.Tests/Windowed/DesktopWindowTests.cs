@@ -11,9 +11,9 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
 {
     private static string Log(string profile) => File.ReadAllText(Path.Combine(profile, "data", "fanlift.log"));
 
-    private Desktop? StartDesktop()
+    private Desktop? StartDesktop(int width = 1280, int height = 720)
     {
-        var desktop = Desktop.Start();
+        var desktop = Desktop.Start(width, height);
         if (desktop is null)
         {
             output.WriteLine(Desktop.Missing ?? "skipped: Xvfb with Openbox could not be started here");
@@ -21,10 +21,10 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
         return desktop;
     }
 
-    /// <summary>The game at 800x600 in the start-up scene, its window up and drawing for a moment.</summary>
-    private static (Desktop.GameRun Game, string Window) OpenGame(Desktop desktop, string profile)
+    /// <summary>The game at 800x600 (or as it was left) in the start-up scene, its window up and drawing for a moment.</summary>
+    private static (Desktop.GameRun Game, string Window) OpenGame(Desktop desktop, string profile, bool remembered = false)
     {
-        var game = desktop.StartGame("--profile", profile, "--width", "800", "--height", "600");
+        var game = remembered ? desktop.StartGame("--profile", profile) : desktop.StartGame("--profile", profile, "--width", "800", "--height", "600");
         var window = desktop.WaitForWindow("fanlift");
         Assert.True(window.Length > 0, "no window appeared");
         Thread.Sleep(1500);
@@ -175,6 +175,44 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
         Assert.True(run is not null, "the game did not end");
         Assert.True(run.ExitCode == 2, run.ToString());
         Assert.Contains("cannot open a 2000x600 window: the most that fits here is 1280x720", run.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_window_comes_back_where_it_was_left_and_maximised_if_it_was()
+    {
+        using var desktop = StartDesktop(1600, 900);
+        if (desktop is null)
+        {
+            return;
+        }
+        using var profile = GameProcess.NewProfile();
+        string Geometry(string window) => desktop.Tool("xdotool", "getwindowgeometry", window).Replace("\n", " ", StringComparison.Ordinal);
+        void Close(Desktop.GameRun game, string window)
+        {
+            desktop.Tool("wmctrl", "-i", "-c", window);
+            var run = game.WaitForExit(10);
+            Assert.True(run is not null && run.ExitCode == 0, run?.ToString() ?? "the close did not end the game");
+        }
+
+        var (game, window) = OpenGame(desktop, profile, remembered: true);
+        desktop.Tool("xdotool", "windowmove", "--sync", window, "200", "150");
+        Thread.Sleep(300);
+        var moved = Geometry(window);
+        Close(game, window);
+
+        (game, window) = OpenGame(desktop, profile, remembered: true);
+        Assert.Equal(moved, Geometry(window));
+        desktop.Tool("wmctrl", "-i", "-r", window, "-b", "add,maximized_vert,maximized_horz");
+        Thread.Sleep(500);
+        Close(game, window);
+
+        (game, window) = OpenGame(desktop, profile, remembered: true);
+        Assert.Contains("_NET_WM_STATE_MAXIMIZED_HORZ", desktop.Tool("xprop", "-id", window, "_NET_WM_STATE"), StringComparison.Ordinal);
+        // Leaving the maximised state gives back the window it was made from.
+        desktop.Tool("wmctrl", "-i", "-r", window, "-b", "remove,maximized_vert,maximized_horz");
+        Thread.Sleep(500);
+        Assert.Equal(moved, Geometry(window));
+        Close(game, window);
     }
 
     private static int Count(string text, string part)
