@@ -111,7 +111,8 @@ public sealed class Desktop : IDisposable
             .Select(s => Convert.ToInt64(s, 16)).ToList();
     }
 
-    private Process Spawn(ProcessStartInfo start)
+    /// <summary>Starts <paramref name="start"/> on the display (DISPLAY set, WAYLAND_DISPLAY taken away).</summary>
+    public Process Spawn(ProcessStartInfo start)
     {
         start.Environment["DISPLAY"] = Display;
         start.Environment.Remove("WAYLAND_DISPLAY");
