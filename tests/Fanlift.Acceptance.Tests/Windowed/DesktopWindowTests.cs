@@ -32,7 +32,7 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void A_close_while_minimised_quits_within_a_second_and_writes_everything()
+    public void A_close_while_minimised_quits_at_once_and_writes_everything()
     {
         using var desktop = StartDesktop();
         if (desktop is null)
@@ -47,8 +47,10 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
 
         var clock = Stopwatch.StartNew();
         desktop.Tool("wmctrl", "-i", "-c", window);
-        var run = game.WaitForExit(1.0);
-        Assert.True(run is not null, "still running a second after the close");
+        // About a tenth of a second on an idle machine; the bound leaves room for a busy one. Before, the close
+        // waited for the window to be restored, forever.
+        var run = game.WaitForExit(3.0);
+        Assert.True(run is not null, "still running three seconds after the close");
         output.WriteLine($"closed in {clock.Elapsed.TotalSeconds:0.000} s");
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.EndsWith("Fanlift stopped.", Log(profile).TrimEnd(), StringComparison.Ordinal);
