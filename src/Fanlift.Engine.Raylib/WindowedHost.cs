@@ -247,6 +247,8 @@ public sealed class WindowedHost : IDisposable
         X11Errors.Install(reason =>
         {
             Debug.LogError("Fanlift lost its window: " + reason + ".");
+            // What was noted at the last frame: asking the window now would go to the display that is gone.
+            SaveWindowSettings();
             Options.OnDisplayLost?.Invoke(reason);
         }, ExitWindowLost);
         WindowIcons.Apply(Options.Icons);
@@ -386,12 +388,11 @@ public sealed class WindowedHost : IDisposable
             return;
         }
         _opened = false;
-        RememberPlainWindow();
-        new WindowSettings(_windowedWidth, _windowedHeight, IsFullscreen)
+        if (X11Errors.WindowLost is null)
         {
-            Position = _windowedPosition,
-            Maximized = IsWindowMaximized(),
-        }.Save(Options.SettingsDirectory);
+            RememberPlainWindow();
+        }
+        SaveWindowSettings();
         _mixer?.Dispose();
         _mixer = null;
         Runtime?.Dispose();
@@ -461,6 +462,14 @@ public sealed class WindowedHost : IDisposable
             ? "The window has the focus again: sound on, full frame rate."
             : "The window lost the focus: sound off, " + Options.BackgroundFps + " frames a second.");
     }
+
+    /// <summary>Writes the plain window's size and place as last noted, and whether it is maximised or full screen.</summary>
+    private void SaveWindowSettings() =>
+        new WindowSettings(_windowedWidth, _windowedHeight, IsFullscreen)
+        {
+            Position = _windowedPosition,
+            Maximized = IsWindowMaximized(),
+        }.Save(Options.SettingsDirectory);
 
     /// <summary>Notes the size and place of the window while it is neither full screen, maximised nor minimised.</summary>
     private void RememberPlainWindow()

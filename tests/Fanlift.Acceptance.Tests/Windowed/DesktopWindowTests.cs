@@ -165,6 +165,25 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void A_display_that_goes_away_ends_the_game_with_its_own_exit_code_and_everything_written()
+    {
+        using var desktop = StartDesktop();
+        if (desktop is null)
+        {
+            return;
+        }
+        using var profile = GameProcess.NewProfile();
+        var (game, _) = OpenGame(desktop, profile);
+        desktop.StopServer();
+        var run = game.WaitForExit(10);
+        Assert.True(run is not null, "still running without a display");
+        Assert.True(run.ExitCode == 5, run.ToString());
+        Assert.Contains("Fanlift lost its window: the connection to the display was lost", run.Error, StringComparison.Ordinal);
+        Assert.EndsWith("Fanlift stopped.", Log(profile).TrimEnd(), StringComparison.Ordinal);
+        Assert.Contains("width=800", File.ReadAllText(Path.Combine(profile, "window.cfg")), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_window_larger_than_the_screen_is_refused_with_exit_2()
     {
         using var desktop = StartDesktop();
