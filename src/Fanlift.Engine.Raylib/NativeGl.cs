@@ -28,6 +28,7 @@ internal static unsafe partial class NativeGl
     public const int LessOrEqual = 0x0203;
     public const uint RendererName = 0x1F01;
     public const uint Samples = 0x80A9;
+    public const uint MaxViewportDims = 0x0D3A;
 
     private const string Library = "opengl";
     private static readonly object Gate = new();
@@ -90,6 +91,23 @@ internal static unsafe partial class NativeGl
             Install();
             var text = GetString(name);
             return text is null ? null : Marshal.PtrToStringUTF8((IntPtr)text);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The largest drawable the driver takes, in pixels on each side, or null when it cannot be asked.</summary>
+    public static (int Width, int Height)? TryGetMaxViewport()
+    {
+        try
+        {
+            Install();
+            var dims = stackalloc int[2];
+            dims[0] = dims[1] = -1;
+            GetIntegerv(MaxViewportDims, dims);
+            return dims[0] > 0 && dims[1] > 0 ? (dims[0], dims[1]) : null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

@@ -4,18 +4,24 @@ using System.Text;
 namespace Fanlift.Engine.Raylib;
 
 /// <summary>
-/// The window's last size and whether it was full screen, kept in a small text file ("window.cfg") beside the
-/// player's settings, so the game reopens the way it was left.
+/// The window's last size and place and whether it was maximised or full screen, kept in a small text file
+/// ("window.cfg") beside the player's settings, so the game reopens the way it was left. The size and place are
+/// the plain window's, so leaving a maximised or full-screen window gives back the window it came from.
 /// </summary>
 internal sealed record WindowSettings(int Width, int Height, bool Fullscreen)
 {
+    /// <summary>The window's top-left corner on the desktop; null lets the window manager place it.</summary>
+    public (int X, int Y)? Position { get; init; }
+
+    public bool Maximized { get; init; }
+
     public const string FileName = "window.cfg";
 
     public const int MinWidth = 320;
 
     public const int MinHeight = 240;
 
-    private const int MaxSide = 16384;
+    private const int MaxSide = WindowedHostOptions.MaxSide;
 
     /// <summary>The saved settings, or <paramref name="fallback"/> when there are none or they cannot be read.</summary>
     public static WindowSettings Load(string? dir, WindowSettings fallback)
@@ -31,8 +37,8 @@ internal sealed record WindowSettings(int Width, int Height, bool Fullscreen)
             {
                 return fallback;
             }
-            int? w = null, h = null;
-            var full = false;
+            int? w = null, h = null, x = null, y = null;
+            bool full = false, maximized = false;
             foreach (var raw in File.ReadLines(path))
             {
                 var line = raw.Trim();
@@ -51,8 +57,17 @@ internal sealed record WindowSettings(int Width, int Height, bool Fullscreen)
                     case "height" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var v):
                         h = v;
                         break;
+                    case "x" when int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) && Math.Abs(v) <= MaxSide * 4:
+                        x = v;
+                        break;
+                    case "y" when int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) && Math.Abs(v) <= MaxSide * 4:
+                        y = v;
+                        break;
                     case "fullscreen":
                         full = value == "true";
+                        break;
+                    case "maximized":
+                        maximized = value == "true";
                         break;
                 }
             }
@@ -60,7 +75,11 @@ internal sealed record WindowSettings(int Width, int Height, bool Fullscreen)
             {
                 return fallback;
             }
-            return new WindowSettings(Math.Clamp(width, MinWidth, MaxSide), Math.Clamp(height, MinHeight, MaxSide), full);
+            return new WindowSettings(Math.Clamp(width, MinWidth, MaxSide), Math.Clamp(height, MinHeight, MaxSide), full)
+            {
+                Position = x is { } px && y is { } py ? (px, py) : null,
+                Maximized = maximized,
+            };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -80,8 +99,9 @@ internal sealed record WindowSettings(int Width, int Height, bool Fullscreen)
             Directory.CreateDirectory(dir);
             var path = Path.Combine(dir, FileName);
             var temp = path + ".tmp";
+            var place = Position is { } p ? string.Create(CultureInfo.InvariantCulture, $"x={p.X}\ny={p.Y}\n") : "";
             var text = string.Create(CultureInfo.InvariantCulture,
-                $"width={Width}\nheight={Height}\nfullscreen={(Fullscreen ? "true" : "false")}\n");
+                $"width={Width}\nheight={Height}\n{place}fullscreen={(Fullscreen ? "true" : "false")}\nmaximized={(Maximized ? "true" : "false")}\n");
             File.WriteAllText(temp, text, new UTF8Encoding(false));
             File.Move(temp, path, overwrite: true);
         }

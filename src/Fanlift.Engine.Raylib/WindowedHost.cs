@@ -23,6 +23,9 @@ public sealed class WindowedHost : IDisposable
     /// <summary>The exit code when no window can be opened (no display, no OpenGL 3.3).</summary>
     public const int ExitNoWindow = 2;
 
+    /// <summary>The exit code when the window was destroyed from outside or the display went away.</summary>
+    public const int ExitWindowLost = 5;
+
     public const string NoDisplayMessage =
         "Fanlift cannot open its window: there is no display (neither DISPLAY nor WAYLAND_DISPLAY is set). Run it with --headless to play without a window.";
 
@@ -34,6 +37,7 @@ public sealed class WindowedHost : IDisposable
     private AudioMixer? _mixer;
     private int _windowedWidth;
     private int _windowedHeight;
+    private (int X, int Y)? _windowedPosition;
     private StopSignals? _signals;
 
     private WindowedHost(WindowedHostOptions options)
@@ -136,11 +140,7 @@ public sealed class WindowedHost : IDisposable
 
     public void ToggleFullscreen()
     {
-        if (!IsFullscreen)
-        {
-            _windowedWidth = GetScreenWidth();
-            _windowedHeight = GetScreenHeight();
-        }
+        RememberPlainWindow();
         ToggleBorderlessWindowed();
         if (IsFullscreen)
         {
@@ -163,6 +163,12 @@ public sealed class WindowedHost : IDisposable
         {
             onStarted(this);
             RunFrames(scriptStep);
+            if (X11Errors.WindowLost is { } lost)
+            {
+                // An error line: the terminal shows it as well as the log.
+                Debug.LogError("Fanlift lost its window: " + lost + ".");
+                return ExitWindowLost;
+            }
             if (_signals.Received is { } signal)
             {
                 Debug.Log("Fanlift got " + signal + " and stops as if its window were closed.");
@@ -216,7 +222,8 @@ public sealed class WindowedHost : IDisposable
         // open, while raylib only adds window flags and never takes the samples back from a reopened window. So the
         // first window opens hidden and single-sampled; on a graphics card it is closed and reopened with samples.
         var probe = Options.Antialiasing == Antialiasing.Auto;
-        if (!OpenWindow(settings, Options.Antialiasing == Antialiasing.On, hidden: probe, error))
+        // Hidden until the size is known to fit the screen and the driver.
+        if (!OpenWindow(settings, Options.Antialiasing == Antialiasing.On, hidden: true, error))
         {
             return false;
         }
@@ -231,8 +238,21 @@ public sealed class WindowedHost : IDisposable
                     return false;
                 }
             }
-            ClearWindowState(ConfigFlags.HiddenWindow);
         }
+        if (!FitsScreen(settings, error))
+        {
+            CloseWindow();
+            return false;
+        }
+        X11Errors.Install(reason =>
+        {
+            Debug.LogError("Fanlift lost its window: " + reason + ".");
+            // What was noted at the last frame: asking the window now would go to the display that is gone.
+            SaveWindowSettings();
+            Options.OnDisplayLost?.Invoke(reason);
+        }, ExitWindowLost);
+        WindowIcons.Apply(Options.Icons);
+        ClearWindowState(ConfigFlags.HiddenWindow);
         Multisample = choice;
         Debug.Log(choice.ToString());
         SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
@@ -242,6 +262,14 @@ public sealed class WindowedHost : IDisposable
         Clipboard.UseBackend(static text => SetClipboardText(text));
         _windowedWidth = settings.Width;
         _windowedHeight = settings.Height;
+        if (!Options.IgnoreRememberedSize && settings.Position is { } place && OnSomeMonitor(place, settings))
+        {
+            SetWindowPosition(place.X, place.Y);
+        }
+        if (settings.Maximized && !settings.Fullscreen)
+        {
+            MaximizeWindow();
+        }
         if (settings.Fullscreen)
         {
             ToggleFullscreen();
@@ -275,6 +303,52 @@ public sealed class WindowedHost : IDisposable
         }
     }
 
+    /// <summary>
+    /// A size asked for on the command line must fit the screen and the driver, or the game stops with a message
+    /// (a window the window manager squeezes is not the size a screenshot or a test asked for). A remembered size
+    /// that no longer fits (a smaller monitor now) is fitted quietly.
+    /// </summary>
+    private bool FitsScreen(WindowSettings settings, TextWriter error)
+    {
+        var monitor = GetCurrentMonitor();
+        var screenWidth = GetMonitorWidth(monitor);
+        var screenHeight = GetMonitorHeight(monitor);
+        var (driverWidth, driverHeight) = NativeGl.TryGetMaxViewport() ?? (WindowedHostOptions.MaxSide, WindowedHostOptions.MaxSide);
+        var maxWidth = Math.Min(driverWidth, screenWidth > 0 ? screenWidth : int.MaxValue);
+        var maxHeight = Math.Min(driverHeight, screenHeight > 0 ? screenHeight : int.MaxValue);
+        if (settings.Width <= maxWidth && settings.Height <= maxHeight)
+        {
+            return true;
+        }
+        if (Options.IgnoreRememberedSize)
+        {
+            error.WriteLine($"Fanlift cannot open a {settings.Width}x{settings.Height} window: the most that fits here is {maxWidth}x{maxHeight} (screen {screenWidth}x{screenHeight}, graphics driver {driverWidth}x{driverHeight}).");
+            return false;
+        }
+        SetWindowSize(Math.Min(settings.Width, maxWidth), Math.Min(settings.Height, maxHeight));
+        return true;
+    }
+
+    /// <summary>
+    /// Whether a remembered place still shows the window's title bar on one of the monitors: a monitor unplugged
+    /// since would otherwise keep the game off every screen.
+    /// </summary>
+    private static bool OnSomeMonitor((int X, int Y) place, WindowSettings settings)
+    {
+        const int Margin = 48;
+        for (var m = 0; m < GetMonitorCount(); m++)
+        {
+            var origin = GetMonitorPosition(m);
+            var (left, top) = ((int)origin.X, (int)origin.Y);
+            var (right, bottom) = (left + GetMonitorWidth(m), top + GetMonitorHeight(m));
+            if (place.X + settings.Width > left + Margin && place.X < right - Margin && place.Y >= top && place.Y < bottom - Margin)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     private bool OpenWindow(WindowSettings settings, bool multisample, bool hidden, TextWriter error)
     {
         // Raylib would otherwise wait inside its event poll while the window is minimised and not come out for a
@@ -293,6 +367,7 @@ public sealed class WindowedHost : IDisposable
             flags |= ConfigFlags.HiddenWindow;
         }
         SetConfigFlags(flags);
+        NativeEnvironment.SetIfUnset("RESOURCE_NAME", Options.ResourceName);
         InitWindow(settings.Width, settings.Height, Options.Title);
         if (!IsWindowReady())
         {
@@ -313,12 +388,11 @@ public sealed class WindowedHost : IDisposable
             return;
         }
         _opened = false;
-        if (!IsFullscreen)
+        if (X11Errors.WindowLost is null)
         {
-            _windowedWidth = GetScreenWidth();
-            _windowedHeight = GetScreenHeight();
+            RememberPlainWindow();
         }
-        new WindowSettings(_windowedWidth, _windowedHeight, IsFullscreen).Save(Options.SettingsDirectory);
+        SaveWindowSettings();
         _mixer?.Dispose();
         _mixer = null;
         Runtime?.Dispose();
@@ -332,7 +406,7 @@ public sealed class WindowedHost : IDisposable
 
     private void RunFrames(Func<bool>? scriptStep)
     {
-        while (!WindowShouldClose() && !Application.QuitRequested && _signals?.Received is null)
+        while (!WindowShouldClose() && !Application.QuitRequested && _signals?.Received is null && X11Errors.WindowLost is null)
         {
             if (IsWindowMinimized())
             {
@@ -389,6 +463,41 @@ public sealed class WindowedHost : IDisposable
             : "The window lost the focus: sound off, " + Options.BackgroundFps + " frames a second.");
     }
 
+    /// <summary>Writes the plain window's size and place as last noted, and whether it is maximised or full screen.</summary>
+    private void SaveWindowSettings() =>
+        new WindowSettings(_windowedWidth, _windowedHeight, IsFullscreen)
+        {
+            Position = _windowedPosition,
+            Maximized = IsWindowMaximized(),
+        }.Save(Options.SettingsDirectory);
+
+    /// <summary>Notes the size and place of the window while it is neither full screen, maximised nor minimised.</summary>
+    private void RememberPlainWindow()
+    {
+        if (IsFullscreen || IsWindowMaximized() || IsWindowMinimized())
+        {
+            return;
+        }
+        _windowedWidth = GetScreenWidth();
+        _windowedHeight = GetScreenHeight();
+        var place = GetWindowPosition();
+        _windowedPosition = ((int)place.X, (int)place.Y);
+    }
+
+    // The title last handed to the window; compared by reference, so a frame with nothing new costs nothing.
+    private string? _shownTitle;
+
+    /// <summary>Shows the game's <see cref="Application.windowTitle"/>, or the plain title when it has none.</summary>
+    private void ShowTitle()
+    {
+        var title = Application.windowTitle ?? Options.Title;
+        if (!ReferenceEquals(title, _shownTitle))
+        {
+            _shownTitle = title;
+            SetWindowTitle(title);
+        }
+    }
+
     /// <summary>Most game frames run for one drawn frame when drawing falls behind; below that the game slows down.</summary>
     public const int MaxGameFramesPerDraw = 4;
 
@@ -406,6 +515,8 @@ public sealed class WindowedHost : IDisposable
             _clock.Restart();
         }
         ReportFocus(IsWindowFocused());
+        ShowTitle();
+        RememberPlainWindow();
         _input.CollectPresses();
         HandleHotkeys();
         var w = GetScreenWidth();

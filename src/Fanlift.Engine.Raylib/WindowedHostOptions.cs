@@ -3,7 +3,19 @@ namespace Fanlift.Engine.Raylib;
 /// <summary>How the window opens and where its files go.</summary>
 public sealed record WindowedHostOptions
 {
+    /// <summary>The longest side a window may ask for: what OpenGL drivers commonly draw, and well inside X11's limit.</summary>
+    public const int MaxSide = 16384;
+
     public string Title { get; init; } = "Fanlift";
+
+    /// <summary>The window's icon in several sizes (square RGBA pictures); empty leaves the platform's default.</summary>
+    public IReadOnlyList<Rendering.Texture2D> Icons { get; init; } = [];
+
+    /// <summary>
+    /// The instance part of the window's X11 class, which desktop menus match against a .desktop file's
+    /// StartupWMClass (the class part is the title, "Fanlift"). RESOURCE_NAME in the environment wins.
+    /// </summary>
+    public string ResourceName { get; init; } = "fanlift";
 
     /// <summary>Size of the first window, before any size is remembered.</summary>
     public int Width { get; init; } = 1280;
@@ -39,6 +51,12 @@ public sealed record WindowedHostOptions
     public double? RunSeconds { get; init; }
 
     public RendererOptions Renderer { get; init; } = new();
+
+    /// <summary>
+    /// Runs when the connection to the display breaks (the X server stopped, the session ended) just before the
+    /// process ends with <see cref="WindowedHost.ExitWindowLost"/>: the last chance to write the progress store.
+    /// </summary>
+    public Action<string>? OnDisplayLost { get; init; }
 
     /// <summary>Where the one-line "no display" message goes.</summary>
     public TextWriter? Error { get; init; }

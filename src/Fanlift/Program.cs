@@ -1,6 +1,8 @@
 using System.Text;
 using Fanlift.Cli;
 using Fanlift.Content;
+using Fanlift.Content.Screens;
+using Fanlift.Engine.Rendering;
 using Fanlift.Engine;
 using Fanlift.Engine.Platform;
 using Fanlift.Engine.Scenes;
@@ -16,6 +18,27 @@ internal static class Program
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
+    /// <summary>Writes every size of the game's icon, for the desktop entry an install adds.</summary>
+    private static int ExportIcons(string dir, TextWriter output, TextWriter error)
+    {
+        try
+        {
+            Directory.CreateDirectory(dir);
+            foreach (var size in GameIcon.Sizes)
+            {
+                var path = Path.Combine(dir, $"fanlift-{size}.png");
+                File.WriteAllBytes(path, PngEncoder.Encode(GameIcon.Paint(size), withAlpha: true));
+                output.WriteLine(path);
+            }
+            return ExitCodes.Ok;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            error.WriteLine($"Cannot write the icons to {dir}: {e.Message}");
+            return ExitCodes.BadInput;
+        }
+    }
+
     /// <summary>A bad line is quoted, but never at a length that floods the terminal.</summary>
     private static string Excerpt(string line) => line.Length <= 80 ? line : line[..77] + "...";
 
@@ -26,6 +49,11 @@ internal static class Program
         {
             (parsed.ExitCode == ExitCodes.Ok ? output : error).WriteLine(parsed.Message);
             return parsed.ExitCode;
+        }
+
+        if (options.ExportIconsDir is { } iconDir)
+        {
+            return ExportIcons(iconDir, output, error);
         }
 
         GameContent.Register();

@@ -39,12 +39,31 @@ public sealed class CommandLineTests
     [InlineData("--frame-time", "NaN", "--frame-time takes a number of seconds")]
     [InlineData("--frame-time", "Infinity", "--frame-time takes a number of seconds")]
     [InlineData("--run-seconds", "NaN", "--run-seconds takes a number of seconds")]
+    [InlineData("--width", "65536", "--width takes a whole number from 320 to 16384")]
+    [InlineData("--height", "239", "--height takes a whole number from 240 to 16384")]
     public void Values_that_only_look_like_values_are_refused(string option, string value, string message)
     {
         var parsed = Fanlift.Cli.CommandLine.Parse(["--headless", option, value], "1.0.0");
         Assert.Null(parsed.Options);
         Assert.Equal(2, parsed.ExitCode);
         Assert.Contains(message, parsed.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_icon_export_writes_every_size_as_a_picture_with_clear_corners()
+    {
+        using var profile = GameProcess.NewProfile();
+        var dir = Path.Combine(profile, "icons");
+        var r = GameProcess.Run(["--export-icons", dir]);
+        Assert.True(r.ExitCode == 0, r.ToString());
+        foreach (var size in new[] { 16, 32, 48, 256 })
+        {
+            var bytes = File.ReadAllBytes(Path.Combine(dir, $"fanlift-{size}.png"));
+            Assert.True(Fanlift.Engine.Rendering.PngImage.TryDecode(bytes, out var icon, out var problem), problem);
+            Assert.Equal((size, size), (icon!.width, icon.height));
+            Assert.True(icon.GetPixel(0, 0).a < 0.1f, "a corner should be clear");
+            Assert.True(icon.GetPixel(size / 2, size / 2).a > 0.9f, "the middle should be painted");
+        }
     }
 
     [Theory]

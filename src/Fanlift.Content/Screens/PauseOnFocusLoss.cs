@@ -16,17 +16,29 @@ public sealed class PauseOnFocusLoss : Behaviour
 {
     public Button? pauseButton;
 
-    private bool _wasFocused = true;
+    // Losses counted before this run; -1 until the first frame.
+    private int _lossesSeen = -1;
 
     protected override void Update()
     {
-        var focused = Application.isFocused;
-        if (focused == _wasFocused)
+        var losses = Application.focusLosses;
+        if (_lossesSeen < 0)
+        {
+            _lossesSeen = losses;
+            // A run that starts behind another window (the player switched away while it loaded) waits too.
+            if (Application.isFocused)
+            {
+                return;
+            }
+        }
+        else if (losses == _lossesSeen)
         {
             return;
         }
-        _wasFocused = focused;
-        if (!focused && ProgressStore.Current.GetInt(PrefsKeys.KeepPlayingUnfocused) != 1)
+        // Counted, not watched frame by frame: a minimised window runs no frames, and the focus is back by the
+        // first frame after a restore.
+        _lossesSeen = losses;
+        if (ProgressStore.Current.GetInt(PrefsKeys.KeepPlayingUnfocused) != 1)
         {
             HudShortcuts.Press(pauseButton);
         }

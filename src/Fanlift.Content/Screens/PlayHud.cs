@@ -68,6 +68,7 @@ internal static class PlayHud
         refs.shortcuts.repairButton = refs.repairButton;
         refs.shortcuts.pauseButton = refs.pauseButton;
         hud.sceneObject.AddComponent<PauseOnFocusLoss>().pauseButton = refs.pauseButton;
+        hud.sceneObject.AddComponent<WindowTitle>();
 
         refs.flightLayout = hud.sceneObject.AddComponent<HudFlightLayout>();
         refs.flightLayout.joystick = refs.joystick.sceneObject;

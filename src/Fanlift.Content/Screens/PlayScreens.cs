@@ -50,6 +50,7 @@ public static class PlayScreens
         var refs = new PlayScreensRefs();
         var canvasRect = RectTransform.Create("PlayScreens", null);
         refs.canvas = canvasRect.sceneObject.AddComponent<Canvas>();
+        canvasRect.sceneObject.AddComponent<CanvasFit>().canvas = refs.canvas;
         PlayHud.Build(canvasRect, refs, tables);
         PlayPanels.Build(canvasRect, refs, tables);
         // Shows the keys or pad buttons that work a panel while the keyboard or a pad is in use.

@@ -30,6 +30,31 @@ internal static class ScreenArt
         return c.ToTexture(string.Empty);
     });
 
+    /// <summary>
+    /// The game's own icon at <paramref name="size"/> pixels: a sky tile with a low row of roofs, the fan of the
+    /// fly button and its lift-off chevron. Small sizes leave the roofs and the rim out, where they would only blur.
+    /// </summary>
+    public static Texture2D AppIcon(int size)
+    {
+        var c = PixelCanvas.Icon(size);
+        float Tile(Vector2 p) => Sdf.RoundBox(p, Vector2.Zero, new Vector2(0.9f, 0.9f), 0.24f);
+        c.Fill(p => Sdf.RoundBox(p, new Vector2(0f, -0.03f), new Vector2(0.9f, 0.9f), 0.26f), _ => Color.black.WithAlpha(0.3f), 0.06f);
+        c.Fill(Tile, p => Color.Lerp(Lighter(Sky, 0.3f), SkyDeep, (0.9f - p.Y) / 1.8f));
+        if (size >= 32)
+        {
+            // Roofs of three heights along the bottom edge, under the fan.
+            float Roofs(Vector2 p) => Sdf.Union(Sdf.Union(
+                Sdf.RoundBox(p, new Vector2(-0.55f, -0.78f), new Vector2(0.22f, 0.2f), 0.02f),
+                Sdf.RoundBox(p, new Vector2(-0.12f, -0.82f), new Vector2(0.18f, 0.14f), 0.02f)),
+                Sdf.RoundBox(p, new Vector2(0.5f, -0.74f), new Vector2(0.3f, 0.24f), 0.02f));
+            c.Fill(p => Sdf.Intersect(Roofs(p), Tile(p)), Ink.WithAlpha(0.45f));
+            c.Fill(p => Sdf.Ring(Sdf.RoundBox(p, Vector2.Zero, new Vector2(0.88f, 0.88f), 0.22f), 0.02f), Color.white.WithAlpha(0.5f));
+        }
+        WhiteIcon(c, IconShapes.Fan, new Vector2(0f, 0.14f), size >= 32 ? 0.5f : 0.6f);
+        WhiteIcon(c, p => IconShapes.Chevron(p, up: true), new Vector2(0f, -0.58f), 0.3f);
+        return c.ToTexture("Fanlift");
+    }
+
     /// <summary>Boost button: a flame on red while a boost can start, greyed out while it cannot.</summary>
     public static Texture2D BoostButton(bool available) => ArtCache.Get(available ? "Hud/Boost" : "Hud/BoostSpent", HudButtonPixels, HudButtonPixels, () =>
     {

@@ -25,6 +25,7 @@ public static class Application
     private static string? _version;
     private static volatile bool _quitRequested;
     private static volatile bool _isFocused = true;
+    private static int _focusLosses;
     private static bool _cachedNetworkAvailable;
     private static long _reachabilityCheckedAt;
     private static bool _reachabilityChecked;
@@ -90,13 +91,32 @@ public static class Application
     public static void Quit() => _quitRequested = true;
 
     /// <summary>
+    /// What the window's title says, such as "Fanlift: City 1, level 4"; null for the plain "Fanlift". Set it when
+    /// what is on screen changes, not every frame: the host compares it by reference.
+    /// </summary>
+    public static string? windowTitle { get; set; }
+
+    /// <summary>
     /// False while another program has the keyboard (the window lost focus or is minimised). Headless runs and
     /// tests are always focused unless they say otherwise.
     /// </summary>
     public static bool isFocused => _isFocused;
 
+    /// <summary>
+    /// How many times the window has lost the focus. A loss and a return can both fall between two game frames
+    /// (a minimised window runs none), so game code that must react to every loss compares this count.
+    /// </summary>
+    public static int focusLosses => Volatile.Read(ref _focusLosses);
+
     /// <summary>The window host reports focus changes here before the frame that sees them; tests stand in for it.</summary>
-    public static void SetFocused(bool focused) => _isFocused = focused;
+    public static void SetFocused(bool focused)
+    {
+        if (!focused && _isFocused)
+        {
+            Interlocked.Increment(ref _focusLosses);
+        }
+        _isFocused = focused;
+    }
 
     /// <summary>
     /// Opens an http or https address in the user's browser. Anything else (files, scripts, other programs'
@@ -128,6 +148,8 @@ public static class Application
         _installedApplications = [];
         _quitRequested = false;
         _isFocused = true;
+        _focusLosses = 0;
+        windowTitle = null;
         qualityLevel = DefaultQualityLevel;
         ReachabilityCacheSeconds = 1.0;
         lock (ReachabilityGate)

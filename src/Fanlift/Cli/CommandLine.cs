@@ -1,4 +1,5 @@
 using System.Globalization;
+using Fanlift.Engine.Raylib;
 
 namespace Fanlift.Cli;
 
@@ -31,11 +32,13 @@ internal static class CommandLine
           --fullscreen          start fullscreen
           --msaa on|off|auto    four-sample antialiasing; auto (the default) leaves it off on a software renderer
           --autopilot           let the autopilot play the loaded career level
+          --export-icons DIR    write the game's icon as fanlift-SIZE.png files into DIR and exit
           --version             print the version and exit
           --help                print this text and exit
 
-        Exit codes: 0 ran to the end, 1 a script check failed, 2 bad command line or script,
-        3 the profile is in use by another running Fanlift, 4 the profile's folder cannot be used.
+        Exit codes: 0 ran to the end, 1 a script check failed, 2 bad command line or script (or a window
+        size that does not fit the screen), 3 the profile is in use by another running Fanlift, 4 the profile's
+        folder cannot be used, 5 the window or the display was lost, 70 an unexpected error.
         """;
 
     public static ParsedCommandLine Parse(IReadOnlyList<string> args, string version)
@@ -96,10 +99,13 @@ internal static class CommandLine
                         o = o with { RunSeconds = ParseSeconds(arg, Value(), 0, 1e7) };
                         break;
                     case "--width":
-                        o = o with { WindowWidth = ParseInt(arg, Value(), 320) };
+                        o = o with { WindowWidth = ParseInt(arg, Value(), 320, WindowedHostOptions.MaxSide) };
                         break;
                     case "--height":
-                        o = o with { WindowHeight = ParseInt(arg, Value(), 240) };
+                        o = o with { WindowHeight = ParseInt(arg, Value(), 240, WindowedHostOptions.MaxSide) };
+                        break;
+                    case "--export-icons":
+                        o = o with { ExportIconsDir = Value() };
                         break;
                     case "--msaa":
                         o = o with { Msaa = ParseSwitch(arg, Value()) };
@@ -120,13 +126,13 @@ internal static class CommandLine
         return ParsedCommandLine.Run(o);
     }
 
-    private static int ParseInt(string option, string text, int min)
+    private static int ParseInt(string option, string text, int min, int max = int.MaxValue)
     {
-        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) || v < min)
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) || v < min || v > max)
         {
-            throw new CommandLineException(min == int.MinValue
-                ? $"{option} takes a whole number, not '{text}'."
-                : $"{option} takes a whole number of at least {min}, not '{text}'.");
+            throw new CommandLineException(min == int.MinValue ? $"{option} takes a whole number, not '{text}'."
+                : max == int.MaxValue ? $"{option} takes a whole number of at least {min}, not '{text}'."
+                : $"{option} takes a whole number from {min} to {max}, not '{text}'.");
         }
         return v;
     }

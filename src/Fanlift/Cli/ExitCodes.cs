@@ -16,6 +16,9 @@ internal static class ExitCodes
     /// <summary>The profile's folder cannot be made, written or locked (read-only, a file in the way).</summary>
     public const int ProfileUnusable = 4;
 
+    /// <summary>The window was destroyed by another program, or the display went away under it.</summary>
+    public const int WindowLost = Engine.Raylib.WindowedHost.ExitWindowLost;
+
     /// <summary>The game itself failed (an error the player did not cause).</summary>
     public const int Crashed = 70;
 }

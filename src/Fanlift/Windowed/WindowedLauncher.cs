@@ -1,4 +1,5 @@
 using Fanlift.Cli;
+using Fanlift.Content.Screens;
 using Fanlift.Engine.Raylib;
 using Fanlift.Scripting;
 
@@ -25,6 +26,9 @@ internal static class WindowedLauncher
                 null => Antialiasing.Auto,
             },
             Error = error,
+            Icons = GameIcon.PaintAll(),
+            // Environment.Exit follows, past every finally: the session's own stop writes the store and the log.
+            OnDisplayLost = _ => session.Dispose(),
         };
         ScriptRunner? runner = null;
         var code = WindowedHost.Run(hostOptions, host =>
@@ -40,6 +44,6 @@ internal static class WindowedLauncher
                 runner = new ScriptRunner(scriptName, script, new ScriptContext(session.Log), bindings, output, error);
             }
         }, script is null ? null : () => runner!.Advance());
-        return runner?.ExitCode ?? code;
+        return code == ExitCodes.WindowLost ? code : runner?.ExitCode ?? code;
     }
 }

@@ -14,6 +14,8 @@ public sealed class Desktop : IDisposable
 
     private readonly List<Process> _processes = new();
 
+    private Process? _server;
+
     private Desktop(string display) => Display = display;
 
     /// <summary>The display's name, ":N".</summary>
@@ -46,7 +48,7 @@ public sealed class Desktop : IDisposable
                 continue;
             }
             var desktop = new Desktop(":" + n.ToString(CultureInfo.InvariantCulture));
-            var server = desktop.Spawn("Xvfb", desktop.Display, "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp");
+            var server = desktop._server = desktop.Spawn("Xvfb", desktop.Display, "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp");
             if (!WaitFor(() => File.Exists($"/tmp/.X11-unix/X{n}") || server.HasExited, 10) || server.HasExited)
             {
                 desktop.Dispose();
@@ -62,6 +64,13 @@ public sealed class Desktop : IDisposable
             return desktop;
         }
         return null;
+    }
+
+    /// <summary>Ends the X server under every window, as a crash or the end of a session does.</summary>
+    public void StopServer()
+    {
+        _server?.Kill();
+        _server?.WaitForExit(5000);
     }
 
     /// <summary>Starts a program on the display; it is killed with the desktop if still running.</summary>
@@ -111,7 +120,8 @@ public sealed class Desktop : IDisposable
             .Select(s => Convert.ToInt64(s, 16)).ToList();
     }
 
-    private Process Spawn(ProcessStartInfo start)
+    /// <summary>Starts <paramref name="start"/> on the display (DISPLAY set, WAYLAND_DISPLAY taken away).</summary>
+    public Process Spawn(ProcessStartInfo start)
     {
         start.Environment["DISPLAY"] = Display;
         start.Environment.Remove("WAYLAND_DISPLAY");

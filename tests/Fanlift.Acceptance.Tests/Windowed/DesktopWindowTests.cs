@@ -11,9 +11,9 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
 {
     private static string Log(string profile) => File.ReadAllText(Path.Combine(profile, "data", "fanlift.log"));
 
-    private Desktop? StartDesktop()
+    private Desktop? StartDesktop(int width = 1280, int height = 720)
     {
-        var desktop = Desktop.Start();
+        var desktop = Desktop.Start(width, height);
         if (desktop is null)
         {
             output.WriteLine(Desktop.Missing ?? "skipped: Xvfb with Openbox could not be started here");
@@ -21,10 +21,10 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
         return desktop;
     }
 
-    /// <summary>The game at 800x600 in the start-up scene, its window up and drawing for a moment.</summary>
-    private static (Desktop.GameRun Game, string Window) OpenGame(Desktop desktop, string profile)
+    /// <summary>The game at 800x600 (or as it was left) in the start-up scene, its window up and drawing for a moment.</summary>
+    private static (Desktop.GameRun Game, string Window) OpenGame(Desktop desktop, string profile, bool remembered = false)
     {
-        var game = desktop.StartGame("--profile", profile, "--width", "800", "--height", "600");
+        var game = remembered ? desktop.StartGame("--profile", profile) : desktop.StartGame("--profile", profile, "--width", "800", "--height", "600");
         var window = desktop.WaitForWindow("fanlift");
         Assert.True(window.Length > 0, "no window appeared");
         Thread.Sleep(1500);
@@ -32,7 +32,7 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void A_close_while_minimised_quits_within_a_second_and_writes_everything()
+    public void A_close_while_minimised_quits_at_once_and_writes_everything()
     {
         using var desktop = StartDesktop();
         if (desktop is null)
@@ -47,8 +47,10 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
 
         var clock = Stopwatch.StartNew();
         desktop.Tool("wmctrl", "-i", "-c", window);
-        var run = game.WaitForExit(1.0);
-        Assert.True(run is not null, "still running a second after the close");
+        // About a tenth of a second on an idle machine; the bound leaves room for a busy one. Before, the close
+        // waited for the window to be restored, forever.
+        var run = game.WaitForExit(3.0);
+        Assert.True(run is not null, "still running three seconds after the close");
         output.WriteLine($"closed in {clock.Elapsed.TotalSeconds:0.000} s");
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.EndsWith("Fanlift stopped.", Log(profile).TrimEnd(), StringComparison.Ordinal);
@@ -56,7 +58,7 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void SIGTERM_stops_as_the_close_button_does()
+    public void SIGTERM_stops_as_the_close_button_does_and_the_window_has_its_icon_and_class()
     {
         using var desktop = StartDesktop();
         if (desktop is null)
@@ -67,6 +69,10 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
         var (game, window) = OpenGame(desktop, profile);
         desktop.Tool("xdotool", "windowsize", "--sync", window, "900", "500");
         Thread.Sleep(500);
+        // The window carries the game's own icon and a class a .desktop file can name.
+        Assert.Contains("WM_CLASS(STRING) = \"fanlift\", \"Fanlift\"", desktop.Tool("xprop", "-id", window, "WM_CLASS"), StringComparison.Ordinal);
+        var icon = desktop.Tool("xprop", "-len", "20000", "-id", window, "_NET_WM_ICON");
+        Assert.True(icon.Contains("Icon (16 x 16)", StringComparison.Ordinal) && icon.Contains("Icon (24 x 24)", StringComparison.Ordinal), icon[..Math.Min(200, icon.Length)]);
         desktop.Tool("kill", "-TERM", game.Process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var run = game.WaitForExit(10);
         Assert.True(run is not null, "still running after SIGTERM");
@@ -137,6 +143,97 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
         var log = Log(profile);
         Assert.Equal(4, Count(log, "Full screen on."));
         Assert.Equal(3, Count(log, "Full screen off."));
+    }
+
+    [Fact]
+    public void A_window_destroyed_from_outside_ends_with_its_own_exit_code_and_a_log_line()
+    {
+        using var desktop = StartDesktop();
+        if (desktop is null)
+        {
+            return;
+        }
+        using var profile = GameProcess.NewProfile();
+        var (game, window) = OpenGame(desktop, profile);
+        desktop.Tool("xdotool", "windowclose", window);
+        var run = game.WaitForExit(10);
+        Assert.True(run is not null, "still running without its window");
+        Assert.True(run.ExitCode == 5, run.ToString());
+        Assert.Contains("Fanlift lost its window: the window was destroyed by another program.", run.Error, StringComparison.Ordinal);
+        Assert.DoesNotContain("X Error of failed request", run.Error, StringComparison.Ordinal);
+        Assert.EndsWith("Fanlift stopped.", Log(profile).TrimEnd(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_display_that_goes_away_ends_the_game_with_its_own_exit_code_and_everything_written()
+    {
+        using var desktop = StartDesktop();
+        if (desktop is null)
+        {
+            return;
+        }
+        using var profile = GameProcess.NewProfile();
+        var (game, _) = OpenGame(desktop, profile);
+        desktop.StopServer();
+        var run = game.WaitForExit(10);
+        Assert.True(run is not null, "still running without a display");
+        Assert.True(run.ExitCode == 5, run.ToString());
+        Assert.Contains("Fanlift lost its window: the connection to the display was lost", run.Error, StringComparison.Ordinal);
+        Assert.EndsWith("Fanlift stopped.", Log(profile).TrimEnd(), StringComparison.Ordinal);
+        Assert.Contains("width=800", File.ReadAllText(Path.Combine(profile, "window.cfg")), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_window_larger_than_the_screen_is_refused_with_exit_2()
+    {
+        using var desktop = StartDesktop();
+        if (desktop is null)
+        {
+            return;
+        }
+        using var profile = GameProcess.NewProfile();
+        var run = desktop.StartGame("--profile", profile, "--width", "2000", "--height", "600").WaitForExit(30);
+        Assert.True(run is not null, "the game did not end");
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains("cannot open a 2000x600 window: the most that fits here is 1280x720", run.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_window_comes_back_where_it_was_left_and_maximised_if_it_was()
+    {
+        using var desktop = StartDesktop(1600, 900);
+        if (desktop is null)
+        {
+            return;
+        }
+        using var profile = GameProcess.NewProfile();
+        string Geometry(string window) => desktop.Tool("xdotool", "getwindowgeometry", window).Replace("\n", " ", StringComparison.Ordinal);
+        void Close(Desktop.GameRun game, string window)
+        {
+            desktop.Tool("wmctrl", "-i", "-c", window);
+            var run = game.WaitForExit(10);
+            Assert.True(run is not null && run.ExitCode == 0, run?.ToString() ?? "the close did not end the game");
+        }
+
+        var (game, window) = OpenGame(desktop, profile, remembered: true);
+        desktop.Tool("xdotool", "windowmove", "--sync", window, "200", "150");
+        Thread.Sleep(300);
+        var moved = Geometry(window);
+        Close(game, window);
+
+        (game, window) = OpenGame(desktop, profile, remembered: true);
+        Assert.Equal(moved, Geometry(window));
+        desktop.Tool("wmctrl", "-i", "-r", window, "-b", "add,maximized_vert,maximized_horz");
+        Thread.Sleep(500);
+        Close(game, window);
+
+        (game, window) = OpenGame(desktop, profile, remembered: true);
+        Assert.Contains("_NET_WM_STATE_MAXIMIZED_HORZ", desktop.Tool("xprop", "-id", window, "_NET_WM_STATE"), StringComparison.Ordinal);
+        // Leaving the maximised state gives back the window it was made from.
+        desktop.Tool("wmctrl", "-i", "-r", window, "-b", "remove,maximized_vert,maximized_horz");
+        Thread.Sleep(500);
+        Assert.Equal(moved, Geometry(window));
+        Close(game, window);
     }
 
     private static int Count(string text, string part)

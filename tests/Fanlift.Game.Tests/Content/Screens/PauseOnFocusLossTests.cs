@@ -9,15 +9,21 @@ namespace Fanlift.Game.Tests.Content.Screens;
 public sealed class PauseOnFocusLossTests
 {
     [Theory]
-    [InlineData(0, true)]
-    [InlineData(1, false)]
-    public void Losing_the_focus_pauses_the_run_as_the_pause_button_does_unless_the_player_keeps_it_going(int keepPlaying, bool pauses)
+    [InlineData(0, false, true)]
+    [InlineData(0, true, true)]
+    [InlineData(1, false, false)]
+    public void Losing_the_focus_pauses_the_run_as_the_pause_button_does_unless_the_player_keeps_it_going(int keepPlaying, bool backBeforeAFrame, bool pauses)
     {
         using var run = ScreensRun.Career();
         try
         {
             PrefsStore.SetInt(PrefsKeys.KeepPlayingUnfocused, keepPlaying);
             Application.SetFocused(false);
+            if (backBeforeAFrame)
+            {
+                // Minimised and restored: the window ran no frame in between.
+                Application.SetFocused(true);
+            }
             run.Host.StepSeconds(PanelClips.OpenDuration + 0.5);
             Assert.Equal(pauses ? 0f : 1f, Time.timeScale);
             Assert.Equal(pauses, UiSystem.CanReach(run.Screens.shortcuts.resumeButton));
