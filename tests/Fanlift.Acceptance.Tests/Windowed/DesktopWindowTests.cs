@@ -27,7 +27,7 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
         var game = remembered ? desktop.StartGame("--profile", profile) : desktop.StartGame("--profile", profile, "--width", "800", "--height", "600");
         var window = desktop.WaitForWindow("fanlift");
         Assert.True(window.Length > 0, "no window appeared");
-        Thread.Sleep(1500);
+        Thread.Sleep(1000);
         return (game, window);
     }
 
@@ -207,7 +207,9 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
             return;
         }
         using var profile = GameProcess.NewProfile();
-        string Geometry(string window) => desktop.Tool("xdotool", "getwindowgeometry", window).Replace("\n", " ", StringComparison.Ordinal);
+        // "Position: X,Y (screen: 0)" and "Geometry: WxH", without the window's id, which each run changes.
+        string Geometry(string window) => string.Join(" ", desktop.Tool("xdotool", "getwindowgeometry", window)
+            .Split('\n', StringSplitOptions.TrimEntries).Where(l => l.StartsWith("Position", StringComparison.Ordinal) || l.StartsWith("Geometry", StringComparison.Ordinal)));
         void Close(Desktop.GameRun game, string window)
         {
             desktop.Tool("wmctrl", "-i", "-c", window);
@@ -219,6 +221,7 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
         desktop.Tool("xdotool", "windowmove", "--sync", window, "200", "150");
         Thread.Sleep(300);
         var moved = Geometry(window);
+        Assert.Contains("Position: ", moved, StringComparison.Ordinal);
         Close(game, window);
 
         (game, window) = OpenGame(desktop, profile, remembered: true);
