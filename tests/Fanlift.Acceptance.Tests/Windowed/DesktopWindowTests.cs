@@ -127,13 +127,14 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
             Thread.Sleep(400);
         }
         var id = Convert.ToInt64(window, System.Globalization.CultureInfo.InvariantCulture);
-        Assert.True(desktop.Tool("xwininfo", "-id", window).Contains("Width: 1280", StringComparison.Ordinal), "seven taps should leave the window full screen");
+        Assert.True(Desktop.WaitFor(() => desktop.Tool("xwininfo", "-id", window).Contains("Width: 1280", StringComparison.Ordinal), 5),
+            "seven taps should leave the window full screen");
         Assert.DoesNotContain("_NET_WM_STATE_ABOVE", desktop.Tool("xprop", "-id", window, "_NET_WM_STATE"), StringComparison.Ordinal);
 
         var other = desktop.ActivateAnotherProgram();
-        Thread.Sleep(300);
-        var stacking = desktop.Stacking();
-        Assert.True(stacking.IndexOf(Convert.ToInt64(other, System.Globalization.CultureInfo.InvariantCulture)) > stacking.IndexOf(id),
+        var otherId = Convert.ToInt64(other, System.Globalization.CultureInfo.InvariantCulture);
+        var stacking = new List<long>();
+        Assert.True(Desktop.WaitFor(() => (stacking = desktop.Stacking()).Contains(id) && stacking.IndexOf(otherId) > stacking.IndexOf(id), 5),
             "the activated program should be above the full-screen game: " + string.Join(",", stacking));
 
         desktop.Tool("wmctrl", "-i", "-c", window);
