@@ -15,10 +15,6 @@ internal sealed class StopSignals : IDisposable
 
     public StopSignals()
     {
-        if (OperatingSystem.IsBrowser())
-        {
-            return;
-        }
         Register(PosixSignal.SIGTERM, "SIGTERM");
         Register(PosixSignal.SIGINT, "SIGINT");
         if (!OperatingSystem.IsWindows())

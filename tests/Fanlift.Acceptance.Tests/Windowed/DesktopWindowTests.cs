@@ -27,7 +27,7 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
         var game = remembered ? desktop.StartGame("--profile", profile) : desktop.StartGame("--profile", profile, "--width", "800", "--height", "600");
         var window = desktop.WaitForWindow("fanlift");
         Assert.True(window.Length > 0, "no window appeared");
-        Thread.Sleep(1500);
+        Thread.Sleep(1000);
         return (game, window);
     }
 
@@ -127,13 +127,14 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
             Thread.Sleep(400);
         }
         var id = Convert.ToInt64(window, System.Globalization.CultureInfo.InvariantCulture);
-        Assert.True(desktop.Tool("xwininfo", "-id", window).Contains("Width: 1280", StringComparison.Ordinal), "seven taps should leave the window full screen");
+        Assert.True(Desktop.WaitFor(() => desktop.Tool("xwininfo", "-id", window).Contains("Width: 1280", StringComparison.Ordinal), 5),
+            "seven taps should leave the window full screen");
         Assert.DoesNotContain("_NET_WM_STATE_ABOVE", desktop.Tool("xprop", "-id", window, "_NET_WM_STATE"), StringComparison.Ordinal);
 
         var other = desktop.ActivateAnotherProgram();
-        Thread.Sleep(300);
-        var stacking = desktop.Stacking();
-        Assert.True(stacking.IndexOf(Convert.ToInt64(other, System.Globalization.CultureInfo.InvariantCulture)) > stacking.IndexOf(id),
+        var otherId = Convert.ToInt64(other, System.Globalization.CultureInfo.InvariantCulture);
+        var stacking = new List<long>();
+        Assert.True(Desktop.WaitFor(() => (stacking = desktop.Stacking()).Contains(id) && stacking.IndexOf(otherId) > stacking.IndexOf(id), 5),
             "the activated program should be above the full-screen game: " + string.Join(",", stacking));
 
         desktop.Tool("wmctrl", "-i", "-c", window);
@@ -207,7 +208,9 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
             return;
         }
         using var profile = GameProcess.NewProfile();
-        string Geometry(string window) => desktop.Tool("xdotool", "getwindowgeometry", window).Replace("\n", " ", StringComparison.Ordinal);
+        // "Position: X,Y (screen: 0)" and "Geometry: WxH", without the window's id, which each run changes.
+        string Geometry(string window) => string.Join(" ", desktop.Tool("xdotool", "getwindowgeometry", window)
+            .Split('\n', StringSplitOptions.TrimEntries).Where(l => l.StartsWith("Position", StringComparison.Ordinal) || l.StartsWith("Geometry", StringComparison.Ordinal)));
         void Close(Desktop.GameRun game, string window)
         {
             desktop.Tool("wmctrl", "-i", "-c", window);
@@ -219,6 +222,7 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
         desktop.Tool("xdotool", "windowmove", "--sync", window, "200", "150");
         Thread.Sleep(300);
         var moved = Geometry(window);
+        Assert.Contains("Position: ", moved, StringComparison.Ordinal);
         Close(game, window);
 
         (game, window) = OpenGame(desktop, profile, remembered: true);
