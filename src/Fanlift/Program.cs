@@ -102,6 +102,11 @@ internal static class Program
         {
             return openExit;
         }
+        // A plain start says where to look; a script's standard output is its own (print lines, checks).
+        if (script is null)
+        {
+            output.WriteLine($"Fanlift {Application.version}: log {session.Paths.LogFile}, progress {session.Paths.PrefsFile}");
+        }
         try
         {
             return options.Headless

@@ -16,6 +16,17 @@ public sealed class CommandLineTests
         Assert.Matches(@"^Fanlift \d+\.\d+\.\d+", version.Output);
     }
 
+    [Fact]
+    public void A_plain_start_says_on_standard_output_where_the_log_and_the_progress_are()
+    {
+        using var profile = GameProcess.NewProfile();
+        var r = GameProcess.Run(["--headless", "--run-seconds", "0.1", "--profile", profile]);
+        Assert.True(r.ExitCode == 0, r.ToString());
+        var line = Assert.Single(r.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.Contains(Path.Combine(profile, "data", "fanlift.log"), line, StringComparison.Ordinal);
+        Assert.Contains(Path.Combine(profile, "prefs.json"), line, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData(new[] { "--warp-drive" }, "Unknown option '--warp-drive'")]
     [InlineData(new[] { "--seed", "many" }, "--seed takes a whole number")]

@@ -21,10 +21,11 @@ public static class LoadingScenes
         BuildPersistentObjects();
     }
 
-    /// <summary>"Loading": the same card while the next scene builds in the background.</summary>
+    /// <summary>"Loading": the same card while the next scene builds in the background, saying which one it is.</summary>
     public static void BuildLoading()
     {
-        var label = TitleCard.Build("Getting the city ready...");
+        var toGarage = PrefsStore.GetString(PrefsKeys.Scene) == SceneNames.Garage;
+        var label = TitleCard.Build(toGarage ? "Opening the garage..." : "Getting the city ready...");
         new SceneObject("Loading").AddComponent<Loading>().loadingText = label;
     }
 

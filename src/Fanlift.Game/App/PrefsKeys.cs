@@ -43,6 +43,9 @@ public static class PrefsKeys
     /// <summary>Ground steering: 0 wheel, 1 buttons, 2 tilt.</summary>
     public const string Controller = "Controller";
 
+    /// <summary>Flight pitch: 0 (the default) stick up raises the nose, 1 stick up lowers it, as in a plane.</summary>
+    public const string InvertPitch = "InvertPitch";
+
     /// <summary>Returns to the menu since the menu last asked for a rating.</summary>
     public const string RateClick = "RateClick";
 

@@ -25,6 +25,7 @@ public sealed partial class PlayerCar
         }
         StopBoosters();
         _clearingRoad = false;
+        SetFlightCamera(false);
         IsFlyCar = false;
         IsFan = false;
         IsTriger = false;

@@ -205,6 +205,15 @@ public sealed partial class PlayerCar : Behaviour
     /// <summary>A landing this many seconds after lift-off or sooner means the take-off failed, and the player is told why.</summary>
     public float shortFlightSeconds = 1.5f;
 
+    /// <summary>Metres ahead of the car the follow camera looks while it flies, so a climb or a bank shows the way ahead and the horizon.</summary>
+    public float flightLookAhead = 8f;
+
+    /// <summary>Metres further back the follow camera stands while the car flies.</summary>
+    public float flightPullBack = 4f;
+
+    /// <summary>Stick up lowers the nose (the stored "InvertPitch" choice), for players used to flying a plane.</summary>
+    public bool invertPitch;
+
     /// <summary>Shown while fly mode waits on the ground for lift-off speed.</summary>
     public string speedUpHint = "Speed up to 30 km/h to take off";
 
@@ -233,6 +242,8 @@ public sealed partial class PlayerCar : Behaviour
     private float _groundTestHeight;
 
     private const float KmhPerMetreASecond = 3.6f;
+
+    private FollowCamera? _followCamera;
 
     private Vector3 _velocityBeforeStep;
     private float _impactUntil = float.NegativeInfinity;
@@ -279,6 +290,7 @@ public sealed partial class PlayerCar : Behaviour
             carKit.indicatorMode = IndicatorMode.All;
         }
         arrow?.SetActive(PrefsStore.GetInt(PrefsKeys.Mode) != 1);
+        _followCamera = FindObjectOfType<FollowCamera>();
     }
 
     protected override void Update()
@@ -662,6 +674,8 @@ public sealed partial class PlayerCar : Behaviour
         _liftOffHeight = _groundTestHeight;
         _liftOffTime = Time.time;
         _clearingRoad = true;
+        // Read at every lift-off, so a choice changed in the pause menu holds from the next flight on.
+        invertPitch = PrefsStore.GetInt(PrefsKeys.InvertPitch) == 1;
         IsFlyCar = true;
         if (carKit is not null && carKit.engineRunning)
         {
@@ -669,6 +683,7 @@ public sealed partial class PlayerCar : Behaviour
         }
         joystick?.SetActive(true);
         flyUp = true;
+        SetFlightCamera(true);
     }
 
     private void Climb()
@@ -681,7 +696,7 @@ public sealed partial class PlayerCar : Behaviour
         tiltArounY = stick.X;
         YYY = yawPerStick * tiltArounY;
         ZZZ = rollPerStick * tiltArounY;
-        tiltArounX = stick.Y;
+        tiltArounX = invertPitch ? -stick.Y : stick.Y;
         XXX = tiltArounX / stickPerPitch;
         // Degrees per frame, not per second: the steering feel is tuned at 60 frames a second.
         t.Rotate(XXX, YYY, ZZZ);
@@ -788,6 +803,7 @@ public sealed partial class PlayerCar : Behaviour
     private void DropOutOfFlight(Drop how)
     {
         _clearingRoad = false;
+        SetFlightCamera(false);
         if (how is Drop.WheelLanding or Drop.BodyLanding && takeOff && Time.time - _liftOffTime <= shortFlightSeconds && _hud.IsAlive())
         {
             _hud!.ShowHint(roomHint);
@@ -933,6 +949,15 @@ public sealed partial class PlayerCar : Behaviour
         if (boosterImage.IsAlive() && hud.IsAlive() && index < hud!.boosterTex.Length)
         {
             boosterImage!.texture = hud.boosterTex[index];
+        }
+    }
+
+    private void SetFlightCamera(bool flying)
+    {
+        if (_followCamera.IsAlive())
+        {
+            _followCamera!.lookAhead = flying ? flightLookAhead : 0f;
+            _followCamera.pullBack = flying ? flightPullBack : 0f;
         }
     }
 

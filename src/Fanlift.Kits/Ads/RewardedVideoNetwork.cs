@@ -26,12 +26,15 @@ public static class RewardedVideoNetwork
 
     public const string DefaultPlacementName = "DefaultRewardedVideo";
 
+    // Shown while a video plays; the thanks waits until the reward has been earned.
     private static readonly string[] DefaultSponsorMessages =
     [
-        "Thanks for watching: your reward is on its way.",
         "This break is brought to you by our sponsors.",
         "Almost there: stay with us for a few seconds.",
+        "Sit back: your reward comes when the video ends.",
     ];
+
+    public const string DefaultThanksMessage = "Thanks for watching: your reward is on its way.";
 
     private static bool? _forced;
 
@@ -58,6 +61,12 @@ public static class RewardedVideoNetwork
     public static int RewardAmount { get; set; } = 1;
 
     public static string SponsorTitle { get; set; } = "Sponsored video";
+
+    /// <summary>The line the card shows once the reward is earned.</summary>
+    public static string ThanksMessage { get; set; } = DefaultThanksMessage;
+
+    /// <summary>The key that closes a finished card, as its close button does.</summary>
+    public static Key CloseKey { get; set; } = Key.Escape;
 
     /// <summary>The lines the card shows, one per show in turn.</summary>
     public static IReadOnlyList<string> SponsorMessages { get; set; } = DefaultSponsorMessages;
@@ -213,5 +222,7 @@ public static class RewardedVideoNetwork
         RewardAmount = 1;
         SponsorTitle = "Sponsored video";
         SponsorMessages = DefaultSponsorMessages;
+        ThanksMessage = DefaultThanksMessage;
+        CloseKey = Key.Escape;
     }
 }

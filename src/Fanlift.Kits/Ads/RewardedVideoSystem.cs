@@ -157,10 +157,13 @@ internal sealed class RewardedVideoSystem : IFrameSystem
                 }
             }
             RefreshView(card);
-            if (card.Phase == SponsorCardPhase.Closable && ClosesOnItsOwn())
+            if (card.Phase == SponsorCardPhase.Closable && (ClosesOnItsOwn() || _closeKeyPressed))
             {
                 card.Close();
             }
+            // The close key closes the card a frame later: in the frame it is pressed the card still covers the
+            // HUD, so the same press cannot also reach the pause button under it.
+            _closeKeyPressed = card.Phase == SponsorCardPhase.Closable && Input.GetKeyDown(RewardedVideoNetwork.CloseKey);
         }
         Deliver();
     }
@@ -179,6 +182,8 @@ internal sealed class RewardedVideoSystem : IFrameSystem
         ShowFailed = null;
         Clicked = null;
     }
+
+    private bool _closeKeyPressed;
 
     private static bool ClosesOnItsOwn() =>
         RewardedVideoNetwork.ClosesOnItsOwn ?? Runtime.Current?.Renderer is null;

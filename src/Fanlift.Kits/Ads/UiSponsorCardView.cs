@@ -44,6 +44,8 @@ public sealed class UiSponsorCardView : ISponsorCardView
 
     public string CountdownText => _countdown?.text ?? string.Empty;
 
+    public string MessageText => _message?.text ?? string.Empty;
+
     public void Show(SponsorCard card)
     {
         ArgumentNullException.ThrowIfNull(card);
@@ -70,7 +72,8 @@ public sealed class UiSponsorCardView : ISponsorCardView
         var pop = 0.6f + (0.4f * MathF.Min(1f, t / PopSeconds));
         _card!.localScale = new Vector3(pop, pop, 1f);
 
-        var travel = ScreenWidth + StripeWidth;
+        // The light sweeps from edge to edge of the screen and no further: the card's frame is not lit.
+        var travel = ScreenWidth - StripeWidth;
         _stripe!.anchoredPosition = new Vector2((t * 420f % travel) - (travel * 0.5f), 0f);
         _screen!.color = Color.Lerp(ScreenColorA, ScreenColorB, 0.5f + (0.5f * MathF.Sin(t * 1.7f)));
         _bar!.fillAmount = card.Progress;
@@ -88,6 +91,7 @@ public sealed class UiSponsorCardView : ISponsorCardView
         if (_close!.activeSelf != closable)
         {
             _close.SetActive(closable);
+            _message!.text = closable ? RewardedVideoNetwork.ThanksMessage : card.Message;
         }
     }
 

@@ -134,6 +134,11 @@ public sealed class DrivingControls : Behaviour
         {
             _mouseSeen = true;
         }
+        if (steeringWheel.IsAlive())
+        {
+            var shown = FindCar();
+            steeringWheel!.followSteer = shown is null ? 0f : shown.steerInput;
+        }
         if (!touchControl)
         {
             return;

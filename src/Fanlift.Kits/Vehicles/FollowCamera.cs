@@ -30,6 +30,21 @@ public sealed class FollowCamera : Behaviour
     /// <summary>How quickly it follows the target's height (per second).</summary>
     public float heightDamping = 2.5f;
 
+    /// <summary>
+    /// Metres the camera may fall behind the target's height. A car climbing steeply outruns any easing, and a
+    /// camera left far below shows nothing but sky and the car's underside.
+    /// </summary>
+    public float maxHeightLag = 1.5f;
+
+    /// <summary>
+    /// Metres ahead of the target, along its heading over the ground, that the camera looks: more of the way ahead
+    /// and the horizon in view, less of the car itself. The flying car sets it while in the air.
+    /// </summary>
+    public float lookAhead;
+
+    /// <summary>Metres further back than <see cref="distance"/> the camera stands; the flying car sets it so that a car pitched steeply up does not fill the view.</summary>
+    public float pullBack;
+
     /// <summary>How quickly it closes in when a wall is in the way, and backs out again (per second).</summary>
     public float obstacleDamping = 12f;
 
@@ -70,14 +85,16 @@ public sealed class FollowCamera : Behaviour
         else
         {
             _yaw = Mathf.LerpAngle(_yaw, wantedYaw, Ease(rotationDamping, dt));
-            _height = Mathf.Lerp(_height, wantedHeight, Ease(heightDamping, dt));
+            _height = Math.Clamp(Mathf.Lerp(_height, wantedHeight, Ease(heightDamping, dt)), wantedHeight - maxHeightLag, wantedHeight + maxHeightLag);
         }
 
         var yaw = _yaw * Mathf.Deg2Rad;
         var back = new Vector3(-MathF.Sin(yaw), 0f, -MathF.Cos(yaw));
         var look = pos + new Vector3(0f, lookHeight, 0f);
-        var wanted = pos + (back * distance);
+        var wanted = pos + (back * (distance + pullBack));
         wanted.Y = _height;
+        // Walls are looked for from the car itself; only the aim goes ahead of it.
+        var aim = look - (back * lookAhead);
 
         var offset = wanted - look;
         var full = offset.Length();
@@ -87,7 +104,7 @@ public sealed class FollowCamera : Behaviour
         var camera = full > 1e-4f ? look + (offset * (_reach / full)) : wanted;
 
         transform.position = camera;
-        transform.LookAt(look);
+        transform.LookAt(aim);
         _placed = true;
     }
 

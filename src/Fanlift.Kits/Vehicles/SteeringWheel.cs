@@ -16,6 +16,7 @@ public sealed class SteeringWheel : Behaviour, IPointerDownHandler, IDragHandler
     private int _pointer = NoPointer;
     private float _lastPointerAngle;
     private float _shownAngle = float.NaN;
+    private float _display;
 
     /// <summary>The picture that turns; the wheel's own rectangle when none is set.</summary>
     public RectTransform? wheel;
@@ -35,6 +36,15 @@ public sealed class SteeringWheel : Behaviour, IPointerDownHandler, IDragHandler
     /// <summary>-1 full left .. 1 full right.</summary>
     public float value => maximumSteeringAngle > 0f ? Mathf.Clamp(angle / maximumSteeringAngle, -1f, 1f) : 0f;
 
+    /// <summary>
+    /// The car's steering from elsewhere (keys, a gamepad), -1 to 1: a wheel nobody holds turns to show it, so
+    /// the picture answers A and D too. Only the picture: <see cref="value"/> stays what the wheel itself asks for.
+    /// </summary>
+    public float followSteer;
+
+    /// <summary>Degrees the picture is turned now.</summary>
+    public float shownAngle => _display;
+
     /// <summary>True while a finger or the mouse holds the wheel.</summary>
     public bool pressed => _pointer != NoPointer;
 
@@ -45,6 +55,7 @@ public sealed class SteeringWheel : Behaviour, IPointerDownHandler, IDragHandler
         if (centre)
         {
             angle = 0f;
+            _display = 0f;
             ShowAngle();
         }
     }
@@ -68,6 +79,7 @@ public sealed class SteeringWheel : Behaviour, IPointerDownHandler, IDragHandler
         // Turned by how far the finger went round since the last move, so grabbing the rim anywhere does not jump.
         angle = Mathf.Clamp(angle + Mathf.DeltaAngle(_lastPointerAngle, a), -maximumSteeringAngle, maximumSteeringAngle);
         _lastPointerAngle = a;
+        _display = angle;
         ShowAngle();
     }
 
@@ -83,10 +95,13 @@ public sealed class SteeringWheel : Behaviour, IPointerDownHandler, IDragHandler
 
     protected override void Update()
     {
+        var step = releaseSpeed * Time.unscaledDeltaTime;
         if (!pressed && angle != 0f)
         {
-            angle = Mathf.MoveTowards(angle, 0f, releaseSpeed * Time.unscaledDeltaTime);
+            angle = Mathf.MoveTowards(angle, 0f, step);
         }
+        var follow = Math.Clamp(followSteer, -1f, 1f) * maximumSteeringAngle;
+        _display = pressed || MathF.Abs(angle) > MathF.Abs(follow) ? angle : Mathf.MoveTowards(_display, follow, step);
         ShowAngle();
     }
 
@@ -114,7 +129,7 @@ public sealed class SteeringWheel : Behaviour, IPointerDownHandler, IDragHandler
 
     private void ShowAngle()
     {
-        if (angle == _shownAngle)
+        if (_display == _shownAngle)
         {
             return;
         }
@@ -123,8 +138,8 @@ public sealed class SteeringWheel : Behaviour, IPointerDownHandler, IDragHandler
         {
             return;
         }
-        _shownAngle = angle;
+        _shownAngle = _display;
         // A positive z turns a UI element anticlockwise, so a wheel turned right shows as negative z.
-        rect.localEulerAngles = new Vector3(0f, 0f, -angle);
+        rect.localEulerAngles = new Vector3(0f, 0f, -_display);
     }
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Fanlift.Engine;
+using Fanlift.Engine.Platform;
+using Fanlift.Game.App;
 using Fanlift.Game.World;
 
 namespace Fanlift.Game.Tests.Gameplay;
@@ -45,6 +47,18 @@ public sealed class FlightTests
         // The body's own speed in units per second, not the kit's km/h figure.
         Assert.Equal(run.Body.velocity.Length(), run.Car.moveSkySpeed, 0.01f);
         Assert.InRange(run.Car.moveSkySpeed, 8.3f, 9f);
+    }
+
+    [Fact]
+    public void With_invert_pitch_stored_stick_up_lowers_the_nose_and_by_default_it_raises_it()
+    {
+        using var run = PlayScene.Career();
+        Assert.Equal(0, PrefsStore.GetInt(PrefsKeys.InvertPitch));
+        PrefsStore.SetInt(PrefsKeys.InvertPitch, 1);
+        run.FlyAt(200f);
+        run.Stick(0f, 1.5f);
+        run.Step(30);
+        Assert.Equal(15f, run.CarTransform.eulerAngles.X, 0.1f);
     }
 
     [Theory]

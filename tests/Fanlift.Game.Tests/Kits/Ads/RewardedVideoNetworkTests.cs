@@ -156,6 +156,38 @@ public sealed class RewardedVideoNetworkTests : IDisposable
     }
 
     [Fact]
+    public void The_cards_light_stays_on_its_screen_the_thanks_waits_for_the_reward_and_escape_closes_it()
+    {
+        RewardedVideoNetwork.ClosesOnItsOwn = false;
+        Start();
+        RewardedVideoNetwork.ForceAvailable(true);
+        RewardedVideoNetwork.ShowRewardedVideo();
+        _host.Step();
+        var screen = _view!.Root!.transform.Find("Card/Screen")!.GetComponent<RectTransform>()!;
+        var light = screen.transform.Find("Light")!.GetComponent<RectTransform>()!;
+        var edge = (screen.sizeDelta.X - light.sizeDelta.X) * 0.5f;
+        for (var frame = 0; frame < 60 * 4; frame++)
+        {
+            Assert.InRange(light.anchoredPosition.X, -edge - 0.01f, edge + 0.01f);
+            Assert.NotEqual(RewardedVideoNetwork.ThanksMessage, _view.MessageText);
+            // Escape does nothing while the video still plays.
+            Input.SetKey(Key.Escape, frame == 60);
+            _host.Step();
+        }
+        Input.SetKey(Key.Escape, false);
+        _host.StepSeconds(RewardedVideoNetwork.CountdownSeconds);
+        Assert.Equal(RewardedVideoNetwork.ThanksMessage, _view.MessageText);
+        Assert.DoesNotContain("closed", _events);
+
+        Input.SetKey(Key.Escape, true);
+        _host.Step();
+        Input.SetKey(Key.Escape, false);
+        _host.Step();
+        Assert.Contains("closed", _events);
+        Assert.False(_view.Root!.activeSelf);
+    }
+
+    [Fact]
     public void Forcing_availability_overrides_the_network_and_is_reported_like_a_load()
     {
         Start();

@@ -170,6 +170,30 @@ public sealed class DrivingControlsTests : IDisposable
     }
 
     [Fact]
+    public void The_wheel_picture_turns_with_the_steering_keys_and_back_when_they_are_let_go()
+    {
+        Begin(0);
+        var wheel = _controls.steeringWheel!;
+        var picture = (wheel.wheel ?? wheel.GetComponent<RectTransform>())!;
+        Input.SetKey(Key.D, true);
+        _t.Host.StepSeconds(1);
+        Assert.Equal(1f, Car.steerInput);
+        Assert.Equal(wheel.maximumSteeringAngle, wheel.shownAngle, 0.01f);
+        // Turned right by 200 degrees: -200 about z, which reads back as 160.
+        Assert.Equal(160f, picture.localEulerAngles.Z, 0.5f);
+        // The wheel only shows the keys; what it asks for itself stays in the middle.
+        Assert.Equal(0f, wheel.value);
+
+        Input.SetKey(Key.D, false);
+        Input.SetKey(Key.A, true);
+        _t.Host.StepSeconds(1.5);
+        Assert.Equal(-wheel.maximumSteeringAngle, wheel.shownAngle, 0.01f);
+        Input.SetKey(Key.A, false);
+        _t.Host.StepSeconds(1.5);
+        Assert.Equal(0f, wheel.shownAngle, 0.01f);
+    }
+
+    [Fact]
     public void With_Controller_1_the_left_and_right_buttons_steer_fully_each_way()
     {
         Begin(1);

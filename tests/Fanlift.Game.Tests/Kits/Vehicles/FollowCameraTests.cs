@@ -43,6 +43,27 @@ public sealed class FollowCameraTests : IDisposable
     }
 
     [Fact]
+    public void A_steep_climb_leaves_the_camera_no_further_below_than_its_lag_allows_and_the_aim_goes_ahead()
+    {
+        _t.Body.isKinematic = true;
+        var car = _t.Car.transform;
+        var start = car.position;
+        _camera.lookAhead = 8f;
+        for (var frame = 0; frame < 120; frame++)
+        {
+            // Up at 25 m/s, faster than any easing follows.
+            _t.Body.MovePosition(start + new Vector3(0f, 25f * (frame + 1) / 60f, 0f));
+            _t.Host.Step();
+        }
+        Assert.True(car.position.Y > start.Y + 40f, $"the car only rose to {car.position.Y:F1}");
+        var cam = _camera.transform.position;
+        // Its own height above the car, less at most a metre and a half of lag.
+        Assert.True(cam.Y >= car.position.Y + _camera.height - 1.55f, $"camera {car.position.Y - cam.Y:F1} m below the car");
+        var aim = car.position + new Vector3(0f, _camera.lookHeight, 0f) + (Vector3.UnitZ * _camera.lookAhead);
+        Assert.True(Vector3.Dot(_camera.transform.forward, Vector3.Normalize(aim - cam)) > 0.999f);
+    }
+
+    [Fact]
     public void With_a_building_behind_the_car_the_camera_stays_on_the_cars_side_of_its_wall()
     {
         var wall = DrivingTrack.StaticBox("Building", new Vector3(0f, 10f, -4f), new Vector3(30f, 20f, 2f));
