@@ -56,14 +56,14 @@ internal static class City2RouteBook
             .Gate(7, 6, Heading.North, 0.6f)
             .Gate(7, 7, Heading.North),
 
-        // 8: a rooftop tour of the terracotta roofs of the west.
+        // 8: a tour of the terracotta roofs of the west, in long, easy bends.
         new RouteSketch(8).Gate(1, 10, Heading.East, 0.45f)
-            .Ring(Line(2) + 20f, Line(10), Altitude.At(16f))
-            .Ring(Mid(2), Mid(11), Altitude.Over(12f))
-            .Ring(Mid(3), Mid(12), Altitude.Over(12f))
-            .Ring(Mid(4), Mid(13), Altitude.Over(12f))
-            .Ring(Mid(6), Mid(13), Altitude.Over(12f))
-            .Ring(Mid(7) + 30f, Mid(12), Altitude.Over(12f)),
+            .Ring(Line(2) + 40f, Line(10), Altitude.At(16f))
+            .Ring(Mid(3), Line(10) + 40f, Altitude.Over(14f))
+            .Ring(Mid(4) + 40f, Mid(11) - 20f, Altitude.Over(14f))
+            .Ring(Mid(6), Mid(12), Altitude.Over(14f))
+            .Ring(Mid(8), Mid(12) + 20f, Altitude.Over(14f))
+            .Ring(Mid(9) + 80f, Mid(11) + 60f, Altitude.Over(14f)),
 
         // 9: a long sprint along the south road, then up over the town.
         new RouteSketch(9).Gate(1, 1, Heading.East).Gate(3, 1, Heading.East).Gate(5, 1, Heading.East)

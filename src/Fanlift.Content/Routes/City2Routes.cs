@@ -6,8 +6,8 @@ public static class City2Routes
 {
     private static readonly int[] Timers =
     [
-        55, 70, 80, 55, 70, 70, 85, 90, 165, 95,
-        110, 135, 100, 130, 140, 290, 95, 175, 245, 190,
+        55, 70, 100, 55, 70, 70, 85, 90, 165, 95,
+        110, 170, 100, 130, 140, 290, 95, 175, 245, 190,
     ];
 
     private static readonly string[] Missions =
