@@ -40,7 +40,10 @@ internal static class PlayHud
     private const float SpeedRadius = 108f;
 
     private static readonly Vector2 HintPlate = new(860f, 96f);
-    private static readonly Vector2 MissionPlate = new(1000f, 150f);
+    // Canvas units kept free of the mission plate: the clock and counter cards on the left, repair and pause on the right.
+    private const float MissionLeft = 630f;
+    private const float MissionRight = 335f;
+    private const float MissionHeight = 150f;
 
     public static void Build(RectTransform canvas, PlayScreensRefs refs, LevelTables tables)
     {
@@ -211,7 +214,8 @@ internal static class PlayHud
         buttons.flyImage = refs.flyButton.GetComponent<RawImage>();
         Hint(refs.flyButton, "SPACE", FlyButtonSize);
 
-        refs.repairButton = Round(hud.transform, "Repair", BottomRight, new Vector2(-160f, 754f), SmallButtonSize, ScreenArt.RepairButton(), buttons, nameof(PlayerButton.RepairClick));
+        // On the top row beside pause: stacked above the fly button it runs into pause on a short, wide window.
+        refs.repairButton = Round(hud.transform, "Repair", TopRight, new Vector2(-250f, -96f), SmallButtonSize, ScreenArt.RepairButton(), buttons, nameof(PlayerButton.RepairClick));
         Hint(refs.repairButton, "R", SmallButtonSize);
         var prompt = refs.repairButton.sceneObject.AddComponent<Animation>();
         prompt.clip = RepairPrompt();
@@ -233,9 +237,15 @@ internal static class PlayHud
     /// </summary>
     private static void BuildMission(RectTransform hud, PlayerButton buttons)
     {
-        var plate = Rect("Mission", hud.transform, TopCentre, new Vector2(230f, -30f), MissionPlate, new Vector2(0.5f, 1f));
-        Picture(plate, ScreenArt.Glass((int)MissionPlate.X, (int)MissionPlate.Y));
-        var line = Rect("Text", plate.transform, Centre, Vector2.Zero, MissionPlate - new Vector2(48f, 16f), Centre);
+        var plate = Rect("Mission", hud.transform, TopCentre, Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 1f));
+        // Stretched between the counter on the left and the repair button on the right, so it narrows with the window.
+        plate.anchorMin = new Vector2(0f, 1f);
+        plate.anchorMax = new Vector2(1f, 1f);
+        plate.sizeDelta = new Vector2(-(MissionLeft + MissionRight), MissionHeight);
+        plate.anchoredPosition = new Vector2((MissionLeft - MissionRight) * 0.5f, -30f);
+        Picture(plate, ScreenArt.Glass(960, (int)MissionHeight));
+        var line = Fill("Text", plate.transform);
+        line.sizeDelta = new Vector2(-48f, -16f);
         buttons.levelMsg = Label(line, string.Empty, 38, Color.white, TextAnchor.MiddleCenter, 2f);
         var anim = plate.sceneObject.AddComponent<Animation>();
         anim.clip = MissionClip();

@@ -1,6 +1,7 @@
 using System.Reflection;
 using Fanlift.Content.Screens;
 using Fanlift.Engine;
+using Fanlift.Engine.Platform;
 using Fanlift.Engine.UI;
 using Fanlift.Game.App;
 using Fanlift.Game.Gameplay;
@@ -84,6 +85,35 @@ public sealed class PlayScreensTests
 
             run.Close(panel);
             Assert.All(hud, b => Assert.True(ScreensRun.Clickable(b), $"{b.name} should be pressable again after the {name} panel closed"));
+        }
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1280, 400)]
+    [InlineData(1024, 768)]
+    public void The_hud_buttons_and_the_mission_plate_never_overlap_whatever_the_window(int width, int height)
+    {
+        using var run = ScreensRun.Career();
+        Screen.SetSize(width, height);
+        run.Host.Step();
+        var parts = new List<(string Name, Rect Box)>
+        {
+            ("fly", run.Screens.flyButton.rectTransform.GetScreenRect()),
+            ("boost", run.Screens.boostButton.rectTransform.GetScreenRect()),
+            ("gear", run.Screens.gearButton.rectTransform.GetScreenRect()),
+            ("repair", run.Screens.repairButton.rectTransform.GetScreenRect()),
+            ("pause", run.Screens.pauseButton.rectTransform.GetScreenRect()),
+            ("mission", run.Hud.levelMsg!.transform.parent!.GetComponent<RectTransform>()!.GetScreenRect()),
+        };
+        for (var i = 0; i < parts.Count; i++)
+        {
+            for (var j = i + 1; j < parts.Count; j++)
+            {
+                var (a, b) = (parts[i].Box, parts[j].Box);
+                var overlap = a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
+                Assert.False(overlap, $"at {width}x{height} {parts[i].Name} {a} overlaps {parts[j].Name} {b}");
+            }
         }
     }
 
