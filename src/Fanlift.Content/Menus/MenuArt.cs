@@ -24,7 +24,7 @@ internal static class MenuArt
     private static readonly (int Top, int Horizon, int Town, int Water)[] Cities =
     [
         (0x2EA7FF, 0xCDEBFF, 0x4A6FA5, 0x1670D6),
-        (0x34307A, 0xFF9E6B, 0x2C2347, 0x3B2F6E),
+        (0x6A4A8C, 0xFFB36B, 0x5A3A3A, 0x2F5E86),
     ];
 
     /// <summary>The service colours of the social actions, by action number, and WhatsApp's after them.</summary>
@@ -50,7 +50,8 @@ internal static class MenuArt
         }
         else
         {
-            c.Fill(p => Sdf.Subtract(Sdf.Circle(p, new Vector2(-1.1f, 0.6f), 0.18f), Sdf.Circle(p, new Vector2(-1.02f, 0.68f), 0.15f)), Hex(0xFFF3C4));
+            // The harbour town at golden hour: a low, warm sun over its roofs.
+            c.Fill(p => Sdf.Circle(p, new Vector2(-1.1f, 0.62f), 0.2f), Hex(0xFFD27A));
         }
         Rounded(c);
         return c.ToTexture(string.Empty);

@@ -40,8 +40,8 @@ internal static class SelectionScreens
     private static SelectCity BuildCity(Transform root)
     {
         var (city, card) = Frame<SelectCity>(root, "SelectCity", ChoiceCardSize, "CHOOSE A CITY", Sky, SkyDeep, IconShapes.House);
-        Choice(card, "City1", new Vector2(-320f, -40f), MenuArt.City(1), new Vector2(MenuArt.CityWidth, MenuArt.CityHeight), "HARBOUR CITY", city, nameof(SelectCity.City_1Click)).GetComponent<Button>()!.primary = true;
-        var second = Choice(card, "City2", new Vector2(320f, -40f), MenuArt.City(2), new Vector2(MenuArt.CityWidth, MenuArt.CityHeight), "SUNSET BAY", city, nameof(SelectCity.City_2Click));
+        Choice(card, "City1", new Vector2(-320f, -40f), MenuArt.City(1), new Vector2(MenuArt.CityWidth, MenuArt.CityHeight), "DOWNTOWN", city, nameof(SelectCity.City_1Click)).GetComponent<Button>()!.primary = true;
+        var second = Choice(card, "City2", new Vector2(320f, -40f), MenuArt.City(2), new Vector2(MenuArt.CityWidth, MenuArt.CityHeight), "HARBOUR TOWN", city, nameof(SelectCity.City_2Click));
         if (SceneBuildList.IndexOf(SceneNames.City_2) < 0)
         {
             ComingSoon(second);
