@@ -19,7 +19,9 @@ internal static class SettingsScreen
 {
     public const float ChoiceSize = 170f;
 
-    public static readonly Vector2 CardSize = new(1100f, 640f);
+    public static readonly Vector2 CardSize = new(1100f, 760f);
+
+    private static readonly Vector2 SwitchSize = new(480f, 96f);
 
     public static Setting Build(Transform root)
     {
@@ -36,7 +38,10 @@ internal static class SettingsScreen
         setting.button = ChoiceButton(t, "Buttons", new Vector2(200f, 0f), "ARROWS", MenuShapes.LeftRight, setting, nameof(Setting.ButtonClick), out setting.buttonTexture);
         setting.tilt = ChoiceButton(t, "Tilt", new Vector2(400f, 0f), "TILT", MenuShapes.Tilt, setting, nameof(Setting.TiltClick), out setting.tiltTexture);
 
-        Pill(t, "Back", new Vector2(0f, -222f), DialogButtonSize, "DONE", Icon("Check", IconShapes.Check), Mint, MintDeep, setting, nameof(Setting.BackClick)).cancel = true;
+        setting.invertPitchText = Switch(t, "InvertPitch", new Vector2(-260f, -200f), setting, nameof(Setting.InvertPitchClick));
+        setting.keepPlayingText = Switch(t, "KeepPlaying", new Vector2(260f, -200f), setting, nameof(Setting.KeepPlayingClick));
+
+        Pill(t, "Back", new Vector2(0f, -306f), DialogButtonSize, "DONE", Icon("Check", IconShapes.Check), Mint, MintDeep, setting, nameof(Setting.BackClick)).cancel = true;
         return setting;
     }
 
@@ -46,6 +51,13 @@ internal static class SettingsScreen
         var button = Round(card, name, Centre, centre, ChoiceSize, pictures[0], setting, method);
         Label(Rect("Caption", button.transform, BottomCentre, new Vector2(0f, -56f), new Vector2(200f, 50f), BottomCentre), caption, 32, InkSoft, TextAnchor.MiddleCenter);
         return (RawImage)button.targetGraphic!;
+    }
+
+    /// <summary>A pill whose label says the switch's state; the component rewrites it on every press.</summary>
+    private static Text Switch(Transform card, string name, Vector2 centre, Setting setting, string method)
+    {
+        var pill = Pill(card, name, centre, SwitchSize, name, null, Sky, SkyDeep, setting, method, 30);
+        return pill.GetComponentInChildren<Text>()!;
     }
 
     private static Texture2D SoundPicture(bool on) => on

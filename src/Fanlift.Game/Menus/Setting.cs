@@ -39,10 +39,55 @@ public sealed class Setting : Singleton<Setting>
 
     public Texture2D[] buttonTexture = [];
 
+    /// <summary>The label of the invert-pitch switch, which reads its state.</summary>
+    public Text? invertPitchText;
+
+    /// <summary>The label of the switch that keeps a run going while the window is in the background.</summary>
+    public Text? keepPlayingText;
+
+    public string invertPitchOn = "INVERT PITCH: ON";
+
+    public string invertPitchOff = "INVERT PITCH: OFF";
+
+    public string keepPlayingOn = "IN BACKGROUND: KEEP PLAYING";
+
+    public string keepPlayingOff = "IN BACKGROUND: PAUSE";
+
     protected override void Start()
     {
         Sound_Check();
         CheckController();
+        ShowSwitches();
+    }
+
+    /// <summary>Stick up to dive, as flight games do; stored, off by default.</summary>
+    public void InvertPitchClick()
+    {
+        MenuActions.ClickSound();
+        Flip(PrefsKeys.InvertPitch);
+        ShowSwitches();
+    }
+
+    /// <summary>Whether a run pauses when another program takes the focus (the default) or plays on.</summary>
+    public void KeepPlayingClick()
+    {
+        MenuActions.ClickSound();
+        Flip(PrefsKeys.KeepPlayingUnfocused);
+        ShowSwitches();
+    }
+
+    private static void Flip(string key) => PrefsStore.SetInt(key, PrefsStore.GetInt(key) == 1 ? 0 : 1);
+
+    private void ShowSwitches()
+    {
+        if (invertPitchText is not null)
+        {
+            invertPitchText.text = PrefsStore.GetInt(PrefsKeys.InvertPitch) == 1 ? invertPitchOn : invertPitchOff;
+        }
+        if (keepPlayingText is not null)
+        {
+            keepPlayingText.text = PrefsStore.GetInt(PrefsKeys.KeepPlayingUnfocused) == 1 ? keepPlayingOn : keepPlayingOff;
+        }
     }
 
     public void Sound_Check()

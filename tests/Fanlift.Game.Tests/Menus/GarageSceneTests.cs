@@ -116,6 +116,26 @@ public sealed class GarageSceneTests
     }
 
     [Fact]
+    public void The_invert_pitch_and_background_switches_are_stored_and_read_back_after_a_reload()
+    {
+        using var run = MenuRun.GameScene();
+        run.Press<Footer>(nameof(Footer.SettingClick));
+        var setting = MenuRun.Hub.setting!;
+        Assert.Equal(setting.invertPitchOff, setting.invertPitchText!.text);
+        Assert.Equal(setting.keepPlayingOff, setting.keepPlayingText!.text);
+
+        run.Press<Setting>(nameof(Setting.InvertPitchClick));
+        run.Press<Setting>(nameof(Setting.KeepPlayingClick));
+        run.Press<Setting>(nameof(Setting.KeepPlayingClick));
+        Assert.Equal((1, 0), (PrefsStore.GetInt(PrefsKeys.InvertPitch), PrefsStore.GetInt(PrefsKeys.KeepPlayingUnfocused)));
+
+        run.Reload();
+        setting = MenuRun.Hub.setting!;
+        Assert.Equal(setting.invertPitchOn, setting.invertPitchText!.text);
+        Assert.Equal(setting.keepPlayingOff, setting.keepPlayingText!.text);
+    }
+
+    [Fact]
     public void Sound_toggled_three_times_ends_off_and_the_tilt_choice_is_kept_across_menu_loads()
     {
         using var run = MenuRun.GameScene();
