@@ -58,6 +58,9 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly List<DrawItem> _blended = new(256);
     private readonly UiPainter _ui;
     private readonly List<string> _pendingShots = new();
+
+    // The player's own pictures (F12) are named on a toast once saved; a script's are not.
+    private readonly List<string> _announcedShots = new();
     private readonly EMaterial _defaultMaterial = new("Default");
     private RenderStats _stats;
     private LitFrame _frame;
@@ -105,7 +108,14 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     public int GpuMeshCount => _gpu.MeshCount;
 
     /// <summary>Files to write a picture of the next finished frame to.</summary>
-    public void RequestScreenshot(string path) => _pendingShots.Add(path);
+    public void RequestScreenshot(string path, bool announce = false)
+    {
+        _pendingShots.Add(path);
+        if (announce)
+        {
+            _announcedShots.Add(path);
+        }
+    }
 
     public bool HasPendingScreenshots => _pendingShots.Count > 0;
 
@@ -159,6 +169,7 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         {
             Screenshots.Capture(_pendingShots);
             _pendingShots.Clear();
+            AnnounceSaved();
         }
         if (ScreenCapture.HasPending)
         {
@@ -167,6 +178,19 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         _gpu.EndFrame();
         _stats.IssueMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         Stats = _stats;
+    }
+
+    /// <summary>After the frame is captured, so the toast is never in the picture it announces.</summary>
+    private void AnnounceSaved()
+    {
+        foreach (var path in _announcedShots)
+        {
+            if (File.Exists(path))
+            {
+                Toast.Show("Saved " + Path.GetFileName(path));
+            }
+        }
+        _announcedShots.Clear();
     }
 
     public void Dispose()

@@ -136,7 +136,7 @@ public sealed class WindowedHost : IDisposable
             return null;
         }
         var path = Screenshots.NewPathIn(dir);
-        SaveScreenshot(path);
+        _renderer?.RequestScreenshot(Path.GetFullPath(path), announce: true);
         return path;
     }
 

@@ -24,9 +24,6 @@ public sealed class ScreenshotShare : Behaviour
     /// <summary>What the saved files' names start with.</summary>
     public string fileStem = "Fanlift_Share";
 
-    private Text? _toast;
-    private float _toastLeft;
-
     /// <summary>Raised with each captured picture; the handlers share the texture, which stays alive.</summary>
     public event Action<Texture2D>? ScreenshotReady;
 
@@ -44,20 +41,6 @@ public sealed class ScreenshotShare : Behaviour
             return existing;
         }
         return new SceneObject(ObjectName).AddComponent<ScreenshotShare>();
-    }
-
-    protected override void Update()
-    {
-        if (_toast is null || _toastLeft <= 0f)
-        {
-            return;
-        }
-        // Unscaled: a toast over a paused game must still go away.
-        _toastLeft -= Time.unscaledDeltaTime;
-        if (_toastLeft <= 0f)
-        {
-            _toast.transform.parent!.sceneObject.SetActive(false);
-        }
     }
 
     private IEnumerator Capture()
@@ -83,35 +66,5 @@ public sealed class ScreenshotShare : Behaviour
         Toast("Saved " + Path.GetFileName(path) + "  -  path copied");
     }
 
-    /// <summary>The label sits in its pill, so switching the pill shows and hides both.</summary>
-    private void Toast(string message)
-    {
-        _toast ??= MakeToast();
-        _toast.text = message;
-        _toast.transform.parent!.sceneObject.SetActive(true);
-        _toastLeft = toastSeconds;
-    }
-
-    /// <summary>A dark pill at the bottom of the screen, above everything else the game draws.</summary>
-    private Text MakeToast()
-    {
-        var canvas = RectTransform.Create("Share Toast", transform);
-        canvas.sceneObject.AddComponent<Canvas>().sortingOrder = 1000;
-        var pill = RectTransform.Create("Pill", canvas.transform);
-        pill.anchorMin = pill.anchorMax = pill.pivot = new Vector2(0.5f, 0f);
-        // Above the bottom row where games keep their buttons, and never in the way of a click.
-        pill.anchoredPosition = new Vector2(0f, 230f);
-        pill.sizeDelta = new Vector2(1100f, 84f);
-        var back = pill.sceneObject.AddComponent<Image>();
-        back.color = new Color(0.06f, 0.08f, 0.14f, 0.88f);
-        back.raycastTarget = false;
-        var label = RectTransform.Create("Text", pill.transform);
-        label.Stretch();
-        var text = label.sceneObject.AddComponent<Text>();
-        text.fontSize = 36;
-        text.alignment = TextAnchor.MiddleCenter;
-        text.color = Color.white;
-        text.raycastTarget = false;
-        return text;
-    }
+    private void Toast(string message) => Engine.UI.Toast.Show(message, toastSeconds);
 }

@@ -3,6 +3,7 @@ using Fanlift.Engine;
 using Fanlift.Engine.Platform;
 using Fanlift.Engine.Rendering;
 using Fanlift.Engine.Templates;
+using Fanlift.Engine.UI;
 using Fanlift.Game.Services;
 using Fanlift.Kits.ScreenshotShare;
 
@@ -85,6 +86,7 @@ public sealed class SharingTests : IDisposable
             var saved = Assert.Single(Directory.GetFiles(pictures));
             Assert.Equal(saved, share.lastPath);
             Assert.Equal(saved, Clipboard.text);
+            Assert.Equal("Saved " + Path.GetFileName(saved) + "  -  path copied", SceneObject.Find(Toast.ObjectName)!.GetComponent<Toast>()!.message);
             Assert.True(PngImage.LooksLikePng(File.ReadAllBytes(saved)));
         }
         finally
