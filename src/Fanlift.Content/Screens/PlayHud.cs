@@ -3,6 +3,7 @@ using Fanlift.Engine;
 using Fanlift.Engine.Animation;
 using Fanlift.Engine.Rendering;
 using Fanlift.Engine.UI;
+using Fanlift.Game.App;
 using Fanlift.Game.Gameplay;
 using Fanlift.Game.World;
 using Fanlift.Kits.Joystick;

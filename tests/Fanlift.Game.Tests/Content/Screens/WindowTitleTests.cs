@@ -1,4 +1,4 @@
-using Fanlift.Content.Screens;
+using Fanlift.Game.App;
 using Fanlift.Engine.Platform;
 
 namespace Fanlift.Game.Tests.Content.Screens;

@@ -1,8 +1,7 @@
 using Fanlift.Engine;
 using Fanlift.Engine.Platform;
-using Fanlift.Engine.UI;
 
-namespace Fanlift.Content.Screens;
+namespace Fanlift.Engine.UI;
 
 /// <summary>
 /// Scales the play screens so that their whole reference area (1920x1080) fits the window, leaving any extra room

@@ -1,9 +1,8 @@
 using Fanlift.Engine;
 using Fanlift.Engine.Platform;
 using Fanlift.Engine.UI;
-using Fanlift.Game.App;
 
-namespace Fanlift.Content.Screens;
+namespace Fanlift.Game.App;
 
 /// <summary>
 /// Presses the HUD's pause button when the window loses focus, so a run never goes on while the player is in
@@ -38,9 +37,13 @@ public sealed class PauseOnFocusLoss : Behaviour
         // Counted, not watched frame by frame: a minimised window runs no frames, and the focus is back by the
         // first frame after a restore.
         _lossesSeen = losses;
-        if (ProgressStore.Current.GetInt(PrefsKeys.KeepPlayingUnfocused) != 1)
+        if (PrefsStore.GetInt(PrefsKeys.KeepPlayingUnfocused) != 1)
         {
-            HudShortcuts.Press(pauseButton);
+            // Only a press a pointer could make: nothing happens under an open panel.
+            if (UiSystem.CanReach(pauseButton))
+            {
+                pauseButton!.Press();
+            }
         }
     }
 }

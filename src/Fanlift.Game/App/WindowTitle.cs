@@ -1,9 +1,8 @@
 using System.Globalization;
 using Fanlift.Engine;
 using Fanlift.Engine.Platform;
-using Fanlift.Game.App;
 
-namespace Fanlift.Content.Screens;
+namespace Fanlift.Game.App;
 
 /// <summary>
 /// Puts where the player is into the window's title while a run is on screen ("Fanlift: City 1, level 4" or
