@@ -124,7 +124,10 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
         for (var i = 0; i < 7; i++)
         {
             desktop.Tool("xdotool", "keydown", "F11", "sleep", "0.012", "keyup", "F11");
-            Thread.Sleep(400);
+            // Each tap must toggle once; the wait is for the toggle, however long a busy machine takes to draw it.
+            var toggles = i + 1;
+            Assert.True(Desktop.WaitFor(() => Count(Log(profile), "Full screen on.") + Count(Log(profile), "Full screen off.") >= toggles, 15),
+                $"tap {toggles} of F11 was lost");
         }
         var id = Convert.ToInt64(window, System.Globalization.CultureInfo.InvariantCulture);
         Assert.True(Desktop.WaitFor(() => desktop.Tool("xwininfo", "-id", window).Contains("Width: 1280", StringComparison.Ordinal), 5),
@@ -228,6 +231,7 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
         (game, window) = OpenGame(desktop, profile, remembered: true);
         Assert.Equal(moved, Geometry(window));
         desktop.Tool("wmctrl", "-i", "-r", window, "-b", "add,maximized_vert,maximized_horz");
+        Assert.True(Desktop.WaitFor(() => desktop.Tool("xprop", "-id", window, "_NET_WM_STATE").Contains("_NET_WM_STATE_MAXIMIZED_HORZ", StringComparison.Ordinal), 10));
         Thread.Sleep(500);
         Close(game, window);
 
@@ -235,7 +239,7 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
         Assert.Contains("_NET_WM_STATE_MAXIMIZED_HORZ", desktop.Tool("xprop", "-id", window, "_NET_WM_STATE"), StringComparison.Ordinal);
         // Leaving the maximised state gives back the window it was made from.
         desktop.Tool("wmctrl", "-i", "-r", window, "-b", "remove,maximized_vert,maximized_horz");
-        Thread.Sleep(500);
+        Desktop.WaitFor(() => Geometry(window) == moved, 10);
         Assert.Equal(moved, Geometry(window));
         Close(game, window);
     }
