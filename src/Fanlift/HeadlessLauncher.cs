@@ -29,33 +29,63 @@ internal static class HeadlessLauncher
         }
 
         var runner = new ScriptRunner(scriptName, script, new ScriptContext(session.Log), GameBindings.ForHeadless(), output, error);
-        while (runner.Advance())
+        while (runner.Advance() && !stop.Requested)
         {
-            if (stop.Requested)
-            {
-                error.WriteLine($"{scriptName}: interrupted.");
-                return ExitCodes.CheckFailed;
-            }
             host.Step();
+        }
+        if (stop.Requested)
+        {
+            error.WriteLine($"{scriptName}: interrupted.");
+            return ExitCodes.CheckFailed;
         }
         return runner.ExitCode ?? ExitCodes.Ok;
     }
 
-    /// <summary>Ctrl+C ends the loop cleanly, so the progress store is written before the process goes.</summary>
+    /// <summary>
+    /// Ctrl+C and SIGTERM end the loop cleanly, so the progress store is written before the process goes. The stop
+    /// also asks the game to quit, which a script checks before every line: a script looping through lines that
+    /// run no frame still stops.
+    /// </summary>
     private sealed class StopOnInterrupt : IDisposable
     {
+        private readonly System.Runtime.InteropServices.PosixSignalRegistration? _term;
         private volatile bool _requested;
 
-        public StopOnInterrupt() => Console.CancelKeyPress += OnCancel;
+        public StopOnInterrupt()
+        {
+            Console.CancelKeyPress += OnCancel;
+            try
+            {
+                _term = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, context =>
+                {
+                    context.Cancel = true;
+                    Request();
+                });
+            }
+            catch (PlatformNotSupportedException)
+            {
+                // No SIGTERM to take here; the system's own ending applies.
+            }
+        }
 
         public bool Requested => _requested;
 
         private void OnCancel(object? sender, ConsoleCancelEventArgs e)
         {
             e.Cancel = true;
-            _requested = true;
+            Request();
         }
 
-        public void Dispose() => Console.CancelKeyPress -= OnCancel;
+        private void Request()
+        {
+            _requested = true;
+            Application.Quit();
+        }
+
+        public void Dispose()
+        {
+            Console.CancelKeyPress -= OnCancel;
+            _term?.Dispose();
+        }
     }
 }
