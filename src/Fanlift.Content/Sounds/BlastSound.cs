@@ -6,10 +6,13 @@ namespace Fanlift.Content.Sounds;
 /// The explosion's bang, synthesised: a sharp crack, a deep boom sinking in pitch, a rumble that rolls away and
 /// debris crackling down. Made once per process.
 /// </summary>
-internal static class BlastSound
+public static class BlastSound
 {
     private const int Rate = SynthClips.EffectRate;
     private const float Seconds = 2.2f;
+
+    // The loudest effect, yet only about 5 LU over the city music, so it and the music under it stay below -1 dBTP.
+    private const float Peak = 0.36f;
 
     private static readonly Lazy<AudioClip> Bang = new(Make);
 
@@ -51,7 +54,7 @@ internal static class BlastSound
         {
             peak = MathF.Max(peak, MathF.Abs(s));
         }
-        var gain = peak > 0f ? 0.92f / peak : 1f;
+        var gain = peak > 0f ? Peak / peak : 1f;
         var fade = (int)(Rate * 0.25f);
         for (var i = 0; i < n; i++)
         {

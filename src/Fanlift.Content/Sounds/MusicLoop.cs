@@ -11,6 +11,7 @@ namespace Fanlift.Content.Sounds;
 internal static class MusicLoop
 {
     private const int Rate = 22050;
+    private const double HitReleaseSeconds = 0.03;
     private const int Channels = 2;
     private const int BeatsPerBar = 4;
 
@@ -241,9 +242,12 @@ internal static class MusicLoop
             var n = (int)(seconds * Rate);
             var l = MathF.Sqrt(0.5f * (1f - pan));
             var r = MathF.Sqrt(0.5f * (1f + pan));
+            // A hit whose decay has not quite died away is eased out rather than cut, which would tick.
+            var release = Math.Min(n, (int)(HitReleaseSeconds * Rate));
             for (var i = 0; i < n; i++)
             {
-                var v = shape((double)i / Rate, noise.Next());
+                var left = n - i;
+                var v = shape((double)i / Rate, noise.Next()) * (left < release ? (float)left / release : 1f);
                 var f = (int)((start + i) % frames);
                 buffer[f * 2] += v * l;
                 buffer[(f * 2) + 1] += v * r;

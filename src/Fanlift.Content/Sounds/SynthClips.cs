@@ -12,6 +12,11 @@ public static class SynthClips
 {
     public const int EffectRate = 44100;
 
+    // Peaks that put the chime and the stars about 4 LU over the city music at their volumes: a cue heard all
+    // level long has to be noticed, not to shout, and it leaves room under -1 dBTP when several coincide.
+    private const float ChimePeak = 0.24f;
+    private const float StarPeak = 0.22f;
+
     private static readonly Lazy<AudioClip> Click = new(MakeButtonClick);
     private static readonly Lazy<AudioClip> ChimeClip = new(MakeChime);
     private static readonly Lazy<AudioClip> Star = new(MakeStarSound);
@@ -52,7 +57,7 @@ public static class SynthClips
             var tick = noise.Next() * Math.Exp(-t / 0.0015);
             data[i] = (float)((body * 0.45) + (tick * 0.25));
         }
-        Fade(data, 1, EffectRate, 0.002);
+        Fade(data, 1, EffectRate, 0.002, 0.002);
         return AudioClip.FromSamples("ButtonClick", data, 1, EffectRate);
     }
 
@@ -66,8 +71,9 @@ public static class SynthClips
         shimmer.AddNote(data, 1, EffectRate, 0.0, SynthVoice.MidiToHz(84) * 2.76, 0.08f, 0.003, 0.0, 0.12);
         bell.AddNote(data, 1, EffectRate, 0.09, SynthVoice.MidiToHz(91), 0.42f, 0.003, 0.0, 0.35);
         shimmer.AddNote(data, 1, EffectRate, 0.09, SynthVoice.MidiToHz(91) * 2.76, 0.07f, 0.003, 0.0, 0.15);
-        Normalize(data, 0.8f);
-        Fade(data, 1, EffectRate, 0.05);
+        Normalize(data, ChimePeak);
+        // The bell's own 3 ms attack is the start; only the ring's end needs fading.
+        Fade(data, 1, EffectRate, 0.0, 0.05);
         return AudioClip.FromSamples("Chime", data, 1, EffectRate);
     }
 
@@ -80,8 +86,8 @@ public static class SynthClips
         {
             bell.AddNote(data, 1, EffectRate, i * 0.05, SynthVoice.MidiToHz(notes[i]), 0.3f, 0.002, 0.0, 0.16 + (i * 0.03));
         }
-        Normalize(data, 0.75f);
-        Fade(data, 1, EffectRate, 0.05);
+        Normalize(data, StarPeak);
+        Fade(data, 1, EffectRate, 0.002, 0.05);
         return AudioClip.FromSamples("StarSound", data, 1, EffectRate);
     }
 
@@ -103,18 +109,24 @@ public static class SynthClips
         }
     }
 
-    /// <summary>Short fades at both ends so a one-shot never starts or stops with a click.</summary>
-    private static void Fade(float[] data, int channels, int rate, double seconds)
+    /// <summary>Short fades at the ends so a one-shot never starts or stops with a click.</summary>
+    private static void Fade(float[] data, int channels, int rate, double inSeconds, double outSeconds)
     {
         var frames = data.Length / channels;
-        var n = Math.Min(frames / 2, (int)(rate * seconds));
-        for (var i = 0; i < n; i++)
+        var fadeIn = Math.Min(frames / 2, (int)(rate * inSeconds));
+        var fadeOut = Math.Min(frames / 2, (int)(rate * outSeconds));
+        for (var i = 0; i < Math.Max(fadeIn, fadeOut); i++)
         {
-            var k = (float)i / n;
             for (var c = 0; c < channels; c++)
             {
-                data[(i * channels) + c] *= k;
-                data[((frames - 1 - i) * channels) + c] *= k;
+                if (i < fadeIn)
+                {
+                    data[(i * channels) + c] *= (float)i / fadeIn;
+                }
+                if (i < fadeOut)
+                {
+                    data[((frames - 1 - i) * channels) + c] *= (float)i / fadeOut;
+                }
             }
         }
     }

@@ -54,6 +54,61 @@ internal static class SoundMeasure
         return -0.691 + (10 * Math.Log10(sum * volume * volume));
     }
 
+    /// <summary>The loudest 400 ms (momentary loudness, LUFS) of interleaved stereo, in steps of 100 ms.</summary>
+    public static double LoudestMoment(float[] stereo, double rate)
+    {
+        var window = (int)(rate * 0.4) * 2;
+        var hop = (int)(rate * 0.1) * 2;
+        var loudest = double.NegativeInfinity;
+        var slice = new float[window];
+        for (var start = 0; start + window <= stereo.Length; start += hop)
+        {
+            Array.Copy(stereo, start, slice, 0, window);
+            loudest = Math.Max(loudest, Loudness(slice, 2, rate, 1f));
+        }
+        return loudest;
+    }
+
+    /// <summary>The true peak in dBTP of interleaved stereo: the wave between the samples, found by 4x oversampling.</summary>
+    public static double TruePeak(float[] stereo)
+    {
+        const int up = 4;
+        const int half = 12;
+        var peak = 0.0;
+        var frames = stereo.Length / 2;
+        for (var c = 0; c < 2; c++)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                peak = Math.Max(peak, Math.Abs(stereo[(i * 2) + c]));
+                // Only look between the samples where the wave is already near its peak.
+                if (Math.Abs(stereo[(i * 2) + c]) < 0.5 * peak)
+                {
+                    continue;
+                }
+                for (var p = 1; p < up; p++)
+                {
+                    var x = (double)p / up;
+                    var sum = 0.0;
+                    for (var k = -half + 1; k <= half; k++)
+                    {
+                        var j = i + k;
+                        if (j < 0 || j >= frames)
+                        {
+                            continue;
+                        }
+                        var d = x - k;
+                        var sinc = Math.Sin(Math.PI * d) / (Math.PI * d);
+                        var hann = 0.5 + (0.5 * Math.Cos(Math.PI * d / half));
+                        sum += stereo[(j * 2) + c] * sinc * hann;
+                    }
+                    peak = Math.Max(peak, Math.Abs(sum));
+                }
+            }
+        }
+        return 20 * Math.Log10(Math.Max(peak, 1e-9));
+    }
+
     // The two K-weighting stages (a high shelf and a high-pass) from their analogue prototypes, at any rate.
     private static double KWeightedMeanSquare(float[] data, int channels, int channel, double rate)
     {

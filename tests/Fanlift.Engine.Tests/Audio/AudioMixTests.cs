@@ -1,0 +1,185 @@
+using Fanlift.Engine.Audio;
+using Fanlift.Engine.Hosting;
+
+namespace Fanlift.Engine.Tests.Audio;
+
+/// <summary>
+/// Renders sources through the mix headless while they start, stop, restart and change. The tone is low and
+/// smooth, so any kink in the rendered wave (a sample off the line through the two before it) is the mix's doing.
+/// </summary>
+public sealed class AudioMixTests : IDisposable
+{
+    private const int Rate = 44100;
+    private const int Block = 441;
+
+    /// <summary>-60 dBFS: a step this small under a 0.5 tone is inaudible; a hard cut of it is about 0.5.</summary>
+    private const float MaxKink = 0.001f;
+
+    private readonly HeadlessHost _host = new();
+
+    public AudioMixTests()
+    {
+        HeadlessHost.NewScene();
+        AudioListener.Reset();
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        AudioListener.Reset();
+    }
+
+    private static AudioClip Tone(float seconds, double hz = 40, float level = 0.5f)
+    {
+        var data = new float[(int)(seconds * Rate)];
+        for (var i = 0; i < data.Length; i++)
+        {
+            // Cosine, so the clip starts at its full level: a start without a fade is a full step.
+            data[i] = level * (float)Math.Cos(2 * Math.PI * hz * i / Rate);
+        }
+        return AudioClip.FromSamples("tone", data, 1, Rate);
+    }
+
+    private static AudioSource Source(AudioClip clip, bool loop = true)
+    {
+        var so = new SceneObject("Speaker");
+        so.SetActive(false);
+        var s = so.AddComponent<AudioSource>();
+        s.clip = clip;
+        s.loop = loop;
+        s.playOnAwake = false;
+        so.SetActive(true);
+        return s;
+    }
+
+    /// <summary>Renders <paramref name="blocks"/> blocks of 10 ms, calling <paramref name="at"/> before each, as the game's frames would.</summary>
+    private static float[] Render(AudioMix mix, int blocks, Action<int> at)
+    {
+        var output = new float[blocks * Block * 2];
+        for (var b = 0; b < blocks; b++)
+        {
+            at(b);
+            mix.Render(AudioSystem.Current, output.AsSpan(b * Block * 2, Block * 2));
+            AudioSystem.Current?.Advance((double)Block / Rate);
+        }
+        return output;
+    }
+
+    private static float WorstKink(float[] stereo)
+    {
+        var worst = 0f;
+        for (var i = 4; i < stereo.Length; i++)
+        {
+            worst = MathF.Max(worst, MathF.Abs(stereo[i] - (2 * stereo[i - 2]) + stereo[i - 4]));
+        }
+        return worst;
+    }
+
+    public static TheoryData<string> Changes => new()
+    {
+        "start", "stop", "restart", "restart twice within a fade", "pause", "listener pause", "mute", "volume",
+        "new clip", "disable", "one-shot cut by disable", "window loses focus",
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void No_start_stop_or_restart_leaves_a_step(string change)
+    {
+        var mix = new AudioMix(Rate);
+        var tone = Tone(2f);
+        var other = Tone(2f, 55, 0.4f);
+        var s = Source(tone);
+        var output = Render(mix, 60, b =>
+        {
+            switch (change, b)
+            {
+                case (_, 1) when change != "one-shot cut by disable":
+                    s.Play();
+                    break;
+                case ("one-shot cut by disable", 1):
+                    s.PlayOneShot(tone);
+                    break;
+                case ("stop", 20):
+                    s.Stop();
+                    break;
+                case ("restart", 20 or 37):
+                case ("restart twice within a fade", 20):
+                    s.Play();
+                    break;
+                case ("restart twice within a fade", 21):
+                    s.time = 0.33f;
+                    break;
+                case ("pause", 20):
+                    s.Pause();
+                    break;
+                case ("pause", 40):
+                    s.UnPause();
+                    break;
+                case ("listener pause", 20 or 40):
+                    AudioListener.pause = b == 20;
+                    break;
+                case ("mute", 20 or 40):
+                    s.mute = b == 20;
+                    break;
+                case ("volume", 20 or 40):
+                    s.volume = b == 20 ? 0.1f : 1f;
+                    break;
+                case ("new clip", 20):
+                    s.clip = other;
+                    s.Play();
+                    break;
+                case ("disable" or "one-shot cut by disable", 20):
+                    s.sceneObject.SetActive(false);
+                    break;
+                case ("window loses focus", 20 or 40):
+                    mix.Muted = b == 20;
+                    break;
+            }
+        });
+
+        Assert.True(WorstKink(output) < MaxKink, $"{change}: a step of {WorstKink(output):0.#####}");
+        Assert.Equal(0, mix.FadingVoices);
+    }
+
+    [Fact]
+    public void A_stop_is_silent_within_a_few_milliseconds_and_a_start_is_at_full_level_as_soon()
+    {
+        var mix = new AudioMix(Rate);
+        var s = Source(Tone(2f, 40, 0.5f));
+        var output = Render(mix, 30, b =>
+        {
+            if (b == 0)
+            {
+                s.Play();
+            }
+            else if (b == 10)
+            {
+                s.Stop();
+            }
+        });
+
+        // 10 ms in the tone plays at its full level; 10 ms after the stop there is nothing.
+        var frame = Block + 1;
+        Assert.Equal(0.5f * MathF.Cos(2 * MathF.PI * 40 * frame / Rate), output[frame * 2], 0.001f);
+        Assert.Equal(0f, output[((Block * 11) + 1) * 2]);
+    }
+
+    [Fact]
+    public void A_busy_mix_bends_softly_past_the_knee_instead_of_clipping()
+    {
+        var mix = new AudioMix(Rate);
+        var a = Source(Tone(1f, 40, 1f));
+        var b = Source(Tone(1f, 40, 1f));
+        var output = Render(mix, 10, i =>
+        {
+            if (i == 0)
+            {
+                a.Play();
+                b.Play();
+            }
+        });
+
+        var peak = output.Max(MathF.Abs);
+        Assert.InRange(peak, 0.9f, 1f);
+    }
+}
