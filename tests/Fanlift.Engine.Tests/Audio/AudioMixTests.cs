@@ -165,6 +165,45 @@ public sealed class AudioMixTests : IDisposable
     }
 
     [Fact]
+    public void Mixing_allocates_nothing_once_its_voices_are_warm()
+    {
+        var mix = new AudioMix(Rate);
+        var tone = Tone(1f);
+        var blip = Tone(0.1f);
+        var a = Source(tone);
+        var b = Source(tone, loop: false);
+        var buffer = new float[Block * 2];
+        void Cycle(int i)
+        {
+            // Restarts, stops and one-shots, so fading tails come and go every few blocks.
+            if (i % 3 == 0)
+            {
+                a.Play();
+                b.PlayOneShot(blip, 0.5f);
+            }
+            else if (i % 3 == 1)
+            {
+                b.Play();
+                a.Stop();
+            }
+            mix.Render(AudioSystem.Current, buffer);
+            AudioSystem.Current?.Advance((double)Block / Rate);
+        }
+        for (var i = 0; i < 60; i++)
+        {
+            Cycle(i);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 60; i++)
+        {
+            Cycle(i);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void A_busy_mix_bends_softly_past_the_knee_instead_of_clipping()
     {
         var mix = new AudioMix(Rate);
