@@ -311,14 +311,12 @@ public sealed class TrafficTests
         town.Seconds(10);
         Assert.Equal(30, town.Cars.Count());
 
-        var stoppedSince = new Dictionary<int, double>();
-        var longestWait = 0.0;
+        var longestWait = town.LongestStandstill();
         var speedSum = 0.0;
         var samples = 0;
         var overlaps = new List<string>();
         town.AfterEachFrame(() =>
         {
-            var now = Time.timeAsDouble;
             var cars = town.Cars.ToList();
             for (var i = 0; i < cars.Count; i++)
             {
@@ -334,24 +332,12 @@ public sealed class TrafficTests
             {
                 speedSum += car.speed;
                 samples++;
-                if (car.speed > 0.1f)
-                {
-                    stoppedSince.Remove(car.InstanceId);
-                }
-                else if (stoppedSince.TryGetValue(car.InstanceId, out var since))
-                {
-                    longestWait = Math.Max(longestWait, now - since);
-                }
-                else
-                {
-                    stoppedSince[car.InstanceId] = now;
-                }
             }
         });
         town.Seconds(60);
 
         // Waiting for pedestrians to cross or a busy junction takes seconds; a gridlock would last the whole minute.
-        Assert.True(longestWait < 30.0, $"a car stood still for {longestWait:0.0} s");
+        Assert.True(longestWait() < 30.0, $"a car stood still for {longestWait():0.0} s");
         Assert.Empty(overlaps);
         Assert.True(speedSum / samples > 3.0, $"average speed {speedSum / samples:0.00} m/s");
     }
@@ -400,24 +386,9 @@ public sealed class TrafficTests
         Assert.Contains(town.Cars, c => c.isBlocked && c.blockedBy is null);
 
         town.Player.position = new Vector3(500f, 0.78f, 500f);
-        var stoppedSince = new Dictionary<int, double>();
-        var longestWait = 0.0;
-        town.AfterEachFrame(() =>
-        {
-            foreach (var car in town.Cars)
-            {
-                if (car.speed > 0.1f)
-                {
-                    stoppedSince.Remove(car.InstanceId);
-                }
-                else if (stoppedSince.TryAdd(car.InstanceId, Time.timeAsDouble) is false)
-                {
-                    longestWait = Math.Max(longestWait, Time.timeAsDouble - stoppedSince[car.InstanceId]);
-                }
-            }
-        });
+        var longestWait = town.LongestStandstill();
         town.Seconds(40);
-        Assert.True(longestWait < 20.0, $"a car stood still for {longestWait:0.0} s after the player left ({where})");
+        Assert.True(longestWait() < 20.0, $"a car stood still for {longestWait():0.0} s after the player left ({where})");
     }
 
     /// <summary>Whether the footprints of the car and of the player's box overlap, seen from above.</summary>
