@@ -72,7 +72,25 @@ internal sealed class TrafficModels
 
     public static readonly Vector3 PersonBox = new(0.5f, 1.8f, 0.5f);
 
-    public SceneObject Car() => Make("Traffic Car", _cars[_pick.Next(_cars.Length)], CarBox, human: false);
+    public SceneObject Car()
+    {
+        var mesh = _cars[_pick.Next(_cars.Length)];
+        return Make("Traffic Car", mesh, Outline(mesh), human: false);
+    }
+
+    /// <summary>
+    /// The collider's box for a car's model, never smaller than <see cref="CarBox"/>: a van stands taller than a
+    /// saloon, and with a saloon's box the follow camera and the player's car would go into its upper half.
+    /// </summary>
+    private static Vector3 Outline(Mesh mesh)
+    {
+        var b = mesh.bounds;
+        var size = new Vector3(
+            2f * MathF.Max(MathF.Abs(b.min.X), MathF.Abs(b.max.X)),
+            b.max.Y,
+            2f * MathF.Max(MathF.Abs(b.min.Z), MathF.Abs(b.max.Z)));
+        return Vector3.Max(CarBox, size);
+    }
 
     public SceneObject FlyingCar()
     {

@@ -1,6 +1,8 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using System.Numerics;
 using Fanlift.Engine;
+using Fanlift.Engine.Physics;
 using Fanlift.Engine.Platform;
 using Fanlift.Engine.Rendering;
 using Fanlift.Engine.Scenes;
@@ -140,6 +142,12 @@ public sealed class GameManager : Behaviour
         if (traffic.IsAlive() && player is not null)
         {
             traffic!.player = player.transform;
+            if (player.GetComponent<BoxCollider>() is { } body)
+            {
+                // The longer cars outgrow the box traffic keeps clear of; it is never made smaller than the designer's.
+                var size = body.size * player.transform.lossyScale;
+                traffic.playerSize = Vector3.Max(traffic.playerSize, new Vector3(MathF.Abs(size.X), 0f, MathF.Abs(size.Z)));
+            }
         }
         var services = GoogleMobileAdsDemoScript.Instance;
         if (services.IsAlive())

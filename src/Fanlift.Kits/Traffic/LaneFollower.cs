@@ -264,6 +264,12 @@ public abstract class LaneFollower : Behaviour
         if (sensesObstacles)
         {
             gap = GapAhead();
+            if (_crossing is not null && !Cursor.OnTurn && ReferenceEquals(Cursor.Lane, _crossingFrom) && !FirstInLine())
+            {
+                // A car that came off a junction and pulled in ahead after this one claimed the next: it crosses
+                // first, and a claim held from behind it would keep it waiting for ever.
+                LeaveJunction();
+            }
             if (!Cursor.OnTurn && Cursor.Next is not null && _crossing is null)
             {
                 var left = Cursor.LeftOnLane;

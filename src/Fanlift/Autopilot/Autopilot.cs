@@ -5,6 +5,7 @@ using Fanlift.Engine;
 using Fanlift.Engine.Physics;
 using Fanlift.Game.Gameplay;
 using Fanlift.Kits.Joystick;
+using Fanlift.Kits.Traffic;
 
 namespace Fanlift.Autopilot;
 
@@ -303,10 +304,20 @@ public sealed class Autopilot : Behaviour
         }
         // Traffic ahead: stop behind it, and after a while creep on at a speed that is no hit.
         var dt = Time.deltaTime;
-        if (TrafficAhead(car, forward, speed))
+        if (TrafficAhead(car, forward, speed, out var oncoming))
         {
             _waitedFor += dt;
-            wanted = _waitedFor > 1.5f ? MathF.Min(wanted, CreepSpeed) : 0f;
+            if (oncoming)
+            {
+                // A car coming the other way stops for the bot and would wait for ever: the bot goes round it on
+                // the right, out of its lane, however long it has waited.
+                steer = Math.Clamp(steer + OncomingSwerve, -1f, 1f);
+                wanted = MathF.Min(wanted, CreepSpeed);
+            }
+            else
+            {
+                wanted = _waitedFor > 1.5f ? MathF.Min(wanted, CreepSpeed) : 0f;
+            }
         }
         else
         {
@@ -570,12 +581,16 @@ public sealed class Autopilot : Behaviour
         Input.SetKey(Key.D, false);
     }
 
+    /// <summary>Share of a full turn of the wheel added to the right when a car coming the other way is in front.</summary>
+    private const float OncomingSwerve = 0.8f;
+
     /// <summary>Km/h at which the bot noses past traffic that does not move: a bump at this speed is no hit.</summary>
     private const float CreepSpeed = 10f;
 
     /// <summary>Whether a car, a flyer or a person stands in the lane within stopping distance.</summary>
-    private static bool TrafficAhead(PlayerCar car, Vector3 forward, float speedKmh)
+    private static bool TrafficAhead(PlayerCar car, Vector3 forward, float speedKmh, out bool oncoming)
     {
+        oncoming = false;
         var t = car.transform;
         var reach = 5f + (speedKmh / 3.6f * 1.2f);
         var origin = t.position + (forward * 2.4f) + new Vector3(0f, 0.2f, 0f);
@@ -585,6 +600,8 @@ public sealed class Autopilot : Behaviour
             if (Physics.Raycast(origin + (side * (0.9f * k)), forward, out var hit, reach, QueryTriggerInteraction.Ignore, car.Rigid) &&
                 hit.rigidbody is not null)
             {
+                var traffic = hit.rigidbody.GetComponent<LaneFollower>();
+                oncoming = traffic is not null && Vector3.Dot(traffic.heading, forward) < -0.5f;
                 return true;
             }
         }

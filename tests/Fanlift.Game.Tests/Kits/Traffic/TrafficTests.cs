@@ -311,14 +311,12 @@ public sealed class TrafficTests
         town.Seconds(10);
         Assert.Equal(30, town.Cars.Count());
 
-        var stoppedSince = new Dictionary<int, double>();
-        var longestWait = 0.0;
+        var longestWait = town.LongestStandstill();
         var speedSum = 0.0;
         var samples = 0;
         var overlaps = new List<string>();
         town.AfterEachFrame(() =>
         {
-            var now = Time.timeAsDouble;
             var cars = town.Cars.ToList();
             for (var i = 0; i < cars.Count; i++)
             {
@@ -334,26 +332,109 @@ public sealed class TrafficTests
             {
                 speedSum += car.speed;
                 samples++;
-                if (car.speed > 0.1f)
-                {
-                    stoppedSince.Remove(car.InstanceId);
-                }
-                else if (stoppedSince.TryGetValue(car.InstanceId, out var since))
-                {
-                    longestWait = Math.Max(longestWait, now - since);
-                }
-                else
-                {
-                    stoppedSince[car.InstanceId] = now;
-                }
             }
         });
         town.Seconds(60);
 
         // Waiting for pedestrians to cross or a busy junction takes seconds; a gridlock would last the whole minute.
-        Assert.True(longestWait < 30.0, $"a car stood still for {longestWait:0.0} s");
+        Assert.True(longestWait() < 30.0, $"a car stood still for {longestWait():0.0} s");
         Assert.Empty(overlaps);
         Assert.True(speedSum / samples > 3.0, $"average speed {speedSum / samples:0.00} m/s");
+    }
+
+    /// <summary>Where the player's car stands still in the town's busy middle: across a lane, just past a junction, in one.</summary>
+    public static TheoryData<string, float, float, float> PlayerStops => new()
+    {
+        { "on a lane", 25f, 51.75f, 0f },
+        { "past a junction", 53f, 51.75f, 90f },
+        { "in a junction", 50f, 50f, 45f },
+        { "across a lane", 75f, 98.25f, 70f },
+    };
+
+    [Theory]
+    [MemberData(nameof(PlayerStops))]
+    public void Traffic_stops_for_the_player_without_ever_touching_it_and_moves_on_when_it_has_gone(string where, float x, float z, float yaw)
+    {
+        using var town = new TrafficTown(withCamera: false);
+        var m = town.Manager;
+        m.spawnMinDistance = 0f;
+        m.spawnMaxDistance = 500f;
+        m.maxVehicles = 24;
+        m.maxFlyingVehicles = 0;
+        m.maxPedestrians = 0;
+        TrafficRemover.clearDistance = float.PositiveInfinity;
+        // Where the real car's root rides, above the road.
+        town.Player.position = new Vector3(x, 0.78f, z);
+        town.Player.rotation = Mathf.Euler(0f, yaw, 0f);
+        var touched = new List<string>();
+        town.AfterEachFrame(() =>
+        {
+            if (town.Player.position.X > 400f)
+            {
+                return;
+            }
+            foreach (var car in town.Cars)
+            {
+                if (Overlap(car, town.Player, m.playerSize))
+                {
+                    touched.Add($"{car.name} at {car.transform.position} ({where}, {Time.timeAsDouble:0.0} s)");
+                }
+            }
+        });
+        town.Seconds(40);
+        Assert.Empty(touched);
+        Assert.Contains(town.Cars, c => c.isBlocked && c.blockedBy is null);
+
+        town.Player.position = new Vector3(500f, 0.78f, 500f);
+        var longestWait = town.LongestStandstill();
+        town.Seconds(40);
+        Assert.True(longestWait() < 20.0, $"a car stood still for {longestWait():0.0} s after the player left ({where})");
+    }
+
+    /// <summary>Whether the footprints of the car and of the player's box overlap, seen from above.</summary>
+    private static bool Overlap(LaneFollower car, Transform player, Vector3 playerSize)
+    {
+        Span<Vector2> a = stackalloc Vector2[4];
+        Span<Vector2> b = stackalloc Vector2[4];
+        Corners(car.transform.position, car.heading, car.halfWidth, car.halfLength, a);
+        Corners(player.position, player.forward, playerSize.X * 0.5f, playerSize.Z * 0.5f, b);
+        return !Separated(a, b) && !Separated(b, a);
+    }
+
+    private static void Corners(Vector3 centre, Vector3 forward, float hw, float hl, Span<Vector2> into)
+    {
+        var f = Vector2.Normalize(new Vector2(forward.X, forward.Z));
+        var r = new Vector2(f.Y, -f.X);
+        var c = new Vector2(centre.X, centre.Z);
+        into[0] = c + (f * hl) + (r * hw);
+        into[1] = c + (f * hl) - (r * hw);
+        into[2] = c - (f * hl) - (r * hw);
+        into[3] = c - (f * hl) + (r * hw);
+    }
+
+    /// <summary>True when an edge of <paramref name="a"/> has all of <paramref name="b"/> on its outside.</summary>
+    private static bool Separated(ReadOnlySpan<Vector2> a, ReadOnlySpan<Vector2> b)
+    {
+        for (var i = 0; i < 4; i++)
+        {
+            var edge = a[(i + 1) % 4] - a[i];
+            var normal = new Vector2(edge.Y, -edge.X);
+            var inner = Vector2.Dot(a[(i + 2) % 4] - a[i], normal);
+            var all = true;
+            for (var k = 0; k < 4; k++)
+            {
+                if (Vector2.Dot(b[k] - a[i], normal) * inner > 0f)
+                {
+                    all = false;
+                    break;
+                }
+            }
+            if (all)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>An irregular little town: a skewed loop, a dead-end spur, a one-way diagonal, sidewalks on one street, a sky lane pair.</summary>

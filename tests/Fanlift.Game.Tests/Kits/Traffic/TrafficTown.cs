@@ -88,6 +88,28 @@ public sealed class TrafficTown : IDisposable
     /// <summary>Runs <paramref name="check"/> after every frame from now on.</summary>
     public void AfterEachFrame(Action check) => _eachFrame.Add(check);
 
+    /// <summary>From now on, the longest any road car has stood still, in seconds, read when asked.</summary>
+    public Func<double> LongestStandstill()
+    {
+        var stoppedSince = new Dictionary<int, double>();
+        var longest = 0.0;
+        AfterEachFrame(() =>
+        {
+            foreach (var car in Cars)
+            {
+                if (car.speed > 0.1f)
+                {
+                    stoppedSince.Remove(car.InstanceId);
+                }
+                else if (!stoppedSince.TryAdd(car.InstanceId, Time.timeAsDouble))
+                {
+                    longest = Math.Max(longest, Time.timeAsDouble - stoppedSince[car.InstanceId]);
+                }
+            }
+        });
+        return () => longest;
+    }
+
     private void RunEachFrame()
     {
         foreach (var check in _eachFrame)
