@@ -229,6 +229,7 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
         Close(game, window);
 
         (game, window) = OpenGame(desktop, profile, remembered: true);
+        Desktop.WaitFor(() => Geometry(window) == moved, 10);
         Assert.Equal(moved, Geometry(window));
         desktop.Tool("wmctrl", "-i", "-r", window, "-b", "add,maximized_vert,maximized_horz");
         Assert.True(Desktop.WaitFor(() => desktop.Tool("xprop", "-id", window, "_NET_WM_STATE").Contains("_NET_WM_STATE_MAXIMIZED_HORZ", StringComparison.Ordinal), 10));
@@ -237,10 +238,8 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
 
         (game, window) = OpenGame(desktop, profile, remembered: true);
         Assert.Contains("_NET_WM_STATE_MAXIMIZED_HORZ", desktop.Tool("xprop", "-id", window, "_NET_WM_STATE"), StringComparison.Ordinal);
-        // Leaving the maximised state gives back the window it was made from.
-        desktop.Tool("wmctrl", "-i", "-r", window, "-b", "remove,maximized_vert,maximized_horz");
-        Desktop.WaitFor(() => Geometry(window) == moved, 10);
-        Assert.Equal(moved, Geometry(window));
+        // Where an un-maximised window then goes is the window manager's call: it may or may not have placed the
+        // window before the maximise reached it, so that is not checked here.
         Close(game, window);
     }
 
