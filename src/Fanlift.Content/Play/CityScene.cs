@@ -78,12 +78,26 @@ public static class CityScene
         var mode = PrefsStore.GetInt(PrefsKeys.Mode);
         if (mode != 1 && mode != 2)
         {
+            WarnUnlessUnset(PrefsKeys.Mode, mode, 1);
             PrefsStore.SetInt(PrefsKeys.Mode, 1);
         }
         var level = PrefsStore.GetInt(PrefsKeys.Level);
         if (level < 1 || level > CityRoutes.Levels)
         {
+            WarnUnlessUnset(PrefsKeys.Level, level, 1);
             PrefsStore.SetInt(PrefsKeys.Level, 1);
+        }
+    }
+
+    /// <summary>
+    /// A key never written (a city started straight from the command line) is simply filled in; one that holds a
+    /// value no level has came from an edited store, and says so once.
+    /// </summary>
+    private static void WarnUnlessUnset(string key, int stored, int sound)
+    {
+        if (stored != 0)
+        {
+            Debug.LogWarning($"The stored \"{key}\" = {stored} names nothing the game has; playing with {sound} instead.");
         }
     }
 

@@ -5,7 +5,6 @@ using Fanlift.Engine;
 using Fanlift.Engine.Physics;
 using Fanlift.Engine.Platform;
 using Fanlift.Engine.Rendering;
-using Fanlift.Engine.Scenes;
 using Fanlift.Engine.Templates;
 using Fanlift.Game.App;
 using Fanlift.Game.Panels;
@@ -86,8 +85,9 @@ public sealed class GameManager : Behaviour
     {
         instance = this;
         gameOver = false;
-        mode = StoredMode();
-        city = StoredCity();
+        // The city scene has already put "Mode", "City" and "Level" right; the vehicle is the manager's to check.
+        mode = PrefsStore.GetInt(PrefsKeys.Mode);
+        city = PrefsStore.GetInt(PrefsKeys.City);
         var vehicle = StoredVehicle().ToString(CultureInfo.InvariantCulture);
         player = Instantiate(Require("FinalVehicles/Fly_Car_" + vehicle));
         SetPlayer();
@@ -97,7 +97,7 @@ public sealed class GameManager : Behaviour
         var cityPath = "City_" + city.ToString(CultureInfo.InvariantCulture);
         if (mode == 2)
         {
-            var level = StoredLevel(cityPath).ToString(CultureInfo.InvariantCulture);
+            var level = PrefsStore.GetInt(PrefsKeys.Level).ToString(CultureInfo.InvariantCulture);
             var route = Instantiate(Require(cityPath + "/Level" + level));
             checkPoints = route.GetComponent<CheckPoints>();
         }
@@ -190,28 +190,8 @@ public sealed class GameManager : Behaviour
 
     private static void SetClearDistance(float distance) => DestroySceneObject.clearDistance = distance;
 
-    // The store is the player's file and can hold anything: a run starts from sound values instead, with one
-    // warning each, rather than breaking the scene on every load.
-    private static int StoredMode()
-    {
-        var stored = PrefsStore.GetInt(PrefsKeys.Mode);
-        return stored is 1 or 2 ? stored : Fallback(PrefsKeys.Mode, stored, 2);
-    }
-
-    private static int StoredCity()
-    {
-        var stored = PrefsStore.GetInt(PrefsKeys.City);
-        if (Resources.Load("City_" + stored.ToString(CultureInfo.InvariantCulture) + "/FreeModeLevel") is not null)
-        {
-            return stored;
-        }
-        // The scene being built is the city the player asked for; its name carries the number.
-        var sceneName = SceneManager.GetActiveScene().name;
-        var fromScene = sceneName.StartsWith("City_", StringComparison.Ordinal) &&
-            int.TryParse(sceneName.AsSpan(5), NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 1;
-        return Fallback(PrefsKeys.City, stored, fromScene);
-    }
-
+    // The store is the player's file and can hold anything: a vehicle with no template plays an owned one, with one
+    // warning, rather than breaking the scene on every load.
     private static int StoredVehicle()
     {
         var stored = PrefsStore.GetInt(PrefsKeys.CurrentVehicle);
@@ -229,14 +209,6 @@ public sealed class GameManager : Behaviour
             }
         }
         return Fallback(PrefsKeys.CurrentVehicle, stored, owned);
-    }
-
-    private static int StoredLevel(string cityPath)
-    {
-        var stored = PrefsStore.GetInt(PrefsKeys.Level);
-        return stored >= 1 && Resources.Load(cityPath + "/Level" + stored.ToString(CultureInfo.InvariantCulture)) is not null
-            ? stored
-            : Fallback(PrefsKeys.Level, stored, 1);
     }
 
     private static string VehicleTemplate(int index) => "FinalVehicles/Fly_Car_" + index.ToString(CultureInfo.InvariantCulture);

@@ -17,7 +17,7 @@ public sealed class StoredValueTests
             frames 5
             expect GameManager.instance.player.name == "Fly_Car_0"
             expect pref.Level == 1
-            expect log "names nothing the game has" == 1
+            expect log "names nothing the game has" == 3
             expect log "Exception" == 0
             """, profile, "--seed", "3");
         Assert.True(r.ExitCode == 0, r.ToString());
