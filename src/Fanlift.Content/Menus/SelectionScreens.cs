@@ -84,6 +84,11 @@ internal static class SelectionScreens
         level.rectTransform = strip;
         level.rawImages = new RawImage[Levels];
         level.textures = new Texture2D[Levels];
+        level.bestTimes = new Text[Levels];
+        level.bestPlates = new SceneObject[Levels];
+        level.bestStars = new RawImage[Levels * 3];
+        level.starOn = ScreenArt.Star(64, filled: true);
+        level.starOff = ScreenArt.Star(64, filled: false);
         for (var n = 1; n <= Levels; n++)
         {
             var page = (n - 1) / LevelsPerPage;
@@ -92,6 +97,7 @@ internal static class SelectionScreens
             var column = onPage % 5;
             var centre = new Vector2((page * PageWidth) + ((column - 2) * LevelSpacing.X), 130f - (row * LevelSpacing.Y));
             level.rawImages[n - 1] = LevelButton(strip.transform, n, centre, level);
+            BestPlate(level.rawImages[n - 1].transform, n, level);
             level.textures[n - 1] = MenuArt.Level(n);
         }
         level.lockTexture = MenuArt.Lock();
@@ -126,6 +132,26 @@ internal static class SelectionScreens
         Picture(badge, ScreenArt.Pill(96, 68), Sky);
         Label(Rect("Label", badge.transform, Centre, new Vector2(0f, 3f), new Vector2(90f, 60f), Centre), n.ToString(CultureInfo.InvariantCulture), 40, Color.white, TextAnchor.MiddleCenter, 2.5f, SkyDeep);
         return picture;
+    }
+
+    /// <summary>
+    /// A completed level's best, on dark glass across the top of its picture: the stars earned on the left, the
+    /// best time on the right. Hidden until the level has one.
+    /// </summary>
+    private static void BestPlate(Transform picture, int n, SelectLevel level)
+    {
+        var size = new Vector2(LevelButtonSize.X - 16f, 52f);
+        var plate = Rect("Best", picture, TopCentre, new Vector2(0f, -8f), size, TopCentre);
+        Picture(plate, ScreenArt.Glass((int)size.X, (int)size.Y));
+        for (var s = 0; s < 3; s++)
+        {
+            var star = Rect("Star" + (s + 1).ToString(CultureInfo.InvariantCulture), plate.transform, new Vector2(0f, 0.5f), new Vector2(30f + (s * 38f), 0f), new Vector2(38f, 38f), Centre);
+            level.bestStars[((n - 1) * 3) + s] = Picture(star, level.starOff!);
+        }
+        var time = Rect("Time", plate.transform, new Vector2(1f, 0.5f), new Vector2(-12f, 0f), new Vector2(150f, 48f), new Vector2(1f, 0.5f));
+        level.bestTimes[n - 1] = Label(time, string.Empty, 32, Color.white, TextAnchor.MiddleRight, 2f);
+        level.bestPlates[n - 1] = plate.sceneObject;
+        plate.sceneObject.SetActive(false);
     }
 
     /// <summary>

@@ -5,6 +5,7 @@ using Fanlift.Engine.Rendering;
 using Fanlift.Engine.UI;
 using Fanlift.Game.App;
 using Fanlift.Game.Gameplay;
+using Fanlift.Game.Ghosts;
 using Fanlift.Game.World;
 using Fanlift.Kits.Joystick;
 using Fanlift.Kits.Vehicles;
@@ -64,6 +65,7 @@ internal static class PlayHud
         BuildButtons(hud, refs, buttons);
         BuildMission(hud, buttons);
         BuildHint(hud, buttons);
+        BuildGhostDelta(hud, refs);
 
         refs.shortcuts = hud.sceneObject.AddComponent<HudShortcuts>();
         refs.shortcuts.flyButton = refs.flyButton;
@@ -262,6 +264,15 @@ internal static class PlayHud
         buttons.hintText = Label(line, string.Empty, 40, Color.white, TextAnchor.MiddleCenter, 2f);
         buttons.hintPlate = plate.sceneObject;
         plate.sceneObject.SetActive(false);
+    }
+
+    /// <summary>The time against the best run's ghost, under the clock card: shown a few seconds after each checkpoint.</summary>
+    private static void BuildGhostDelta(RectTransform hud, PlayScreensRefs refs)
+    {
+        var line = Rect("GhostDelta", hud.transform, TopLeft, new Vector2(40f, -156f), new Vector2(300f, 64f));
+        refs.ghostRace = hud.sceneObject.AddComponent<GhostRace>();
+        refs.ghostRace.deltaText = Label(line, string.Empty, 48, refs.ghostRace.aheadColor, TextAnchor.MiddleCenter, 2.5f);
+        line.sceneObject.SetActive(false);
     }
 
     /// <summary>A key cap tucked under a round button's lower left.</summary>

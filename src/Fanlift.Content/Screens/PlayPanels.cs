@@ -3,6 +3,7 @@ using Fanlift.Engine;
 using Fanlift.Engine.Animation;
 using Fanlift.Engine.Rendering;
 using Fanlift.Engine.UI;
+using Fanlift.Game.Ghosts;
 using Fanlift.Game.Panels;
 using static Fanlift.Content.Screens.ScreenPalette;
 using static Fanlift.Content.Screens.PanelFrame;
@@ -27,6 +28,7 @@ internal static class PlayPanels
     {
         var root = canvas.transform;
         refs.completed = BuildCompleted(root, tables);
+        refs.ghostRace.raceButton = RaceGhostButton(refs.completed, refs.ghostRace);
         refs.crashed = BuildOutcome<Crashed>(root, "Crashed", "CRASHED!", Coral, CoralDeep, IconShapes.Burst,
             "Your car is a wreck! Watch a short video\nto carry on right where you crashed.",
             "CONTINUE", nameof(Crashed.ContinueClick), nameof(Crashed.RestartClick), nameof(Crashed.HomeClick), nameof(Crashed.MoreGamesClick));
@@ -42,6 +44,15 @@ internal static class PlayPanels
         refs.tryAgain = TryAgainDialog(root);
         refs.fullVideo = FullVideoDialog(root);
         refs.shortcuts.resumeButton = FindButton(refs.pause, nameof(Pause.ResumeClick));
+    }
+
+    /// <summary>Under the completed card, shown only when the run beat the ghost: the level again, against the new one.</summary>
+    private static SceneObject RaceGhostButton(Completed completed, GhostRace race)
+    {
+        var card = completed.transform.Find("Card")!;
+        var button = Pill(card, "RaceGhost", new Vector2(0f, -414f), WideButtonSize, "RACE NEW GHOST", Icon("Restart", IconShapes.Restart), Sky, SkyDeep, race, nameof(GhostRace.RaceGhostClick));
+        button.sceneObject.SetActive(false);
+        return button.sceneObject;
     }
 
     private static Completed BuildCompleted(Transform root, LevelTables tables)

@@ -1,5 +1,6 @@
 using Fanlift.Engine.UI;
 using Fanlift.Game.Gameplay;
+using Fanlift.Game.Ghosts;
 using Fanlift.Game.Panels;
 using Fanlift.Game.World;
 using Fanlift.Kits.Joystick;
@@ -26,6 +27,9 @@ public sealed class PlayScreensRefs
     public Speedometer speedometer = null!;
 
     public FlightJoystick joystick = null!;
+
+    /// <summary>The race against the best run's ghost, on the HUD's object.</summary>
+    public GhostRace ghostRace = null!;
 
     /// <summary>The vehicle kit's on-screen driving controls (wheel, arrows, pedals).</summary>
     public DrivingControls drivingControls = null!;

@@ -40,14 +40,11 @@ internal static class FanRig
         // The car switches the spinner on a few seconds after the fans unfold.
         spinner.enabled = false;
 
-        var clip = new AnimationClip(ClipName) { wrapMode = WrapMode.Once };
         var fans = new SceneObject[Corners.Length];
         var reach = FanMeshes.ArmLength(d);
         for (var i = 0; i < Corners.Length; i++)
         {
-            var (sx, sz) = Corners[i];
-            var hinge = new Vector3(sx * d.FanHingeX, d.FanHeight - d.RootHeight, sz * d.FanHingeZ);
-            var fan = Parts.Child(root, Names[i], hinge);
+            var fan = Parts.Child(root, Names[i], Hinge(d, i));
             fan.tag = WorldTags.Fan;
             var box = fan.AddComponent<BoxCollider>();
             box.center = new Vector3(0f, 0f, reach);
@@ -71,7 +68,41 @@ internal static class FanRig
             // Diagonal pairs turn the same way, so the car does not twist.
             follower.counterRotate = i is 1 or 2;
             fans[i] = fan;
+        }
+        AddUnfoldClip(root, d);
+        return fans;
+    }
 
+    /// <summary>
+    /// The four arms of a ghost car: the frames and rotors in <paramref name="look"/>, no colliders, nothing that
+    /// breaks off, the rotors standing still; the same clip unfolds them.
+    /// </summary>
+    public static Animation BuildGhost(SceneObject root, CarAssets assets, Material look)
+    {
+        var d = assets.Design;
+        var reach = FanMeshes.ArmLength(d);
+        for (var i = 0; i < Corners.Length; i++)
+        {
+            var fan = Parts.Child(root, Names[i], Hinge(d, i));
+            fan.AddComponent<MeshFilter>().sharedMesh = assets.Fans.Frame;
+            fan.AddComponent<MeshRenderer>().sharedMaterial = look;
+            var pod = Parts.Child(fan, "Pod", new Vector3(0f, 0f, reach));
+            Parts.Mesh(pod, "Rotor", assets.Fans.Rotor, look, new Vector3(0f, 0.012f, 0f)).transform.localRotation = RotorRest;
+        }
+        return AddUnfoldClip(root, d);
+    }
+
+    private static Vector3 Hinge(CarDesign d, int i) =>
+        new(Corners[i].X * d.FanHingeX, d.FanHeight - d.RootHeight, Corners[i].Z * d.FanHingeZ);
+
+    /// <summary>The clip that swings the arms out, on the car's root, sampled folded until the fans are called for.</summary>
+    private static Animation AddUnfoldClip(SceneObject root, CarDesign d)
+    {
+        var clip = new AnimationClip(ClipName) { wrapMode = WrapMode.Once };
+        for (var i = 0; i < Corners.Length; i++)
+        {
+            var (sx, sz) = Corners[i];
+            var hinge = Hinge(d, i);
             var folded = sz > 0f ? 180f * sx : 0f;
             var open = MathF.Atan2(sx * (d.FanOutX - d.FanHingeX), sz * (d.FanOutZ - d.FanHingeZ)) * Mathf.Rad2Deg;
             var path = Names[i];
@@ -82,12 +113,11 @@ internal static class FanRig
             var grow = AnimationCurve.EaseInOut(0f, FoldedScale, SwingTime * 0.7f, 1f);
             clip.SetVectorCurves(path, AnimatedProperty.LocalScaleX, grow, grow, grow);
         }
-
         var animation = root.AddComponent<Animation>();
         animation.clip = clip;
         // Until the fans are called for they stay folded away.
         clip.SampleAnimation(root, 0f);
-        return fans;
+        return animation;
     }
 
     /// <summary>A knocked-off fan: its arm and duct as one piece, thrown up and spinning, gone after a few seconds.</summary>

@@ -2,13 +2,14 @@ using System.Globalization;
 using Fanlift.Content.Sounds;
 using Fanlift.Engine.Scenes;
 using Fanlift.Engine.Templates;
+using Fanlift.Game.Ghosts;
 
 namespace Fanlift.Content.Vehicles;
 
 /// <summary>
 /// The stored templates of the game's cars: "FinalVehicles/Fly_Car_0" to "_9" (the designs of
 /// <see cref="CarDesigns"/>, in garage order), the exploded model of each under "BlastVehicle/" plus the car's object name, and the
-/// explosion "Bomb_Blast". Meshes and materials are made the first time a car is built and shared after that.
+/// explosion "Bomb_Blast", and each car's ghost under "GhostVehicles/". Meshes and materials are made the first time a car is built and shared after that.
 /// </summary>
 public static class VehicleTemplates
 {
@@ -35,6 +36,7 @@ public static class VehicleTemplates
             var name = VehicleName(i);
             Resources.Register(VehiclePrefix + name, () => VehicleBuilder.Build(Assets[index].Value));
             Resources.Register(WreckPrefix + name, () => WreckBuilder.Build(Assets[index].Value, Wrecks[index].Value));
+            Resources.Register(GhostRace.TemplatePrefix + i.ToString(CultureInfo.InvariantCulture), () => GhostCarBuilder.Build(Assets[index].Value));
         }
         Resources.Register(Explosion, BombBlast.Build);
         // The meshes (and the engine's note) take a few tens of milliseconds a car: make them while the menus

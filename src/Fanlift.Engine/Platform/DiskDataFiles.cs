@@ -8,6 +8,9 @@ public sealed class DiskDataFiles : IDataFiles
 {
     public const string OldSuffix = ".old";
 
+    /// <summary>A whole-file write in progress; left behind only by a write that never reached its rename.</summary>
+    public const string TempSuffix = ".tmp";
+
     private readonly object _gate = new();
 
     public DiskDataFiles(string folder)
@@ -36,6 +39,66 @@ public sealed class DiskDataFiles : IDataFiles
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
         {
             return "cannot write " + path + " (" + e.Message + ")";
+        }
+    }
+
+    public string? TryReplace(string fileName, ReadOnlySpan<byte> bytes)
+    {
+        if (!IsPlainName(fileName))
+        {
+            return "cannot write '" + fileName + "' (not a plain file name)";
+        }
+        var path = Path.Combine(Folder, fileName);
+        var temp = path + TempSuffix;
+        try
+        {
+            lock (_gate)
+            {
+                Directory.CreateDirectory(Folder);
+                using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+                {
+                    stream.Write(bytes);
+                    // Without this a power cut after the rename can leave an empty file under the real name.
+                    stream.Flush(flushToDisk: true);
+                }
+                File.Move(temp, path, overwrite: true);
+            }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
+        {
+            TryDelete(temp);
+            return "cannot write " + path + " (" + e.Message + ")";
+        }
+    }
+
+    public byte[]? TryRead(string fileName, int maxBytes, out string? problem)
+    {
+        if (!IsPlainName(fileName))
+        {
+            problem = "cannot read '" + fileName + "' (not a plain file name)";
+            return null;
+        }
+        var path = Path.Combine(Folder, fileName);
+        if (!File.Exists(path) && !Directory.Exists(path))
+        {
+            problem = null;
+            return null;
+        }
+        var bytes = BoundedFile.TryReadAll(path, maxBytes, out var reason);
+        problem = bytes is null ? "cannot read " + path + " (" + reason + ")" : null;
+        return bytes;
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A temporary file that cannot go is harmless: the next write truncates it.
         }
     }
 

@@ -1,8 +1,9 @@
 namespace Fanlift.Engine.Platform;
 
 /// <summary>
-/// The profile's data folder as game code sees it: files known by a plain name, appended to and never read
-/// back, each kept under a size with one previous copy, so a kit can keep a record without knowing a path.
+/// The profile's data folder as game code sees it: files known by a plain name, either appended to (each kept
+/// under a size with one previous copy) or written and read back whole, so a kit can keep a record without
+/// knowing a path.
 /// </summary>
 public interface IDataFiles
 {
@@ -12,4 +13,18 @@ public interface IDataFiles
     /// else what went wrong, naming the file; it never throws for a disk that fails.
     /// </summary>
     string? TryAppend(string fileName, ReadOnlySpan<byte> bytes, long rollOverBytes);
+
+    /// <summary>
+    /// Replaces the whole file <paramref name="fileName"/> with <paramref name="bytes"/>: the name always holds
+    /// either the old file or the complete new one, whatever a full disk or a kill interrupts. Null when written,
+    /// else what went wrong, naming the file; it never throws for a disk that fails.
+    /// </summary>
+    string? TryReplace(string fileName, ReadOnlySpan<byte> bytes);
+
+    /// <summary>
+    /// The whole file <paramref name="fileName"/>, or null: with <paramref name="problem"/> null when there is no
+    /// such file, else saying why it cannot be read (larger than <paramref name="maxBytes"/>, unreadable, not
+    /// answering in time). It never throws for a disk that fails.
+    /// </summary>
+    byte[]? TryRead(string fileName, int maxBytes, out string? problem);
 }

@@ -68,9 +68,27 @@ public static class PrefsKeys
 
     public const string GooglePlusFollow = "GooglePlusFollow";
 
+    /// <summary>1 (the default, also while never written) races the best run's ghost in career levels, 0 hides it.</summary>
+    public const string ShowGhost = "ShowGhost";
+
+    /// <summary>Prefix of a career level's best completion time in whole milliseconds; see <see cref="BestTime"/>.</summary>
+    public const string BestTimePrefix = "BestTime_";
+
+    /// <summary>Prefix of a career level's most stars earned, 1 to 3; see <see cref="BestStars"/>.</summary>
+    public const string BestStarsPrefix = "BestStars_";
+
+    /// <summary>"BestTime_1_4" for level 4 of city 1; 0 while the level has never been completed.</summary>
+    public static string BestTime(int city, int level) => BestTimePrefix + CityLevel(city, level);
+
+    /// <summary>"BestStars_1_4" for level 4 of city 1; 0 while the level has never been completed.</summary>
+    public static string BestStars(int city, int level) => BestStarsPrefix + CityLevel(city, level);
+
     /// <summary>"unlockLevel_1" for city 1: the digits carry no sign and no leading zeros.</summary>
     public static string UnlockLevel(int city) => UnlockLevelPrefix + city.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>"Vehicle_0" for the first vehicle of the garage's list.</summary>
     public static string Vehicle(int index) => VehiclePrefix + index.ToString(CultureInfo.InvariantCulture);
+
+    private static string CityLevel(int city, int level) =>
+        city.ToString(CultureInfo.InvariantCulture) + "_" + level.ToString(CultureInfo.InvariantCulture);
 }

@@ -5,13 +5,15 @@ using Fanlift.Engine.Rendering;
 using Fanlift.Engine.Scenes;
 using Fanlift.Engine.UI;
 using Fanlift.Game.App;
+using Fanlift.Game.Ghosts;
 using Fanlift.Game.Services;
 
 namespace Fanlift.Game.Menus;
 
 /// <summary>
 /// The career's level list: twenty buttons on a strip of two pages that slides between them, the levels past the
-/// city's newest unlocked one showing a lock. An unlocked level starts the play scene.
+/// city's newest unlocked one showing a lock, the completed ones their best time and stars. An unlocked level
+/// starts the play scene.
 /// </summary>
 public sealed class SelectLevel : Singleton<SelectLevel>
 {
@@ -25,6 +27,18 @@ public sealed class SelectLevel : Singleton<SelectLevel>
     public Texture2D[] textures = [];
 
     public Texture2D? lockTexture;
+
+    /// <summary>Each level's best time, level n at entry n - 1; it shows with the stars once the level is completed.</summary>
+    public Text[] bestTimes = [];
+
+    /// <summary>What shows and hides with a level's best (its plate), level n at entry n - 1.</summary>
+    public SceneObject[] bestPlates = [];
+
+    /// <summary>Three star pictures a level, level n's at entries 3(n - 1) to 3(n - 1) + 2.</summary>
+    public RawImage[] bestStars = [];
+
+    /// <summary>A star earned, and one not earned.</summary>
+    public Texture2D? starOn, starOff;
 
     /// <summary>Where the strip is heading: 0 the first page, <see cref="pageWidth"/> the second.</summary>
     public float rtPos;
@@ -47,6 +61,34 @@ public sealed class SelectLevel : Singleton<SelectLevel>
                 continue;
             }
             image.texture = i < unlocked && i < textures.Length ? textures[i] : lockTexture;
+        }
+        ShowBests(PrefsStore.GetInt(PrefsKeys.City), unlocked);
+    }
+
+    /// <summary>Each unlocked, completed level's best time and stars on its button.</summary>
+    public void ShowBests(int city, int unlocked)
+    {
+        for (var i = 0; i < bestPlates.Length; i++)
+        {
+            var ms = i < unlocked ? BestTimes.Milliseconds(city, i + 1) : 0;
+            bestPlates[i]?.SetActive(ms > 0);
+            if (ms <= 0)
+            {
+                continue;
+            }
+            if (i < bestTimes.Length && bestTimes[i] is { } time)
+            {
+                time.text = BestTimes.Format(ms);
+            }
+            var stars = BestTimes.Stars(city, i + 1);
+            for (var s = 0; s < BestTimes.MaxStars; s++)
+            {
+                var at = (i * BestTimes.MaxStars) + s;
+                if (at < bestStars.Length && bestStars[at] is { } star)
+                {
+                    star.texture = s < stars ? starOn : starOff;
+                }
+            }
         }
     }
 

@@ -102,17 +102,24 @@ public sealed class Completed : Singleton<Completed>
         this.Open();
 
         // The stars all start at once; only their sounds are staggered.
-        var gm = GameManager.instance;
-        var hitsLeft = gm.IsAlive() && gm!.crashed.IsAlive() ? gm.crashed!.crashedCount : thirdStarHits;
+        var stars = StarsEarned();
         Star(0, 1.5f);
-        if (hitsLeft >= secondStarHits)
+        if (stars >= 2)
         {
             Star(1, 2.0f);
         }
-        if (hitsLeft >= thirdStarHits)
+        if (stars >= 3)
         {
             Star(2, 2.5f);
         }
+    }
+
+    /// <summary>One star for the finish, a second with <see cref="secondStarHits"/> hits left, a third with <see cref="thirdStarHits"/>.</summary>
+    public int StarsEarned()
+    {
+        var gm = GameManager.instance;
+        var hitsLeft = gm.IsAlive() && gm!.crashed.IsAlive() ? gm.crashed!.crashedCount : thirdStarHits;
+        return 1 + (hitsLeft >= secondStarHits ? 1 : 0) + (hitsLeft >= thirdStarHits ? 1 : 0);
     }
 
     /// <summary>One star's sound; it plays whatever the sound setting says.</summary>
