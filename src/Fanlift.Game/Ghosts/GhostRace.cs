@@ -158,7 +158,8 @@ public sealed class GhostRace : Behaviour
             Ignore(name, why);
             return;
         }
-        var template = Resources.Load(TemplatePrefix + run.vehicle.ToString(CultureInfo.InvariantCulture));
+        var path = TemplatePrefix + run.vehicle.ToString(CultureInfo.InvariantCulture);
+        var template = Resources.Exists(path) ? Resources.Load(path) : null;
         if (template is null)
         {
             Ignore(name, "it was driven in vehicle " + run.vehicle.ToString(CultureInfo.InvariantCulture) + ", which the game does not have");

@@ -12,6 +12,7 @@ public sealed class GhostRecorder
     private Vector3 _lastPosition;
     private Quaternion _lastRotation;
     private float _lastTime;
+    private bool _lastFans;
     private bool _started;
 
     public GhostRecorder(int sampleRate, float maxSeconds, int splitCapacity)
@@ -35,7 +36,7 @@ public sealed class GhostRecorder
         if (!_started)
         {
             _started = true;
-            Keep(time, position, rotation);
+            Keep(time, position, rotation, fansOut);
             overflowed = !run.Add(position, rotation, fansOut);
             return;
         }
@@ -44,13 +45,14 @@ public sealed class GhostRecorder
         for (var due = run.count / (float)rate; due <= time; due = run.count / (float)rate)
         {
             var t = span > 0f ? Math.Clamp((due - _lastTime) / span, 0f, 1f) : 1f;
-            if (!run.Add(Vector3.Lerp(_lastPosition, position, t), Quaternion.Slerp(_lastRotation, rotation, t), fansOut))
+            // The fans changed some time in the frame: a sample due before its end still has them as they were.
+            if (!run.Add(Vector3.Lerp(_lastPosition, position, t), Quaternion.Slerp(_lastRotation, rotation, t), t < 1f ? _lastFans : fansOut))
             {
                 overflowed = true;
                 return;
             }
         }
-        Keep(time, position, rotation);
+        Keep(time, position, rotation, fansOut);
     }
 
     public void Split(float time) => run.AddSplit(time);
@@ -66,8 +68,9 @@ public sealed class GhostRecorder
         run.runTime = time;
     }
 
-    private void Keep(float time, Vector3 position, Quaternion rotation)
+    private void Keep(float time, Vector3 position, Quaternion rotation, bool fansOut)
     {
+        _lastFans = fansOut;
         _lastTime = time;
         _lastPosition = position;
         _lastRotation = rotation;

@@ -58,4 +58,46 @@ public sealed class DiskDataFilesTests : IDisposable
             Assert.StartsWith("cannot write /dev/full (", new DiskDataFiles("/dev").TryAppend("full", Bytes("x\n"), 1024), StringComparison.Ordinal);
         }
     }
+
+    [Fact]
+    public void A_whole_file_is_replaced_and_read_back_and_a_write_that_fails_leaves_the_old_one()
+    {
+        var files = new DiskDataFiles(Path.Combine(_dir.Path, "data"));
+        Assert.Null(files.TryRead("ghost.bin", 1024, out var missing));
+        Assert.Null(missing);
+
+        Assert.Null(files.TryReplace("ghost.bin", Bytes("first run")));
+        Assert.Null(files.TryReplace("ghost.bin", Bytes("best")));
+        Assert.Equal("best", Encoding.UTF8.GetString(files.TryRead("ghost.bin", 1024, out _)!));
+
+        // A folder where the temporary file goes: the write fails before the rename, as on a full disk.
+        Directory.CreateDirectory(Path.Combine(files.Folder, "ghost.bin" + DiskDataFiles.TempSuffix));
+        Assert.StartsWith("cannot write " + Path.Combine(files.Folder, "ghost.bin") + " (", files.TryReplace("ghost.bin", Bytes("lost")), StringComparison.Ordinal);
+        Assert.Equal("best", File.ReadAllText(Path.Combine(files.Folder, "ghost.bin")));
+
+        Assert.Null(files.TryRead("ghost.bin", 3, out var tooBig));
+        Assert.Contains("larger than 3 bytes", tooBig, StringComparison.Ordinal);
+        Assert.Contains("not a plain file name", files.TryReplace("../ghost.bin", Bytes("x")), StringComparison.Ordinal);
+        Assert.Null(files.TryRead("../ghost.bin", 1024, out var outside));
+        Assert.Contains("not a plain file name", outside, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_replace_on_a_full_disk_is_a_problem_and_leaves_no_temporary_file()
+    {
+        if (!File.Exists("/dev/full"))
+        {
+            return;
+        }
+        var folder = Path.Combine(_dir.Path, "full");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "ghost.bin"), "best");
+        // The temporary file is a link to a device that is always full: the bytes never land.
+        File.CreateSymbolicLink(Path.Combine(folder, "ghost.bin" + DiskDataFiles.TempSuffix), "/dev/full");
+        var files = new DiskDataFiles(folder);
+
+        Assert.StartsWith("cannot write ", files.TryReplace("ghost.bin", Bytes("lost")), StringComparison.Ordinal);
+        Assert.Equal("best", File.ReadAllText(Path.Combine(folder, "ghost.bin")));
+        Assert.Equal(["ghost.bin"], Directory.GetFileSystemEntries(folder).Select(Path.GetFileName));
+    }
 }

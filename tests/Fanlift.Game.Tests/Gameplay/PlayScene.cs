@@ -8,7 +8,9 @@ using Fanlift.Engine.Scenes;
 using Fanlift.Engine.Templates;
 using Fanlift.Engine.UI;
 using Fanlift.Game.App;
+using Fanlift.Content.Vehicles;
 using Fanlift.Game.Gameplay;
+using Fanlift.Game.Ghosts;
 using Fanlift.Game.Panels;
 using Fanlift.Game.World;
 using Fanlift.Kits.Traffic;
@@ -44,9 +46,18 @@ internal sealed class PlayScene : IDisposable
 
     private readonly float _clearDistance = DestroySceneObject.clearDistance;
 
-    private PlayScene(int mode, int level, int levelTime)
+    private readonly bool _ghosts;
+
+    private PlayScene(int mode, int level, int levelTime, bool ghosts = false, Action? stored = null)
     {
         PlaySceneParts.StartLevel(mode, level);
+        stored?.Invoke();
+        _ghosts = ghosts;
+        if (ghosts)
+        {
+            // The game's own ghost models; the car driven stays the test car.
+            VehicleTemplates.Register();
+        }
         Resources.Register(PlaySceneParts.VehiclePath, TestVehicle.Build);
         Resources.Register("City_1/Level" + level, static () => PlaySceneParts.Route(CheckPointCentres));
         Resources.Register("City_1/FreeModeLevel", BuildCoins);
@@ -99,6 +110,14 @@ internal sealed class PlayScene : IDisposable
 
     /// <summary>A career level (the route of two checkpoints) with a countdown of <paramref name="levelTime"/> seconds.</summary>
     public static PlayScene Career(int level = 1, int levelTime = 90) => new(2, level, levelTime);
+
+    /// <summary>
+    /// A career level raced against its best run, with the HUD's delta line and the completed panel's race button;
+    /// <paramref name="stored"/> writes what the progress store holds before the scene starts.
+    /// </summary>
+    public static PlayScene Raced(Action? stored = null) => new(2, 1, 90, ghosts: true, stored);
+
+    public GhostRace Ghosts { get; private set; } = null!;
 
     /// <summary>Free mode: one coin ahead of the car and the fuel gauge.</summary>
     public static PlayScene Free() => new(1, 1, 90);
@@ -213,6 +232,12 @@ internal sealed class PlayScene : IDisposable
         canvas.AddComponent<Canvas>();
         Hud = PlaySceneParts.Hud(canvas.transform, LevelTime);
         FlyButton = Hud.flyImage!.GetComponent<Button>()!;
+        if (_ghosts)
+        {
+            Ghosts = Hud.sceneObject.AddComponent<GhostRace>();
+            Ghosts.deltaText = PlaySceneParts.Child(canvas.transform, "GhostDelta").AddComponent<Text>();
+            Ghosts.raceButton = PlaySceneParts.Child(canvas.transform, "RaceGhost");
+        }
 
         // A bare knob under the canvas: the tests move it themselves, where a real stick would follow the pointer.
         var joystick = PlaySceneParts.Child(canvas.transform, "Joystick");
