@@ -1,4 +1,5 @@
 using Fanlift.Engine;
+using Fanlift.Engine.Animation;
 using Animation = Fanlift.Engine.Animation.Animation;
 
 namespace Fanlift.Game.Ghosts;
@@ -17,6 +18,7 @@ public sealed class GhostCar : Behaviour
     public GhostRun? run;
 
     private bool _fansOut;
+    private AnimationState? _fans;
 
     /// <summary>Puts the ghost where the recording had the car <paramref name="time"/> seconds into the run.</summary>
     public void Show(float time)
@@ -27,25 +29,23 @@ public sealed class GhostCar : Behaviour
         }
         run.Sample(time, out var position, out var rotation, out var fansOut);
         transform.SetPositionAndRotation(position, rotation);
+        if (_fans is null && fanAnimation is not null && fanAnimation.GetState(fanClip) is { } state)
+        {
+            // Played once and held at either end: turning it round later starts nothing, so it allocates nothing.
+            _fans = state;
+            _fans.wrapMode = WrapMode.ClampForever;
+            _fans.speed = -1f;
+            fanAnimation.Play(fanClip);
+            // Play starts a backwards clip from its end, which would swing the fans in from outside.
+            _fans.time = 0f;
+        }
         if (fansOut != _fansOut)
         {
             _fansOut = fansOut;
-            Fans(fansOut);
+            if (_fans is not null)
+            {
+                _fans.speed = fansOut ? 1f : -1f;
+            }
         }
-    }
-
-    private void Fans(bool unfold)
-    {
-        var state = fanAnimation?.GetState(fanClip);
-        if (state is null)
-        {
-            return;
-        }
-        if (!fanAnimation!.IsPlaying(fanClip))
-        {
-            state.time = unfold ? 0f : state.length;
-        }
-        state.speed = unfold ? 1f : -1f;
-        fanAnimation.Play(fanClip);
     }
 }

@@ -122,6 +122,22 @@ public sealed class GhostRaceTests : IDisposable
         Assert.True(PrefsStore.GetInt(BestTime) > 0);
     }
 
+    [Fact]
+    public void The_ghost_unfolds_its_fans_where_the_recording_did_and_folds_them_again()
+    {
+        // The sample run has its fans out from 1 s to 3 s.
+        File.WriteAllBytes(GhostPath, GhostFile.Write(GhostFileTests.Sample(vehicle: 0)));
+        using var run = PlayScene.Raced();
+        var fan = run.Ghosts.ghostCar!.transform.Find("Fan FL")!;
+        var folded = fan.localRotation;
+        run.Seconds(0.9);
+        Assert.Equal(folded, fan.localRotation);
+        run.Seconds(2);
+        Assert.True(Quaternion.Dot(folded, fan.localRotation) < 0.99f, "the fans stayed folded");
+        run.Seconds(2);
+        Assert.True(Quaternion.Dot(folded, fan.localRotation) > 0.9999f, "the fans stayed out");
+    }
+
     public static TheoryData<string, string> Damaged => new()
     {
         { "empty", "shorter than a header" },
