@@ -8,8 +8,9 @@ namespace Fanlift.Content.Vehicles;
 
 /// <summary>
 /// The stored templates of the game's cars: "FinalVehicles/Fly_Car_0" to "_9" (the designs of
-/// <see cref="CarDesigns"/>, in garage order), the exploded model of each under "BlastVehicle/" plus the car's object name, and the
-/// explosion "Bomb_Blast", and each car's ghost under "GhostVehicles/". Meshes and materials are made the first time a car is built and shared after that.
+/// <see cref="CarDesigns"/>, in garage order), the exploded model of each under "BlastVehicle/" plus the car's object name, the
+/// explosion "Bomb_Blast", and each car's ghost under "GhostVehicles/Fly_Car_" plus its index. Meshes and materials
+/// are made the first time a car is built and shared after that.
 /// </summary>
 public static class VehicleTemplates
 {
