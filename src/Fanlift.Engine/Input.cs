@@ -20,6 +20,8 @@ public static class Input
     private static readonly bool[] PadNow = new bool[ButtonCount];
     private static readonly bool[] PadPrev = new bool[ButtonCount];
     private static readonly bool[] PadFed = new bool[ButtonCount];
+    private static readonly bool[] KeysHidden = new bool[KeyCount];
+    private static readonly bool[] PadHidden = new bool[ButtonCount];
     private static readonly bool[] MouseNow = new bool[3];
     private static readonly bool[] MousePrev = new bool[3];
     private static readonly bool[] MouseFed = new bool[3];
@@ -33,6 +35,8 @@ public static class Input
     private static Vector2 _prevMouse;
     private static bool _mouseTouchActive;
     private static Vector2 _stickAtFrameStart;
+    private static bool _capturing;
+    private static bool _captureArmed;
 
     /// <summary>How far the left stick must be pushed to count as a press of the pad (navigation, device hints).</summary>
     public static float StickPressThreshold { get; set; } = 0.5f;
@@ -69,6 +73,14 @@ public static class Input
 
     /// <summary>A pad button went down, or the left stick was pushed past <see cref="StickPressThreshold"/>, this frame.</summary>
     public static bool gamepadPressedThisFrame { get; private set; }
+
+    /// <summary>Whether the next key to go down is being taken for a key binding; see <see cref="BeginKeyCapture"/>.</summary>
+    public static bool capturingKey => _capturing;
+
+    /// <summary>
+    /// The key a capture took (Escape when the pad's B or Back ended it), or <see cref="Key.None"/> while it waits.
+    /// </summary>
+    public static Key capturedKey { get; private set; }
 
     public static Vector2 leftStick { get; private set; }
 
@@ -109,6 +121,27 @@ public static class Input
     public static bool GetButtonDown(GamepadButton b) => PadNow[(int)b] && !PadPrev[(int)b];
 
     public static bool GetButtonUp(GamepadButton b) => !PadNow[(int)b] && PadPrev[(int)b];
+
+    /// <summary>
+    /// From the next frame on, the next key to go down becomes <see cref="capturedKey"/> instead of reaching the
+    /// game, and while the capture waits no key or pad button reaches it at all: a binding screen's Escape must
+    /// not also open the exit dialog, nor its Space press the focused button. Keys and buttons held when the
+    /// capture starts, and the one it takes, stay unseen until they are let go.
+    /// </summary>
+    public static void BeginKeyCapture()
+    {
+        _capturing = true;
+        _captureArmed = false;
+        capturedKey = Key.None;
+    }
+
+    /// <summary>Stops a capture; what it hid stays hidden until let go.</summary>
+    public static void EndKeyCapture()
+    {
+        _capturing = false;
+        _captureArmed = false;
+        capturedKey = Key.None;
+    }
 
     // --- feeding (backend and scripts) ---
 
@@ -208,6 +241,9 @@ public static class Input
         var pushed = leftStick.Length() >= StickPressThreshold && _stickAtFrameStart.Length() < StickPressThreshold;
         gamepadPressedThisFrame = AnyWentDown(PadNow, PadPrev) || pushed;
         _stickAtFrameStart = leftStick;
+        Capture();
+        Hide(KeysNow, KeysPrev, KeysHidden);
+        Hide(PadNow, PadPrev, PadHidden);
         KeysNow[(int)Key.Escape] |= PadNow[(int)GamepadButton.East] || PadNow[(int)GamepadButton.Select];
         Array.Copy(MouseNow, MousePrev, 3);
         Array.Copy(MouseFed, MouseNow, 3);
@@ -224,6 +260,66 @@ public static class Input
         }
         _fedTouchesThisFrame = false;
         EmulateTouchWithMouse();
+    }
+
+    private static void Capture()
+    {
+        if (!_capturing || capturedKey != Key.None)
+        {
+            return;
+        }
+        if (!_captureArmed)
+        {
+            // The press that started the capture (Enter, Space, the pad's A) is still down: it is not the answer.
+            _captureArmed = true;
+            HideHeld(KeysNow, KeysHidden);
+            HideHeld(PadNow, PadHidden);
+            return;
+        }
+        for (var k = 1; k < KeyCount; k++)
+        {
+            if (KeysNow[k] && !KeysPrev[k] && !KeysHidden[k])
+            {
+                capturedKey = (Key)k;
+                break;
+            }
+        }
+        if (capturedKey == Key.None && (WentDown(GamepadButton.East) || WentDown(GamepadButton.Select)))
+        {
+            capturedKey = Key.Escape;
+        }
+        HideHeld(KeysNow, KeysHidden);
+        HideHeld(PadNow, PadHidden);
+    }
+
+    private static bool WentDown(GamepadButton b) => PadNow[(int)b] && !PadPrev[(int)b] && !PadHidden[(int)b];
+
+    private static void HideHeld(bool[] now, bool[] hidden)
+    {
+        for (var i = 0; i < now.Length; i++)
+        {
+            hidden[i] |= now[i];
+        }
+    }
+
+    /// <summary>Hidden inputs read as up until really let go; the previous state is the hidden one too, so no release shows.</summary>
+    private static void Hide(bool[] now, bool[] before, bool[] hidden)
+    {
+        for (var i = 0; i < now.Length; i++)
+        {
+            if (!hidden[i])
+            {
+                continue;
+            }
+            if (!now[i])
+            {
+                hidden[i] = false;
+                before[i] = false;
+                continue;
+            }
+            now[i] = false;
+            before[i] = false;
+        }
     }
 
     private static bool AnyWentDown(bool[] now, bool[] before)
@@ -277,6 +373,11 @@ public static class Input
         Array.Clear(PadNow);
         Array.Clear(PadPrev);
         Array.Clear(PadFed);
+        Array.Clear(KeysHidden);
+        Array.Clear(PadHidden);
+        _capturing = false;
+        _captureArmed = false;
+        capturedKey = Key.None;
         Array.Clear(MouseNow);
         Array.Clear(MousePrev);
         Array.Clear(MouseFed);

@@ -68,6 +68,12 @@ public static class PrefsKeys
 
     public const string GooglePlusFollow = "GooglePlusFollow";
 
+    /// <summary>Prefix of the key bound to a control, by the control's name ("Bind_Fly" = "Space"); see <see cref="Bind"/>.</summary>
+    public const string BindPrefix = "Bind_";
+
+    /// <summary>"Bind_Fly" for the fly control.</summary>
+    public static string Bind(string action) => BindPrefix + action;
+
     /// <summary>"unlockLevel_1" for city 1: the digits carry no sign and no leading zeros.</summary>
     public static string UnlockLevel(int city) => UnlockLevelPrefix + city.ToString(CultureInfo.InvariantCulture);
 
