@@ -36,7 +36,6 @@ public static class Input
     private static bool _mouseTouchActive;
     private static Vector2 _stickAtFrameStart;
     private static bool _capturing;
-    private static bool _captureArmed;
 
     /// <summary>How far the left stick must be pushed to count as a press of the pad (navigation, device hints).</summary>
     public static float StickPressThreshold { get; set; } = 0.5f;
@@ -131,7 +130,6 @@ public static class Input
     public static void BeginKeyCapture()
     {
         _capturing = true;
-        _captureArmed = false;
         capturedKey = Key.None;
     }
 
@@ -139,7 +137,6 @@ public static class Input
     public static void EndKeyCapture()
     {
         _capturing = false;
-        _captureArmed = false;
         capturedKey = Key.None;
     }
 
@@ -268,14 +265,8 @@ public static class Input
         {
             return;
         }
-        if (!_captureArmed)
-        {
-            // The press that started the capture (Enter, Space, the pad's A) is still down: it is not the answer.
-            _captureArmed = true;
-            HideHeld(KeysNow, KeysHidden);
-            HideHeld(PadNow, PadHidden);
-            return;
-        }
+        // Only a press that starts now answers: the one that opened the capture (Enter, Space, the pad's A) is
+        // still down from the frame before, and is hidden below like every other key held.
         for (var k = 1; k < KeyCount; k++)
         {
             if (KeysNow[k] && !KeysPrev[k] && !KeysHidden[k])
@@ -376,7 +367,6 @@ public static class Input
         Array.Clear(KeysHidden);
         Array.Clear(PadHidden);
         _capturing = false;
-        _captureArmed = false;
         capturedKey = Key.None;
         Array.Clear(MouseNow);
         Array.Clear(MousePrev);

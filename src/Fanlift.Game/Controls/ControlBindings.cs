@@ -39,6 +39,8 @@ public static class ControlBindings
         Key.None, Key.Escape, Key.Enter, Key.Backspace, Key.Tab, Key.Up, Key.Down, Key.Left, Key.Right, Key.F3,
     ];
 
+    private const string NotAString = "\0";
+
     private static readonly Key[] Keys = new Key[Table.Length];
     private static readonly HashSet<string> Warned = new(StringComparer.Ordinal);
     private static ProgressStore? _loadedFrom;
@@ -168,14 +170,15 @@ public static class ControlBindings
         {
             return row.DefaultKey;
         }
-        var name = PrefsStore.GetString(row.StoreKey);
+        var name = PrefsStore.GetString(row.StoreKey, NotAString);
         // Names only: a number would parse as any member of the enum.
         if (name.Length > 0 && !char.IsAsciiDigit(name[0]) && name[0] != '-' &&
             Enum.TryParse<Key>(name, ignoreCase: false, out var key) && !IsReserved(key))
         {
             return key;
         }
-        Warn(row, name.Length > 0 ? name : PrefsStore.GetInt(row.StoreKey).ToString(System.Globalization.CultureInfo.InvariantCulture), "is not a key that can be bound");
+        var shown = ReferenceEquals(name, NotAString) ? PrefsStore.GetInt(row.StoreKey).ToString(System.Globalization.CultureInfo.InvariantCulture) : name;
+        Warn(row, shown, "is not a key that can be bound");
         return row.DefaultKey;
     }
 
