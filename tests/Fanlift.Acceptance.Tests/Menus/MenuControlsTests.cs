@@ -49,4 +49,53 @@ public sealed class MenuControlsTests
             """);
         Assert.True(fly.ExitCode == 0, fly.ToString());
     }
+
+    [Fact]
+    public void A_pad_alone_takes_a_player_from_launch_into_the_air_and_home_again()
+    {
+        using var profile = new MenuProfile();
+        var r = profile.Run("""
+            until scene == "Garage" timeout 30
+            wait 1.5
+            pad tap A
+            wait 0.5
+            expect UiNavigation.Current.focused.name == "Go"
+            expect UiNavigation.Current.device == "Gamepad"
+            pad tap A
+            wait 1.2
+            expect UiNavigation.Current.focused.name == "Play"
+            pad tap DpadRight
+            wait 0.5
+            expect ChooseVehicle.currentVehicle == 1
+            pad tap DpadLeft
+            wait 0.8
+            pad tap A
+            wait 1.2
+            expect UiNavigation.Current.focused.name == "City1"
+            pad tap A
+            wait 1.2
+            expect UiNavigation.Current.focused.name == "Career"
+            pad tap A
+            wait 1.2
+            expect UiNavigation.Current.focused.name == "Level1"
+            pad tap A
+            until scene == "City_1" timeout 40
+            frames 5
+            pad tap A
+            frames 3
+            expect PlayerCar.IsFan == true
+            pad axis RightTrigger 1
+            until PlayerCar.transform.position.y > 3 timeout 20
+            pad axis RightTrigger 0
+            pad tap Start
+            wait 1
+            expect Time.timeScale == 0
+            expect UiNavigation.Current.focused.name == "Resume"
+            pad tap DpadDown
+            expect UiNavigation.Current.focused.name == "Home"
+            pad tap A
+            until scene == "Garage" timeout 40
+            """);
+        Assert.True(r.ExitCode == 0, r.ToString());
+    }
 }
