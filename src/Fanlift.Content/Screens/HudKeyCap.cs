@@ -50,6 +50,15 @@ public sealed class HudKeyCap : Behaviour
         Show(pad ? PadText() : KeyText());
     }
 
+    /// <summary>
+    /// Paints the cap's pad picture while the scene builds, so the first pad press finds it ready. It reads only
+    /// the fixed table, never the store: scenes build off the main thread.
+    /// </summary>
+    public void PaintAhead() => ScreenArt.KeyCap((int)WidthFor(PadText()), (int)height);
+
+    private float WidthFor(string shown) =>
+        MathF.Max(minWidth, MathF.Ceiling((ScreenUi.EstimateWidth(shown, fontSize) + margin) / widthStep) * widthStep);
+
     private string PadText() =>
         padLabel.Length > 0 || actions.Length == 0 ? padLabel : ControlBindings.Of(actions[0]).PadLabel;
 
@@ -70,7 +79,7 @@ public sealed class HudKeyCap : Behaviour
             return;
         }
         label.text = shown;
-        var width = MathF.Max(minWidth, MathF.Ceiling((ScreenUi.EstimateWidth(shown, fontSize) + margin) / widthStep) * widthStep);
+        var width = WidthFor(shown);
         if (GetComponent<RectTransform>() is { } cap)
         {
             cap.sizeDelta = new Vector2(width, height);

@@ -81,6 +81,10 @@ internal static class PlayHud
         refs.flightLayout = hud.sceneObject.AddComponent<HudFlightLayout>();
         refs.flightLayout.joystick = refs.joystick.sceneObject;
         refs.flightLayout.drivingControls = refs.drivingControls.sceneObject;
+        foreach (var cap in hud.sceneObject.GetComponentsInChildren<HudKeyCap>(includeInactive: true))
+        {
+            cap.PaintAhead();
+        }
     }
 
     private static void BuildDrivingControls(RectTransform hud, PlayScreensRefs refs)
