@@ -81,10 +81,14 @@ internal static class ControlsScreen
         var shade = veil.sceneObject.AddComponent<Image>();
         shade.color = Card.WithAlpha(0.94f);
         shade.raycastTarget = true;
+        var cancel = veil.sceneObject.AddComponent<Button>();
+        // Keys are the capture's answer, so the focus never lands here; only the pointer cancels with it.
+        cancel.navigable = false;
+        cancel.onClick.AddListener(panel, nameof(ControlsPanel.CancelCaptureClick));
         var text = Rect("Text", veil.transform, Centre, new Vector2(0f, 40f), new Vector2(CardSize.X - 120f, 110f), Centre);
         panel.captureText = Label(text, "Press a key...", 60, Ink, TextAnchor.MiddleCenter, 0f);
         var hint = Rect("Hint", veil.transform, Centre, new Vector2(0f, -60f), new Vector2(CardSize.X - 120f, 60f), Centre);
-        Label(hint, "Escape or the pad's B cancels", 34, InkSoft, TextAnchor.MiddleCenter);
+        Label(hint, "Escape, the pad's B or a click cancels", 34, InkSoft, TextAnchor.MiddleCenter);
         panel.capturePrompt = veil.sceneObject;
         veil.sceneObject.SetActive(false);
     }

@@ -7,7 +7,7 @@ namespace Fanlift.Game.Controls;
 
 /// <summary>
 /// The controls screen: a row per action with its key and its pad button. Pressing a key button asks for a new
-/// key ("Press a key..."); Escape or the pad's B cancels, a key another action has is refused with that action
+/// key ("Press a key..."); Escape, the pad's B or a click cancels, a key another action has is refused with that action
 /// named, and a key kept for the menus is refused too. "Restore defaults" puts every key back; Back closes the
 /// screen. Every change is stored at once.
 /// </summary>
@@ -98,6 +98,17 @@ public sealed class ControlsPanel : Behaviour
             captureText.text = Format(pressAKey, ControlBindings.Of(row.action).Label);
         }
         capturePrompt?.SetActive(true);
+    }
+
+    /// <summary>A click on the veil while a key is awaited: the player changed their mind.</summary>
+    public void CancelCaptureClick()
+    {
+        if (_capturing is null)
+        {
+            return;
+        }
+        StopCapture();
+        Say(cancelled);
     }
 
     public void RestoreDefaultsClick()

@@ -24,7 +24,7 @@ public sealed class ControlsPanelTests
     private static string RowKey(ControlsPanel panel, ControlAction action) => panel.rows[(int)action].keyText!.text;
 
     [Fact]
-    public void A_new_key_is_taken_a_clash_is_refused_naming_its_holder_and_Escape_cancels()
+    public void A_new_key_is_taken_a_clash_is_refused_naming_its_holder_and_Escape_or_a_click_cancels()
     {
         using var run = MenuRun.GameScene();
         var panel = OpenPanel(run);
@@ -47,6 +47,11 @@ public sealed class ControlsPanelTests
         Assert.Equal("Nothing changed.", panel.message.text);
         Assert.False(panel.capturePrompt.activeSelf);
         Assert.True(MenuRun.Hub.exit!.rectTransform!.localScale.X < 0.5f, "the Escape that cancels must not open the exit dialog");
+
+        run.Press<ControlsRow>(nameof(ControlsRow.RebindClick), FlyRow);
+        run.Press<ControlsPanel>(nameof(ControlsPanel.CancelCaptureClick));
+        Assert.Null(panel.capturing);
+        Assert.False(panel.capturePrompt.activeSelf);
 
         run.Press<ControlsRow>(nameof(ControlsRow.RebindClick), FlyRow);
         run.Hold(Key.K);
