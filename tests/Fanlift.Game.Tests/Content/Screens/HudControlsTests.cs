@@ -76,6 +76,18 @@ public sealed class HudControlsTests
     }
 
     [Fact]
+    public void The_bound_keys_and_caps_cost_no_allocation_per_frame_once_shown()
+    {
+        using var run = ScreensRun.Career();
+        Input.SetGamepadConnected(true);
+        TapPad(run, GamepadButton.DpadUp);
+        run.Host.Step(60);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        run.Host.Step(300);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Pulling_the_pad_out_mid_run_pauses_it_and_a_run_without_one_plays_on()
     {
         using (var run = ScreensRun.Career())
