@@ -234,9 +234,10 @@ public static class Input
         Array.Copy(KeysFed, KeysNow, KeyCount);
         Array.Copy(PadNow, PadPrev, ButtonCount);
         Array.Copy(PadFed, PadNow, ButtonCount);
-        keyPressedThisFrame = AnyWentDown(KeysNow, KeysPrev);
+        // A key still hidden from an earlier capture reads as up the frame before: it is not a new press.
+        keyPressedThisFrame = AnyWentDown(KeysNow, KeysPrev, KeysHidden);
         var pushed = leftStick.Length() >= StickPressThreshold && _stickAtFrameStart.Length() < StickPressThreshold;
-        gamepadPressedThisFrame = AnyWentDown(PadNow, PadPrev) || pushed;
+        gamepadPressedThisFrame = AnyWentDown(PadNow, PadPrev, PadHidden) || pushed;
         _stickAtFrameStart = leftStick;
         Capture();
         Hide(KeysNow, KeysPrev, KeysHidden);
@@ -313,11 +314,11 @@ public static class Input
         }
     }
 
-    private static bool AnyWentDown(bool[] now, bool[] before)
+    private static bool AnyWentDown(bool[] now, bool[] before, bool[] hidden)
     {
         for (var i = 0; i < now.Length; i++)
         {
-            if (now[i] && !before[i])
+            if (now[i] && !before[i] && !hidden[i])
             {
                 return true;
             }

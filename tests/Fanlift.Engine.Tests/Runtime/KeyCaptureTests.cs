@@ -30,6 +30,7 @@ public sealed class KeyCaptureTests : IDisposable
         Input.SetKey(Key.Enter, false);
         host.Step();
         Assert.False(Input.GetKey(Key.G), "the captured key stays unseen while held");
+        Assert.False(Input.keyPressedThisFrame, "a key held on from the capture is no new press");
         Assert.False(Input.GetKeyUp(Key.Enter), "a hidden key lets go without a release the game could act on");
 
         Input.SetKey(Key.G, false);
