@@ -23,6 +23,8 @@ public static class GameContent
     /// </summary>
     public static void StartFirstScene(string? sceneName)
     {
+        // The window's own keys (full screen, screenshot) follow the player's bindings from the first frame.
+        Game.Controls.ControlBindings.Reload();
         if (sceneName is null || SceneBuildList.IndexOf(sceneName) == 0)
         {
             // The title card leads to the menu: its seconds paint the menu's pictures.

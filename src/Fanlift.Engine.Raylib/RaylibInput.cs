@@ -65,6 +65,19 @@ internal sealed class RaylibInput
     public bool WasPressed(KeyboardKey key) =>
         IsKeyPressed(key) || ((int)key < _pressedSincePoll.Length && _pressedSincePoll[(int)key]);
 
+    /// <summary>Whether any raylib key that stands for <paramref name="key"/> went down since the last frame.</summary>
+    public bool WasPressed(Key key)
+    {
+        foreach (var (k, rk) in Keys)
+        {
+            if (k == key && WasPressed(rk))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     public void Poll(int screenHeight)
     {
         foreach (var k in _releaseNextFrame)

@@ -11,9 +11,9 @@ namespace Fanlift.Engine.Raylib;
 /// <summary>
 /// Runs the game in a resizable window at 60 frames a second: it polls the keyboard, mouse and gamepad into the
 /// game's input, runs one runtime frame, draws it and feeds the sound device. F11 or Alt+Enter toggles full
-/// screen, F12 saves a screenshot to the pictures folder and F3 shows the editor-gizmo overlay. Minimised it idles
-/// without frames, behind another program it draws a few frames a second in silence, and a close, SIGTERM or
-/// Ctrl+C ends it the same orderly way whatever its state.
+/// screen, F12 saves a screenshot to the pictures folder (both keys as <see cref="HostKeys"/> binds them) and F3
+/// shows the editor-gizmo overlay. Minimised it idles without frames, behind another program it draws a few
+/// frames a second in silence, and a close, SIGTERM or Ctrl+C ends it the same orderly way whatever its state.
 ///
 /// It checks for a display before touching raylib at all: without one raylib ends the process with a signal
 /// that nothing can catch.
@@ -569,12 +569,17 @@ public sealed class WindowedHost : IDisposable
 
     private void HandleHotkeys()
     {
+        // A key the player is binding is only an answer to the binding screen.
+        if (Input.capturingKey)
+        {
+            return;
+        }
         var alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
-        if (_input.WasPressed(KeyboardKey.F11) || (alt && _input.WasPressed(KeyboardKey.Enter)))
+        if (_input.WasPressed(HostKeys.fullscreen) || (alt && _input.WasPressed(KeyboardKey.Enter)))
         {
             ToggleFullscreen();
         }
-        if (_input.WasPressed(KeyboardKey.F12))
+        if (_input.WasPressed(HostKeys.screenshot))
         {
             TakeScreenshot();
         }

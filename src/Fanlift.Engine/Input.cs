@@ -20,6 +20,8 @@ public static class Input
     private static readonly bool[] PadNow = new bool[ButtonCount];
     private static readonly bool[] PadPrev = new bool[ButtonCount];
     private static readonly bool[] PadFed = new bool[ButtonCount];
+    private static readonly bool[] KeysHidden = new bool[KeyCount];
+    private static readonly bool[] PadHidden = new bool[ButtonCount];
     private static readonly bool[] MouseNow = new bool[3];
     private static readonly bool[] MousePrev = new bool[3];
     private static readonly bool[] MouseFed = new bool[3];
@@ -33,6 +35,7 @@ public static class Input
     private static Vector2 _prevMouse;
     private static bool _mouseTouchActive;
     private static Vector2 _stickAtFrameStart;
+    private static bool _capturing;
 
     /// <summary>How far the left stick must be pushed to count as a press of the pad (navigation, device hints).</summary>
     public static float StickPressThreshold { get; set; } = 0.5f;
@@ -69,6 +72,14 @@ public static class Input
 
     /// <summary>A pad button went down, or the left stick was pushed past <see cref="StickPressThreshold"/>, this frame.</summary>
     public static bool gamepadPressedThisFrame { get; private set; }
+
+    /// <summary>Whether the next key to go down is being taken for a key binding; see <see cref="BeginKeyCapture"/>.</summary>
+    public static bool capturingKey => _capturing;
+
+    /// <summary>
+    /// The key a capture took (Escape when the pad's B or Back ended it), or <see cref="Key.None"/> while it waits.
+    /// </summary>
+    public static Key capturedKey { get; private set; }
 
     public static Vector2 leftStick { get; private set; }
 
@@ -109,6 +120,25 @@ public static class Input
     public static bool GetButtonDown(GamepadButton b) => PadNow[(int)b] && !PadPrev[(int)b];
 
     public static bool GetButtonUp(GamepadButton b) => !PadNow[(int)b] && PadPrev[(int)b];
+
+    /// <summary>
+    /// From the next frame on, the next key to go down becomes <see cref="capturedKey"/> instead of reaching the
+    /// game, and while the capture waits no key or pad button reaches it at all: a binding screen's Escape must
+    /// not also open the exit dialog, nor its Space press the focused button. Keys and buttons held when the
+    /// capture starts, and the one it takes, stay unseen until they are let go.
+    /// </summary>
+    public static void BeginKeyCapture()
+    {
+        _capturing = true;
+        capturedKey = Key.None;
+    }
+
+    /// <summary>Stops a capture; what it hid stays hidden until let go.</summary>
+    public static void EndKeyCapture()
+    {
+        _capturing = false;
+        capturedKey = Key.None;
+    }
 
     // --- feeding (backend and scripts) ---
 
@@ -204,10 +234,14 @@ public static class Input
         Array.Copy(KeysFed, KeysNow, KeyCount);
         Array.Copy(PadNow, PadPrev, ButtonCount);
         Array.Copy(PadFed, PadNow, ButtonCount);
-        keyPressedThisFrame = AnyWentDown(KeysNow, KeysPrev);
+        // A key still hidden from an earlier capture reads as up the frame before: it is not a new press.
+        keyPressedThisFrame = AnyWentDown(KeysNow, KeysPrev, KeysHidden);
         var pushed = leftStick.Length() >= StickPressThreshold && _stickAtFrameStart.Length() < StickPressThreshold;
-        gamepadPressedThisFrame = AnyWentDown(PadNow, PadPrev) || pushed;
+        gamepadPressedThisFrame = AnyWentDown(PadNow, PadPrev, PadHidden) || pushed;
         _stickAtFrameStart = leftStick;
+        Capture();
+        Hide(KeysNow, KeysPrev, KeysHidden);
+        Hide(PadNow, PadPrev, PadHidden);
         KeysNow[(int)Key.Escape] |= PadNow[(int)GamepadButton.East] || PadNow[(int)GamepadButton.Select];
         Array.Copy(MouseNow, MousePrev, 3);
         Array.Copy(MouseFed, MouseNow, 3);
@@ -226,11 +260,65 @@ public static class Input
         EmulateTouchWithMouse();
     }
 
-    private static bool AnyWentDown(bool[] now, bool[] before)
+    private static void Capture()
+    {
+        if (!_capturing || capturedKey != Key.None)
+        {
+            return;
+        }
+        // Only a press that starts now answers: the one that opened the capture (Enter, Space, the pad's A) is
+        // still down from the frame before, and is hidden below like every other key held.
+        for (var k = 1; k < KeyCount; k++)
+        {
+            if (KeysNow[k] && !KeysPrev[k] && !KeysHidden[k])
+            {
+                capturedKey = (Key)k;
+                break;
+            }
+        }
+        if (capturedKey == Key.None && (WentDown(GamepadButton.East) || WentDown(GamepadButton.Select)))
+        {
+            capturedKey = Key.Escape;
+        }
+        HideHeld(KeysNow, KeysHidden);
+        HideHeld(PadNow, PadHidden);
+    }
+
+    private static bool WentDown(GamepadButton b) => PadNow[(int)b] && !PadPrev[(int)b] && !PadHidden[(int)b];
+
+    private static void HideHeld(bool[] now, bool[] hidden)
     {
         for (var i = 0; i < now.Length; i++)
         {
-            if (now[i] && !before[i])
+            hidden[i] |= now[i];
+        }
+    }
+
+    /// <summary>Hidden inputs read as up until really let go; the previous state is the hidden one too, so no release shows.</summary>
+    private static void Hide(bool[] now, bool[] before, bool[] hidden)
+    {
+        for (var i = 0; i < now.Length; i++)
+        {
+            if (!hidden[i])
+            {
+                continue;
+            }
+            if (!now[i])
+            {
+                hidden[i] = false;
+                before[i] = false;
+                continue;
+            }
+            now[i] = false;
+            before[i] = false;
+        }
+    }
+
+    private static bool AnyWentDown(bool[] now, bool[] before, bool[] hidden)
+    {
+        for (var i = 0; i < now.Length; i++)
+        {
+            if (now[i] && !before[i] && !hidden[i])
             {
                 return true;
             }
@@ -277,6 +365,10 @@ public static class Input
         Array.Clear(PadNow);
         Array.Clear(PadPrev);
         Array.Clear(PadFed);
+        Array.Clear(KeysHidden);
+        Array.Clear(PadHidden);
+        _capturing = false;
+        capturedKey = Key.None;
         Array.Clear(MouseNow);
         Array.Clear(MousePrev);
         Array.Clear(MouseFed);

@@ -39,6 +39,7 @@ public sealed class Runtime : IDisposable
         }
         Time.Reset();
         Input.Reset();
+        HostKeys.Reset();
         SceneManager.Reset();
         Routines = new CoroutineScheduler(this);
         Invokes = new InvokeScheduler();

@@ -25,7 +25,7 @@ public static class MenuScene
         PromoArt.PaintAhead();
         MenuArt.PaintAhead();
         // The cards are the biggest pictures of all.
-        foreach (var card in (ReadOnlySpan<Vector2>)[PanelFrame.DialogSize, SelectionScreens.ChoiceCardSize, SettingsScreen.CardSize, FreeCoinsScreen.CardSize, FooterScreen.PosterSize])
+        foreach (var card in (ReadOnlySpan<Vector2>)[PanelFrame.DialogSize, SelectionScreens.ChoiceCardSize, SettingsScreen.CardSize, ControlsScreen.CardSize, FreeCoinsScreen.CardSize, FooterScreen.PosterSize])
         {
             PanelFrame.PaintAhead(card);
         }
@@ -55,6 +55,7 @@ public static class MenuScene
         refs.footer = FooterScreen.Build(root);
         SelectionScreens.Build(root, refs);
         refs.setting = SettingsScreen.Build(root);
+        ControlsScreen.Build(root);
         refs.freeCoins = FreeCoinsScreen.Build(root);
         MenuDialogs.Build(root, refs);
         // Top centre, the one edge every menu screen leaves free; it shows only once a key or a pad is used.

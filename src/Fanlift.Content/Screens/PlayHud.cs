@@ -4,6 +4,7 @@ using Fanlift.Engine.Animation;
 using Fanlift.Engine.Rendering;
 using Fanlift.Engine.UI;
 using Fanlift.Game.App;
+using Fanlift.Game.Controls;
 using Fanlift.Game.Gameplay;
 using Fanlift.Game.Ghosts;
 using Fanlift.Game.World;
@@ -73,23 +74,30 @@ internal static class PlayHud
         refs.shortcuts.gearButton = refs.gearButton;
         refs.shortcuts.repairButton = refs.repairButton;
         refs.shortcuts.pauseButton = refs.pauseButton;
+        var bindings = hud.sceneObject.AddComponent<HudBindings>();
+        bindings.shortcuts = refs.shortcuts;
+        bindings.joystick = refs.joystick;
         hud.sceneObject.AddComponent<PauseOnFocusLoss>().pauseButton = refs.pauseButton;
         hud.sceneObject.AddComponent<WindowTitle>();
 
         refs.flightLayout = hud.sceneObject.AddComponent<HudFlightLayout>();
         refs.flightLayout.joystick = refs.joystick.sceneObject;
         refs.flightLayout.drivingControls = refs.drivingControls.sceneObject;
+        foreach (var cap in hud.sceneObject.GetComponentsInChildren<HudKeyCap>(includeInactive: true))
+        {
+            cap.PaintAhead();
+        }
     }
 
     private static void BuildDrivingControls(RectTransform hud, PlayScreensRefs refs)
     {
         var controls = DrivingControlsBuilder.Build(hud);
         refs.drivingControls = controls;
-        Restyle(controls.gasPedal, PedalSprite("Gas", DrivingControlsBuilder.PedalSize, Mint), "W", 0f);
-        Restyle(controls.brakePedal, PedalSprite("Brake", DrivingControlsBuilder.PedalSize * new Vector2(1.15f, 0.7f), Coral), "S", 0f);
-        Restyle(controls.leftButton, ArrowSprite(), "A", 0f);
+        Restyle(controls.gasPedal, PedalSprite("Gas", DrivingControlsBuilder.PedalSize, Mint), ControlAction.Throttle, 0f);
+        Restyle(controls.brakePedal, PedalSprite("Brake", DrivingControlsBuilder.PedalSize * new Vector2(1.15f, 0.7f), Coral), ControlAction.Brake, 0f);
+        Restyle(controls.leftButton, ArrowSprite(), ControlAction.SteerLeft, 0f);
         // The right arrow is the left one turned half round, so its key cap is turned back upright.
-        Restyle(controls.rightButton, ArrowSprite(), "D", 180f);
+        Restyle(controls.rightButton, ArrowSprite(), ControlAction.SteerRight, 180f);
         if (controls.steeringWheel is not null)
         {
             var wheel = controls.steeringWheel.wheel?.GetComponent<Image>();
@@ -98,11 +106,12 @@ internal static class PlayHud
                 wheel.sprite = ArtCache.Sprite("Hud/SteeringWheel", (int)DrivingControlsBuilder.WheelSize, (int)DrivingControlsBuilder.WheelSize, WheelPicture);
                 wheel.color = Color.white;
             }
-            KeyHint(controls.steeringWheel.transform, "A  D", new Vector2(0f, -(DrivingControlsBuilder.WheelSize * 0.5f) - 8f));
+            var cap = KeyHint(controls.steeringWheel.transform, "A  D", new Vector2(0f, -(DrivingControlsBuilder.WheelSize * 0.5f) - 8f));
+            BindCap(cap, "  ", ControlAction.SteerLeft, ControlAction.SteerRight);
         }
     }
 
-    private static void Restyle(DrivingButton? button, Sprite sprite, string key, float upright)
+    private static void Restyle(DrivingButton? button, Sprite sprite, ControlAction action, float upright)
     {
         if (button is null)
         {
@@ -119,7 +128,8 @@ internal static class PlayHud
         {
             // Pedals stand on their bottom edge and squash while held; the key cap sits just below, beside the
             // pedal rather than on it, so that it keeps its shape.
-            var hint = KeyHint(button.transform.parent!, key, Vector2.Zero);
+            var hint = KeyHint(button.transform.parent!, KeyLabels.Of(ControlBindings.Of(action).DefaultKey), Vector2.Zero);
+            BindCap(hint, "  ", action);
             hint.anchorMin = rt.anchorMin;
             hint.anchorMax = rt.anchorMax;
             hint.anchoredPosition = rt.anchoredPosition + new Vector2(0f, -30f);
@@ -127,8 +137,9 @@ internal static class PlayHud
         }
         // A button turned half round would carry its cap above it, upside down: place and turn it back.
         var below = (rt.sizeDelta.Y * 0.5f) + 10f;
-        var cap = KeyHint(button.transform, key, new Vector2(0f, upright == 0f ? -below : below));
+        var cap = KeyHint(button.transform, KeyLabels.Of(ControlBindings.Of(action).DefaultKey), new Vector2(0f, upright == 0f ? -below : below));
         cap.localEulerAngles = new Vector3(0f, 0f, upright);
+        BindCap(cap, "  ", action);
     }
 
     private static void BuildJoystick(RectTransform hud, PlayScreensRefs refs)
@@ -140,7 +151,10 @@ internal static class PlayHud
         var knob = stick.knob!.GetComponent<Image>()!;
         knob.sprite = ArtCache.Sprite("Hud/StickKnob", (int)FlightJoystickBuilder.KnobSize, (int)FlightJoystickBuilder.KnobSize, StickKnob);
         knob.color = Color.white;
-        KeyHint(stick.transform, "W A S D", new Vector2(0f, -(FlightJoystickBuilder.BaseSize * 0.5f) - 6f));
+        var cap = KeyHint(stick.transform, "W A S D", new Vector2(0f, -(FlightJoystickBuilder.BaseSize * 0.5f) - 6f));
+        // The stick flies with the driving keys; on a pad it is the left stick, as for steering.
+        BindCap(cap, " ", ControlAction.Throttle, ControlAction.SteerLeft, ControlAction.Brake, ControlAction.SteerRight)
+            .padLabel = ControlBindings.Of(ControlAction.SteerLeft).PadLabel;
         // The car shows the stick once it is in the air.
         stick.sceneObject.SetActive(false);
     }
@@ -207,25 +221,25 @@ internal static class PlayHud
 
         refs.gearButton = Round(hud.transform, "Gear", BottomRight, new Vector2(-600f, 140f), SmallButtonSize, buttons.gearTex[1], buttons, nameof(PlayerButton.GearClick));
         buttons.gearImage = refs.gearButton.GetComponent<RawImage>();
-        Hint(refs.gearButton, "G", SmallButtonSize);
+        Hint(refs.gearButton, ControlAction.Gear, SmallButtonSize);
 
         refs.boostButton = Round(hud.transform, "Boost", BottomRight, new Vector2(-392f, 462f), BoostButtonSize, buttons.boosterTex[1], buttons, nameof(PlayerButton.BoostClick));
         buttons.boosterImage = refs.boostButton.GetComponent<RawImage>();
-        Hint(refs.boostButton, "SHIFT", BoostButtonSize);
+        Hint(refs.boostButton, ControlAction.Boost, BoostButtonSize);
 
         refs.flyButton = Round(hud.transform, "Fly", BottomRight, new Vector2(-160f, 520f), FlyButtonSize, buttons.flyTex[1], buttons, nameof(PlayerButton.FlyClick));
         buttons.flyImage = refs.flyButton.GetComponent<RawImage>();
-        Hint(refs.flyButton, "SPACE", FlyButtonSize);
+        Hint(refs.flyButton, ControlAction.Fly, FlyButtonSize);
 
         // On the top row beside pause: stacked above the fly button it runs into pause on a short, wide window.
         refs.repairButton = Round(hud.transform, "Repair", TopRight, new Vector2(-250f, -96f), SmallButtonSize, ScreenArt.RepairButton(), buttons, nameof(PlayerButton.RepairClick));
-        Hint(refs.repairButton, "R", SmallButtonSize);
+        Hint(refs.repairButton, ControlAction.Repair, SmallButtonSize);
         var prompt = refs.repairButton.sceneObject.AddComponent<Animation>();
         prompt.clip = RepairPrompt();
         buttons.repairAnim = prompt;
 
         refs.pauseButton = Round(hud.transform, "PauseButton", TopRight, new Vector2(-96f, -96f), PauseButtonSize, ScreenArt.PauseButton(), buttons, nameof(PlayerButton.PauseClick));
-        Hint(refs.pauseButton, "ESC", PauseButtonSize);
+        Hint(refs.pauseButton, ControlAction.Pause, PauseButtonSize);
 
         // The HUD has keys of its own and the arrows drive the car, so the keyboard and pad focus stays off it.
         foreach (var b in (Button[])[refs.gearButton, refs.boostButton, refs.flyButton, refs.repairButton, refs.pauseButton])
@@ -276,8 +290,18 @@ internal static class PlayHud
     }
 
     /// <summary>A key cap tucked under a round button's lower left.</summary>
-    private static void Hint(Button button, string key, float size) =>
-        KeyHint(button.transform, key, new Vector2(-size * 0.36f, -size * 0.44f));
+    private static void Hint(Button button, ControlAction action, float size) =>
+        BindCap(KeyHint(button.transform, KeyLabels.Of(ControlBindings.Of(action).DefaultKey), new Vector2(-size * 0.36f, -size * 0.44f)), "  ", action);
+
+    /// <summary>Has the cap name the keys in use for <paramref name="actions"/>, or the pad's part once a pad is in use.</summary>
+    private static HudKeyCap BindCap(RectTransform cap, string separator, params ControlAction[] actions)
+    {
+        var shown = cap.sceneObject.AddComponent<HudKeyCap>();
+        shown.actions = actions;
+        shown.separator = separator;
+        shown.label = cap.GetComponentInChildren<Text>();
+        return shown;
+    }
 
     private static RectTransform Needle(RectTransform pivot, int width, int height, Color colour)
     {

@@ -83,6 +83,12 @@ public static class PrefsKeys
     /// <summary>"BestStars_1_4" for level 4 of city 1; 0 while the level has never been completed.</summary>
     public static string BestStars(int city, int level) => BestStarsPrefix + CityLevel(city, level);
 
+    /// <summary>Prefix of the key bound to a control, by the control's name ("Bind_Fly" = "Space"); see <see cref="Bind"/>.</summary>
+    public const string BindPrefix = "Bind_";
+
+    /// <summary>"Bind_Fly" for the fly control.</summary>
+    public static string Bind(string action) => BindPrefix + action;
+
     /// <summary>"unlockLevel_1" for city 1: the digits carry no sign and no leading zeros.</summary>
     public static string UnlockLevel(int city) => UnlockLevelPrefix + city.ToString(CultureInfo.InvariantCulture);
 

@@ -5,8 +5,8 @@ using Fanlift.Engine;
 namespace Fanlift.Game.Menus;
 
 /// <summary>
-/// Turns the garage camera's pivot around the vehicle on show. A drag with one finger (or the mouse) moves the
-/// aim; otherwise the aim can drift round by itself. The aim is smoothed twice, first as angles and then as a
+/// Turns the garage camera's pivot around the vehicle on show. A drag with one finger (or the mouse), or a pad's
+/// right stick, moves the aim; otherwise the aim can drift round by itself. The aim is smoothed twice, first as angles and then as a
 /// rotation, so a flick eases out instead of snapping.
 /// </summary>
 public sealed class RotateCamera : Behaviour
@@ -42,6 +42,12 @@ public sealed class RotateCamera : Behaviour
     /// <summary>Drag gain on top of the speeds, for pixels per frame.</summary>
     public float dragGain = 3f;
 
+    /// <summary>Degrees per second a pad's right stick, pushed all the way, turns the aim.</summary>
+    public float stickSpeed = 90f;
+
+    /// <summary>Right-stick deflections below this leave the aim alone.</summary>
+    public float stickDeadZone = 0.2f;
+
     /// <summary>How fast the smoothed angles follow their targets.</summary>
     public float angleSmoothing = 3f;
 
@@ -62,6 +68,13 @@ public sealed class RotateCamera : Behaviour
             smoothedOrbitX += dt * delta.X * orbitXSpeed * dragGain;
             // Screen y grows upwards, so dragging up lowers the pitch.
             smoothedOrbitY += dt * delta.Y * orbitYSpeed * -dragGain;
+        }
+        else if (Input.gamepadConnected && Input.rightStick.Length() > stickDeadZone)
+        {
+            // The pad's way to look round the car: the stick turns it the way a drag in that direction would.
+            var stick = Input.rightStick;
+            smoothedOrbitX += dt * stick.X * stickSpeed;
+            smoothedOrbitY -= dt * stick.Y * stickSpeed;
         }
         else if (isRotate)
         {

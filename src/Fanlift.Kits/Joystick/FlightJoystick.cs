@@ -38,6 +38,16 @@ public sealed class FlightJoystick : Behaviour, IPointerDownHandler, IDragHandle
     /// <summary>Gamepad stick deflections below this are treated as the stick at rest.</summary>
     public float gamepadDeadZone = 0.15f;
 
+    /// <summary>The keys that push the stick up, down, left and right (a game with key bindings sets these).</summary>
+    public Key upKey = Key.W;
+    public Key upKeyAlternative = Key.Up;
+    public Key downKey = Key.S;
+    public Key downKeyAlternative = Key.Down;
+    public Key leftKey = Key.A;
+    public Key leftKeyAlternative = Key.Left;
+    public Key rightKey = Key.D;
+    public Key rightKeyAlternative = Key.Right;
+
     /// <summary>The joystick that was shown last, for scripts and diagnostics.</summary>
     public static FlightJoystick? Current { get; private set; }
 
@@ -189,23 +199,23 @@ public sealed class FlightJoystick : Behaviour, IPointerDownHandler, IDragHandle
         return len > 1f ? v / len : v;
     }
 
-    private static Vector2 KeyDirection()
+    private Vector2 KeyDirection()
     {
         var x = 0f;
         var y = 0f;
-        if (Input.GetKey(Key.D) || Input.GetKey(Key.Right))
+        if (Input.GetKey(rightKey) || Input.GetKey(rightKeyAlternative))
         {
             x += 1f;
         }
-        if (Input.GetKey(Key.A) || Input.GetKey(Key.Left))
+        if (Input.GetKey(leftKey) || Input.GetKey(leftKeyAlternative))
         {
             x -= 1f;
         }
-        if (Input.GetKey(Key.W) || Input.GetKey(Key.Up))
+        if (Input.GetKey(upKey) || Input.GetKey(upKeyAlternative))
         {
             y += 1f;
         }
-        if (Input.GetKey(Key.S) || Input.GetKey(Key.Down))
+        if (Input.GetKey(downKey) || Input.GetKey(downKeyAlternative))
         {
             y -= 1f;
         }

@@ -12,9 +12,9 @@ namespace Fanlift.Kits.Vehicles;
 /// It sits on the car's root next to its <see cref="Rigidbody"/>; the template places the body collider and the
 /// four <see cref="CarWheel"/>s, and the controller tunes the wheels' springs and tyres from its own fields.
 ///
-/// Controls: W or Up accelerates, S or Down brakes and, once stopped, reverses; A/D or Left/Right steer; Space
-/// pulls the handbrake. A gamepad's left stick steers, its right trigger accelerates and its left trigger
-/// brakes. Code (on-screen pedals, autopilots) drives through <see cref="Drive"/>; device input wins while any
+/// Controls (by default, each a key field): W or Up accelerates, S or Down brakes and, once stopped, reverses;
+/// A/D or Left/Right steer; Left Ctrl pulls the handbrake. A gamepad's left stick steers, its right trigger
+/// accelerates, its left trigger brakes and its A pulls the handbrake. Code (on-screen pedals, autopilots) drives through <see cref="Drive"/>; device input wins while any
 /// key or stick is in use.
 /// </summary>
 public sealed class CarController : Behaviour
@@ -142,6 +142,22 @@ public sealed class CarController : Behaviour
     /// moment later with a delayed "StartEngine", so the player hears it start.
     /// </summary>
     public bool engineRunningAtStart = true;
+
+    // --- keys (a game with key bindings sets these) ---
+
+    public Key throttleKey = Key.W;
+    public Key throttleKeyAlternative = Key.Up;
+    public Key brakeKey = Key.S;
+    public Key brakeKeyAlternative = Key.Down;
+    public Key steerLeftKey = Key.A;
+    public Key steerLeftKeyAlternative = Key.Left;
+    public Key steerRightKey = Key.D;
+    public Key steerRightKeyAlternative = Key.Right;
+
+    /// <summary>Space is the fly key, so the handbrake sits on Left Ctrl.</summary>
+    public Key handbrakeKey = Key.LeftControl;
+
+    public GamepadButton handbrakePadButton = GamepadButton.South;
 
     // --- state ---
 
@@ -377,24 +393,23 @@ public sealed class CarController : Behaviour
         var throttle = 0f;
         var brake = 0f;
         var steer = 0f;
-        if (Input.GetKey(Key.W) || Input.GetKey(Key.Up))
+        if (Input.GetKey(throttleKey) || Input.GetKey(throttleKeyAlternative))
         {
             throttle = 1f;
         }
-        if (Input.GetKey(Key.S) || Input.GetKey(Key.Down))
+        if (Input.GetKey(brakeKey) || Input.GetKey(brakeKeyAlternative))
         {
             brake = 1f;
         }
-        if (Input.GetKey(Key.A) || Input.GetKey(Key.Left))
+        if (Input.GetKey(steerLeftKey) || Input.GetKey(steerLeftKeyAlternative))
         {
             steer -= 1f;
         }
-        if (Input.GetKey(Key.D) || Input.GetKey(Key.Right))
+        if (Input.GetKey(steerRightKey) || Input.GetKey(steerRightKeyAlternative))
         {
             steer += 1f;
         }
-        // Space is the fly key, so the handbrake sits on Left Ctrl.
-        var pulled = Input.GetKey(Key.LeftControl);
+        var pulled = Input.GetKey(handbrakeKey);
         if (Input.gamepadConnected)
         {
             throttle = MathF.Max(throttle, Input.rightTrigger);
@@ -403,7 +418,7 @@ public sealed class CarController : Behaviour
             {
                 steer += Input.leftStick.X;
             }
-            pulled |= Input.GetButton(GamepadButton.South);
+            pulled |= Input.GetButton(handbrakePadButton);
         }
         _deviceInUse = throttle > 0f || brake > 0f || steer != 0f || pulled;
         throttleInput = _deviceInUse ? throttle : _commandThrottle;

@@ -49,6 +49,9 @@ internal sealed record PrefSetCommand(string Key, int? Number, string? Text) : S
 
 internal sealed record LoadCommand(string Scene) : ScriptCommand;
 
+/// <summary>Plays the "Open" clip of the panel whose object is named <paramref name="Panel"/>.</summary>
+internal sealed record OpenCommand(string Panel) : ScriptCommand;
+
 internal sealed record NetworkCommand(bool On) : ScriptCommand;
 
 internal sealed record AdsCommand(bool Available) : ScriptCommand;

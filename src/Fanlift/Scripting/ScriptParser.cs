@@ -102,6 +102,7 @@ internal static class ScriptParser
             "joystick" => new JoystickCommand(new Vector2(Deflection(w, ref i), Deflection(w, ref i))),
             "pref" => ParsePref(w, ref i),
             "load" => ParseLoad(w, ref i),
+            "open" => new OpenCommand(Unquoted(Word(w, ref i, "open needs a panel NAME"))),
             "network" => new NetworkCommand(OnOff(w, ref i, "network")),
             "ads" => new AdsCommand(OnOff(w, ref i, "ads")),
             "autopilot" => new AutopilotCommand(OnOff(w, ref i, "autopilot")),

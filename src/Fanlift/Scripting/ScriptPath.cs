@@ -53,11 +53,23 @@ internal sealed record LogPath(string Needle, string Source) : ScriptPath(Source
     public override object? Read(ScriptContext context) => context.Log.Count(Needle);
 }
 
-/// <summary>"Scene" holds a scene name; every other key is read as the whole number the game stores there.</summary>
+/// <summary>
+/// "Scene" holds a scene name; any other key reads as the string stored there (a key binding), else as the whole
+/// number the game stores there (0 when nothing is).
+/// </summary>
 internal sealed record PrefPath(string Key, string Source) : ScriptPath(Source)
 {
-    public override object? Read(ScriptContext context) =>
-        Key == "Scene" ? PrefsStore.GetString(Key) : PrefsStore.GetInt(Key);
+    private const string NoString = "\0";
+
+    public override object? Read(ScriptContext context)
+    {
+        if (Key == "Scene")
+        {
+            return PrefsStore.GetString(Key);
+        }
+        var text = PrefsStore.GetString(Key, NoString);
+        return ReferenceEquals(text, NoString) ? PrefsStore.GetInt(Key) : text;
+    }
 }
 
 /// <summary>

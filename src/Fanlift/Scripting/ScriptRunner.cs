@@ -231,6 +231,9 @@ internal sealed class ScriptRunner
             case LoadCommand load:
                 SceneManager.LoadScene(load.Scene);
                 break;
+            case OpenCommand open:
+                OpenPanel(line, open.Panel);
+                break;
             case NetworkCommand network:
                 SetNetwork(network.On);
                 break;
@@ -269,6 +272,17 @@ internal sealed class ScriptRunner
             }
             yield return true;
         }
+    }
+
+    private void OpenPanel(ScriptLine line, string name)
+    {
+        var clips = SceneObject.Find(name)?.GetComponent<Fanlift.Engine.Animation.Animation>();
+        if (clips?.GetClip(Fanlift.Engine.Animation.PanelClips.Open) is null)
+        {
+            Fail(ExitCodes.CheckFailed, line, $"there is no panel '{name}' with an \"Open\" clip in the loaded scenes");
+            return;
+        }
+        clips.Play(Fanlift.Engine.Animation.PanelClips.Open);
     }
 
     private void Expect(ScriptLine line, ScriptCondition condition)

@@ -73,6 +73,24 @@ public sealed class RotateCameraTests
         Assert.Equal(0f, orbit.smoothedOrbitY);
     }
 
+    [Fact]
+    public void A_pads_right_stick_turns_the_aim_as_a_drag_that_way_would_and_a_resting_one_leaves_it()
+    {
+        using var run = Garage();
+        var orbit = MenuRun.Hub.rotateCamera!;
+        orbit.isRotate = false;
+        Input.SetGamepadConnected(true);
+        Input.SetGamepadAxis(GamepadAxis.RightX, 0.1f);
+        run.Host.StepSeconds(1);
+        Assert.Equal(0f, orbit.smoothedOrbitX);
+
+        Input.SetGamepadAxis(GamepadAxis.RightX, 1f);
+        Input.SetGamepadAxis(GamepadAxis.RightY, 1f);
+        run.Host.StepSeconds(1);
+        Assert.Equal(orbit.stickSpeed, orbit.smoothedOrbitX, 0);
+        Assert.Equal(orbit.minOrbitY, orbit.smoothedOrbitY);
+    }
+
     private static MenuRun Garage()
     {
         var run = MenuRun.Start();
