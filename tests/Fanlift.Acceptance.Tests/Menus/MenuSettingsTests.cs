@@ -14,6 +14,7 @@ public sealed class MenuSettingsTests
             expect BGSound.Instance.backgroundMusic.isPlaying == true
             click Footer.SettingClick
             wait 0.5
+            click Setting.SoundTabClick
             click Setting.Sound_Click
             expect pref.Flying_Game_Sound == 1
             expect BGSound.Instance.backgroundMusic.isPlaying == false
