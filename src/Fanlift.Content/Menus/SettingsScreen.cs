@@ -84,7 +84,7 @@ internal static class SettingsScreen
 
     private static void DisplayPage(Setting setting, Transform page)
     {
-        Heading(page, "WINDOW", Cell(-1, 0));
+        Heading(page, "DISPLAY MODE", Cell(-1, 0));
         setting.fullscreenText = Switch(page, "Fullscreen", Control(-1, 0), setting, nameof(Setting.FullscreenClick));
         Heading(page, "WINDOW SIZE", Cell(-1, 1));
         setting.windowSizeText = Switch(page, "WindowSize", Control(-1, 1), setting, nameof(Setting.WindowSizeClick));

@@ -52,7 +52,7 @@ public sealed partial class Setting
     public string ghostOn = "GHOST CAR: ON";
     public string ghostOff = "GHOST CAR: OFF";
     public string fullscreenOn = "FULL SCREEN";
-    public string fullscreenOff = "WINDOW";
+    public string fullscreenOff = "IN A WINDOW";
     public string vSyncOn = "ON";
     public string vSyncOff = "OFF";
 
