@@ -1,11 +1,13 @@
 using System.Numerics;
 using Fanlift.Content.City;
 using Fanlift.Engine;
+using Fanlift.Engine.Animation;
 using Fanlift.Engine.Audio;
 using Fanlift.Engine.Hosting;
 using Fanlift.Engine.Logging;
 using Fanlift.Engine.Platform;
 using Fanlift.Engine.Rendering;
+using Fanlift.Engine.UI;
 using Fanlift.Game.App;
 using Fanlift.Game.Menus;
 using Fanlift.Game.Tests.Gameplay;
@@ -70,6 +72,22 @@ public sealed class PlayerSettingsTests : IDisposable
         {
             File.Delete(path);
         }
+    }
+
+    [Fact]
+    public void The_controls_button_opens_the_controls_panel_once_the_scene_has_one()
+    {
+        using var run = MenuRun.GameScene();
+        run.Press<Footer>(nameof(Footer.SettingClick));
+        run.Press<Setting>(nameof(Setting.ControlsClick));
+        Assert.Equal(0, run.Host.Log.Count(LogLevel.Error));
+
+        var panel = RectTransform.Create(Setting.ControlsPanelName, MenuRun.Hub.setting!.transform.parent);
+        var clips = PanelClips.AddTo(panel.sceneObject);
+        run.Host.Step();
+        Assert.False(MenuRun.IsOpen(clips));
+        run.Press<Setting>(nameof(Setting.ControlsClick));
+        Assert.True(MenuRun.IsOpen(clips));
     }
 
     [Fact]
