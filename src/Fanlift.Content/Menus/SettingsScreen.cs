@@ -95,9 +95,9 @@ internal static class SettingsScreen
 
         Heading(page, "QUALITY: SHADOWS, EDGES, FAR DETAIL", Cell(1, 0));
         setting.qualityText = Switch(page, "Quality", Control(1, 0), setting, nameof(Setting.QualityClick));
-        setting.viewDistanceSlider = Slider(page, "ViewDistance", "VIEW DISTANCE", 1, 1, PlayerSettings.ViewDistance, 10f, setting.ViewDistanceChanged, out setting.viewDistanceValue);
-        setting.cameraDistanceSlider = Slider(page, "CameraDistance", "CAMERA DISTANCE", 1, 2, PlayerSettings.CameraDistance, 10f, setting.CameraDistanceChanged, out setting.cameraDistanceValue);
-        setting.cameraHeightSlider = Slider(page, "CameraHeight", "CAMERA HEIGHT", 1, 3, PlayerSettings.CameraHeight, 10f, setting.CameraHeightChanged, out setting.cameraHeightValue);
+        setting.viewDistanceSlider = Slider(page, "ViewDistance", "VIEW DISTANCE", 1, 1, PlayerSettings.ViewDistance, 10f, setting, setting.ViewDistanceChanged, out setting.viewDistanceValue);
+        setting.cameraDistanceSlider = Slider(page, "CameraDistance", "CAMERA DISTANCE", 1, 2, PlayerSettings.CameraDistance, 10f, setting, setting.CameraDistanceChanged, out setting.cameraDistanceValue);
+        setting.cameraHeightSlider = Slider(page, "CameraHeight", "CAMERA HEIGHT", 1, 3, PlayerSettings.CameraHeight, 10f, setting, setting.CameraHeightChanged, out setting.cameraHeightValue);
     }
 
     private static void SoundPage(Setting setting, Transform page)
@@ -109,8 +109,8 @@ internal static class SettingsScreen
         Label(Rect("Hint", page, Centre, new Vector2(-ColumnX, Cell(-1, 0).Y - 300f), new Vector2(ColumnWidth, 50f), Centre),
             "Music in the menu, clicks and checkpoints", 28, InkSoft, TextAnchor.MiddleCenter);
 
-        setting.musicSlider = Slider(page, "MusicVolume", "MUSIC VOLUME", 1, 0, PlayerSettings.MusicVolume, 5f, setting.MusicVolumeChanged, out setting.musicValue);
-        setting.effectsSlider = Slider(page, "EffectsVolume", "EFFECTS VOLUME", 1, 1, PlayerSettings.EffectsVolume, 5f, setting.EffectsVolumeChanged, out setting.effectsValue);
+        setting.musicSlider = Slider(page, "MusicVolume", "MUSIC VOLUME", 1, 0, PlayerSettings.MusicVolume, 5f, setting, setting.MusicVolumeChanged, out setting.musicValue);
+        setting.effectsSlider = Slider(page, "EffectsVolume", "EFFECTS VOLUME", 1, 1, PlayerSettings.EffectsVolume, 5f, setting, setting.EffectsVolumeChanged, out setting.effectsValue);
     }
 
     /// <summary>Where a cell's heading sits: column -1 (left) or 1 (right), rows from the top.</summary>
@@ -148,7 +148,7 @@ internal static class SettingsScreen
     /// the width of the column holding a track, its filled part and a knob. Left and Right move it in
     /// <paramref name="step"/>s while it has the focus.
     /// </summary>
-    private static Slider Slider(Transform page, string name, string heading, int column, int row, StoredSetting range, float step, Action<float> changed, out Text value)
+    private static Slider Slider(Transform page, string name, string heading, int column, int row, StoredSetting range, float step, Setting setting, Action<float> changed, out Text value)
     {
         Heading(page, heading, Cell(column, row));
         value = Label(Rect("Value " + name, page, Centre, Cell(column, row), new Vector2(ColumnWidth, 40f), Centre), "", 30, SkyDeep, TextAnchor.MiddleRight);
@@ -165,6 +165,7 @@ internal static class SettingsScreen
         button.focusCornerRadius = size.Y * 0.5f;
         button.highlightedColor = new Color(0.97f, 0.97f, 1f);
         button.navigateHorizontally = false;
+        button.onClick.AddListener(setting, nameof(Setting.SliderClick));
 
         var trackWidth = size.X - 70f;
         var track = Rect("Track", rt.transform, Centre, new Vector2(0f, 2f), new Vector2(trackWidth, 12f), Centre);

@@ -136,6 +136,9 @@ public sealed partial class Setting
         }
     }
 
+    /// <summary>A slider pressed or its focus submitted: only the click, the value moves with the pointer and the arrows.</summary>
+    public void SliderClick() => MenuActions.ClickSound();
+
     public void MusicVolumeChanged(float percent) => Store(PlayerSettings.MusicVolume, percent);
 
     public void EffectsVolumeChanged(float percent) => Store(PlayerSettings.EffectsVolume, percent);
