@@ -72,13 +72,16 @@ public sealed class FollowCamera : Behaviour
     public float farHeightFactor = 1.7f;
 
     /// <summary>Where the bonnet view sits, in the target's own frame (metres right, up, forward of its origin).</summary>
-    public Vector3 bonnetOffset = new(0f, 1.2f, 0.75f);
+    public Vector3 bonnetOffset = new(0f, 0.45f, 1.2f);
 
     /// <summary>
     /// Most degrees the bonnet view pitches with the car; it never rolls. A car climbing or diving steeply would
     /// otherwise show only sky or only street.
     /// </summary>
     public float bonnetMaxPitch = 12f;
+
+    /// <summary>Degrees the bonnet view looks down from the car's heading, so the bonnet's nose shows above the HUD's bottom row.</summary>
+    public float bonnetLookDown = 6f;
 
     // Loose bodies one look-out ray goes past before it gives up and calls the way clear.
     private const int MaxLooseBodies = 64;
@@ -159,7 +162,7 @@ public sealed class FollowCamera : Behaviour
         var fwd = t.forward;
         var level = MathF.Sqrt((fwd.X * fwd.X) + (fwd.Z * fwd.Z));
         var yaw = MathF.Atan2(fwd.X, fwd.Z);
-        var pitch = Math.Clamp(MathF.Atan2(fwd.Y, level) * Mathf.Rad2Deg, -bonnetMaxPitch, bonnetMaxPitch) * Mathf.Deg2Rad;
+        var pitch = (Math.Clamp(MathF.Atan2(fwd.Y, level) * Mathf.Rad2Deg, -bonnetMaxPitch, bonnetMaxPitch) - bonnetLookDown) * Mathf.Deg2Rad;
         var look = new Vector3(MathF.Sin(yaw) * MathF.Cos(pitch), MathF.Sin(pitch), MathF.Cos(yaw) * MathF.Cos(pitch));
         var eye = t.TransformPoint(bonnetOffset);
         transform.position = eye;
