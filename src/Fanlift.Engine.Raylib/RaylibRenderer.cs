@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Fanlift.Engine.Platform;
 using Fanlift.Engine.Rendering;
 using Fanlift.Engine.UI;
 using Raylib_cs;
@@ -135,7 +136,7 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
         var primary = PrimaryCamera(cameras);
         _shadowQuality = ShadowQuality.None;
-        if (_shadowMap is not null && sun is { shadows: not LightShadows.None } && primary is not null
+        if (_shadowMap is not null && DisplaySettings.shadows && sun is { shadows: not LightShadows.None } && primary is not null
             && ReceiverHeights(system, cameras, primary, out var minY, out var maxY))
         {
             var shadowStarted = Stopwatch.GetTimestamp();

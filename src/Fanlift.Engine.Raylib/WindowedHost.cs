@@ -41,6 +41,7 @@ public sealed class WindowedHost : IDisposable
     private int _windowedHeight;
     private (int X, int Y)? _windowedPosition;
     private StopSignals? _signals;
+    private DisplayApplier? _display;
 
     private WindowedHost(WindowedHostOptions options)
     {
@@ -151,6 +152,7 @@ public sealed class WindowedHost : IDisposable
             // stacked like any other.
             ClearWindowState(ConfigFlags.TopmostWindow);
         }
+        DisplaySettings.fullscreen = IsFullscreen;
         Debug.Log(IsFullscreen ? "Full screen on." : "Full screen off.");
     }
 
@@ -260,7 +262,8 @@ public sealed class WindowedHost : IDisposable
         SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
         // Escape is the game's back key, not a way out of the window.
         SetExitKey(KeyboardKey.Null);
-        SetTargetFPS(Options.TargetFps);
+        _display = new DisplayApplier(this, Options.VSync, choice.Multisample);
+        SetTargetFPS(_display.TargetFps);
         Clipboard.UseBackend(static text => SetClipboardText(text));
         _windowedWidth = settings.Width;
         _windowedHeight = settings.Height;
@@ -455,7 +458,7 @@ public sealed class WindowedHost : IDisposable
             return;
         }
         Application.SetFocused(focused);
-        SetTargetFPS(focused ? Options.TargetFps : Math.Max(1, Options.BackgroundFps));
+        SetTargetFPS(focused ? _display?.TargetFps ?? Options.TargetFps : Math.Max(1, Options.BackgroundFps));
         if (_mixer is not null)
         {
             _mixer.Muted = !focused;
@@ -517,6 +520,7 @@ public sealed class WindowedHost : IDisposable
             _clock.Restart();
         }
         ReportFocus(IsWindowFocused());
+        _display?.Apply();
         ShowTitle();
         RememberPlainWindow();
         _input.CollectPresses();

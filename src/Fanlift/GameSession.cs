@@ -3,6 +3,7 @@ using Fanlift.Engine;
 using Fanlift.Engine.Logging;
 using Fanlift.Engine.Platform;
 using Fanlift.Content;
+using Fanlift.Game.App;
 using Fanlift.Kits.Analytics;
 
 namespace Fanlift;
@@ -78,6 +79,7 @@ internal sealed class GameSession : IDisposable
 
         var session = new GameSession(options, paths, instanceLock!, logFile, console);
         ProgressStore.Use(ProgressStore.Open(paths.PrefsFile));
+        PlayerSettings.Load();
         if (options.Seed is { } seed)
         {
             GameRandom.InitState(seed);

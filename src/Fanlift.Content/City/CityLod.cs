@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fanlift.Engine;
 using Fanlift.Engine.Rendering;
+using Fanlift.Game.App;
 
 namespace Fanlift.Content.City;
 
@@ -34,7 +35,8 @@ public sealed class CityLod : Behaviour
             return;
         }
         var eye = camera.transform.position;
-        var limit = switchDistance * switchDistance;
+        var reach = switchDistance * PlayerSettings.detailScale;
+        var limit = reach * reach;
         for (var i = 0; i < renderers.Length; i++)
         {
             var s = squares[i];

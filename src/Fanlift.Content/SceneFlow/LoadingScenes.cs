@@ -45,6 +45,8 @@ public static class LoadingScenes
         var soundOn = PrefsStore.GetInt(PrefsKeys.Flying_Game_Sound) == 0;
         sound.backgroundMusic = Source(root, "Menu Music", SynthClips.MenuMusic(), loop: true, volume: 0.55f, playOnAwake: soundOn);
         sound.playAreaMusic = Source(root, "Play Music", SynthClips.PlayMusic(), loop: true, volume: 0.45f, playOnAwake: false);
+        sound.backgroundMusic.music = true;
+        sound.playAreaMusic.music = true;
         sound.BTSound = Source(root, "Click", SynthClips.ButtonClick(), loop: false, volume: 0.8f, playOnAwake: false);
         sound.CheckPoint = Source(root, "Checkpoint", SynthClips.Chime(), loop: false, volume: 0.9f, playOnAwake: false);
         sound.StarSound = Source(root, "Star", SynthClips.StarSound(), loop: false, volume: 0.9f, playOnAwake: false);

@@ -57,6 +57,7 @@ public static class ShowcaseScene
         music.clip = SynthClips.PlayMusic();
         music.loop = true;
         music.volume = 0.5f;
+        music.music = true;
     }
 
     private static void BuildStreet()

@@ -101,7 +101,7 @@ public sealed class AudioMix
     private void MixSource(AudioSource s, Span<float> mix)
     {
         var suspended = AudioListener.pause && !s.ignoreListenerPause;
-        var gain = s.mute ? 0f : s.volume * AudioListener.volume;
+        var gain = s.mute ? 0f : s.volume * AudioListener.volume * AudioVolumes.Of(s);
         if (!_voices.TryGetValue(s, out var voice))
         {
             voice = Take();

@@ -48,6 +48,9 @@ public sealed class AudioSource : Behaviour
 
     public bool mute { get; set; }
 
+    /// <summary>Counted as music by <see cref="AudioVolumes"/>; everything else is an effect.</summary>
+    public bool music { get; set; }
+
     /// <summary>Keeps playing while <see cref="AudioListener.pause"/> is set (interface sounds of a pause menu).</summary>
     public bool ignoreListenerPause { get; set; }
 

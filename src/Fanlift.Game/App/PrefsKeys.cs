@@ -46,6 +46,36 @@ public static class PrefsKeys
     /// <summary>Flight pitch: 0 (the default) stick up raises the nose, 1 stick up lowers it, as in a plane.</summary>
     public const string InvertPitch = "InvertPitch";
 
+    /// <summary>Music volume in percent, 0 to 100; never written reads as 100.</summary>
+    public const string MusicVolume = "MusicVolume";
+
+    /// <summary>Volume of every sound but the music, in percent, 0 to 100; never written reads as 100.</summary>
+    public const string EffectsVolume = "EffectsVolume";
+
+    /// <summary>1 (the default) a drawn frame waits for the screen's refresh, 0 it does not.</summary>
+    public const string VSync = "VSync";
+
+    /// <summary>Most frames drawn a second: 30 or 60 (the default).</summary>
+    public const string FrameCap = "FrameCap";
+
+    /// <summary>How far the city shows, in percent of the normal distance, 50 to 200; never written reads as 100.</summary>
+    public const string ViewDistance = "ViewDistance";
+
+    /// <summary>Picture quality: 0 low, 1 medium, 2 high (the default); see the settings screen for what each holds.</summary>
+    public const string Quality = "Quality";
+
+    /// <summary>How far behind the car the chase cameras stand, in percent, 60 to 160; never written reads as 100.</summary>
+    public const string CameraDistance = "CameraDistance";
+
+    /// <summary>How high above the car the chase cameras stand, in percent, 50 to 200; never written reads as 100.</summary>
+    public const string CameraHeight = "CameraHeight";
+
+    /// <summary>1 (also when never written) shows the minimap in the play scene, 0 hides it.</summary>
+    public const string ShowMinimap = "ShowMinimap";
+
+    /// <summary>1 (also when never written) races a ghost of the best run, 0 does not.</summary>
+    public const string ShowGhost = "ShowGhost";
+
     /// <summary>Returns to the menu since the menu last asked for a rating.</summary>
     public const string RateClick = "RateClick";
 
@@ -67,9 +97,6 @@ public static class PrefsKeys
     public const string TwitterFollow = "TwitterFollow";
 
     public const string GooglePlusFollow = "GooglePlusFollow";
-
-    /// <summary>1 (the default, also while never written) races the best run's ghost in career levels, 0 hides it.</summary>
-    public const string ShowGhost = "ShowGhost";
 
     /// <summary>Prefix of a career level's best completion time in whole milliseconds; see <see cref="BestTime"/>.</summary>
     public const string BestTimePrefix = "BestTime_";

@@ -129,6 +129,7 @@ public sealed class GameManager : Behaviour
         {
             followCamera.target = player.transform;
         }
+        PlayerSettings.Load();
         if (controllerV3 is not null)
         {
             controllerV3.Invoke(nameof(CarController.StartEngine), 1f);

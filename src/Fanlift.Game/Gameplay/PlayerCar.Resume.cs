@@ -2,6 +2,7 @@ using System.Numerics;
 using Fanlift.Engine;
 using Fanlift.Engine.Physics;
 using Fanlift.Engine.Rendering;
+using Fanlift.Game.App;
 
 namespace Fanlift.Game.Gameplay;
 
@@ -46,7 +47,7 @@ public sealed partial class PlayerCar
         var cam = Camera.main;
         if (cam is not null)
         {
-            cam.farClipPlane = farView;
+            cam.farClipPlane = farView * PlayerSettings.viewScale;
         }
         transform.SetPositionAndRotation(position, rotation);
         var rb = Rigid;

@@ -331,7 +331,7 @@ public sealed partial class PlayerCar : Behaviour
         var cam = Camera.main;
         if (cam is not null)
         {
-            cam.farClipPlane = Mathf.Lerp(cam.farClipPlane, farView, Time.deltaTime * viewChangeRate);
+            cam.farClipPlane = Mathf.Lerp(cam.farClipPlane, farView * PlayerSettings.viewScale, Time.deltaTime * viewChangeRate);
         }
     }
 

@@ -9,9 +9,10 @@ namespace Fanlift.Game.Menus;
 /// <summary>
 /// The settings screen: sound on or off, and the ground steering (wheel, left and right buttons, or tilt). Its
 /// first frame runs on every load of the menu, whether or not it is shown, and that is what puts the menu music
-/// back on (and the play music off) when the player comes home from a city.
+/// back on (and the play music off) when the player comes home from a city. Beside those it holds the player's
+/// picture, window, volume and camera settings on three pages (see the other part of this class).
 /// </summary>
-public sealed class Setting : Singleton<Setting>
+public sealed partial class Setting : Singleton<Setting>
 {
     private const int SoundOn = 0;
     private const int SoundOff = 1;
@@ -58,6 +59,9 @@ public sealed class Setting : Singleton<Setting>
         Sound_Check();
         CheckController();
         ShowSwitches();
+        PlayerSettings.Load();
+        ShowOptions();
+        ShowPage(0);
     }
 
     /// <summary>Stick up to dive, as flight games do; stored, off by default.</summary>

@@ -9,7 +9,7 @@ namespace Fanlift.Kits.Vehicles;
 /// Keeps its object (the camera) behind and above a target, easing after it as the target turns and climbs,
 /// and looking at a point just above it. When a building stands between the target and where the camera wants
 /// to be, the camera comes in front of it rather than showing the inside of a wall; loose pieces flying about
-/// (a wreck bursting apart) do not pull it in.
+/// (a wreck bursting apart) do not pull it in. Its key steps through the chase, far chase and bonnet views.
 /// </summary>
 public sealed class FollowCamera : Behaviour
 {
@@ -54,6 +54,35 @@ public sealed class FollowCamera : Behaviour
     /// <summary>Nearest the camera comes to the look point when a wall is very close behind the target.</summary>
     public float minDistance = 1.2f;
 
+    /// <summary>The key that steps to the next view.</summary>
+    public Key cameraKey = Key.C;
+
+    public CameraView view = CameraView.Chase;
+
+    /// <summary>The player's scale of <see cref="distance"/> for the chase views.</summary>
+    public float distanceScale = 1f;
+
+    /// <summary>The player's scale of <see cref="height"/> for the chase views.</summary>
+    public float heightScale = 1f;
+
+    /// <summary>How many times the chase distance the far chase view stands back.</summary>
+    public float farDistanceFactor = 1.8f;
+
+    /// <summary>How many times the chase height the far chase view rises.</summary>
+    public float farHeightFactor = 1.7f;
+
+    /// <summary>Where the bonnet view sits, in the target's own frame (metres right, up, forward of its origin).</summary>
+    public Vector3 bonnetOffset = new(0f, 0.45f, 1.2f);
+
+    /// <summary>
+    /// Most degrees the bonnet view pitches with the car; it never rolls. A car climbing or diving steeply would
+    /// otherwise show only sky or only street.
+    /// </summary>
+    public float bonnetMaxPitch = 12f;
+
+    /// <summary>Degrees the bonnet view looks down from the car's heading, so the bonnet's nose shows above the HUD's bottom row.</summary>
+    public float bonnetLookDown = 6f;
+
     // Loose bodies one look-out ray goes past before it gives up and calls the way clear.
     private const int MaxLooseBodies = 64;
 
@@ -65,18 +94,38 @@ public sealed class FollowCamera : Behaviour
     /// <summary>Puts the camera where it wants to be at once, with no easing (after a respawn or a cut).</summary>
     public void Snap() => _placed = false;
 
+    /// <summary>The next of chase, far chase and bonnet, after bonnet chase again; a cut, not a glide.</summary>
+    public void NextView()
+    {
+        view = view == CameraView.Bonnet ? CameraView.Chase : view + 1;
+        Snap();
+    }
+
     protected override void LateUpdate()
     {
+        if (Input.GetKeyDown(cameraKey))
+        {
+            NextView();
+        }
         if (!target.IsAlive())
         {
             return;
         }
         var t = target!;
+        // A hidden car (burst into its wreck) has no bonnet to sit on: the chase view watches the wreck instead.
+        if (view == CameraView.Bonnet && t.sceneObject.activeInHierarchy)
+        {
+            FollowOnBonnet(t);
+            return;
+        }
+        var far = view == CameraView.FarChase;
+        var chaseDistance = distance * distanceScale * (far ? farDistanceFactor : 1f);
+        var chaseHeight = height * heightScale * (far ? farHeightFactor : 1f);
         var dt = Time.deltaTime;
         var pos = t.position;
         var fwd = t.forward;
         var wantedYaw = MathF.Atan2(fwd.X, fwd.Z) * Mathf.Rad2Deg;
-        var wantedHeight = pos.Y + height;
+        var wantedHeight = pos.Y + chaseHeight;
         if (!_placed)
         {
             _yaw = wantedYaw;
@@ -91,7 +140,7 @@ public sealed class FollowCamera : Behaviour
         var yaw = _yaw * Mathf.Deg2Rad;
         var back = new Vector3(-MathF.Sin(yaw), 0f, -MathF.Cos(yaw));
         var look = pos + new Vector3(0f, lookHeight, 0f);
-        var wanted = pos + (back * (distance + pullBack));
+        var wanted = pos + (back * (chaseDistance + pullBack));
         wanted.Y = _height;
         // Walls are looked for from the car itself; only the aim goes ahead of it.
         var aim = look - (back * lookAhead);
@@ -106,6 +155,20 @@ public sealed class FollowCamera : Behaviour
         transform.position = camera;
         transform.LookAt(aim);
         _placed = true;
+    }
+
+    private void FollowOnBonnet(Transform t)
+    {
+        var fwd = t.forward;
+        var level = MathF.Sqrt((fwd.X * fwd.X) + (fwd.Z * fwd.Z));
+        var yaw = MathF.Atan2(fwd.X, fwd.Z);
+        var pitch = (Math.Clamp(MathF.Atan2(fwd.Y, level) * Mathf.Rad2Deg, -bonnetMaxPitch, bonnetMaxPitch) - bonnetLookDown) * Mathf.Deg2Rad;
+        var look = new Vector3(MathF.Sin(yaw) * MathF.Cos(pitch), MathF.Sin(pitch), MathF.Cos(yaw) * MathF.Cos(pitch));
+        var eye = t.TransformPoint(bonnetOffset);
+        transform.position = eye;
+        transform.LookAt(eye + look);
+        // Back in a chase view the camera starts from where that view wants it.
+        _placed = false;
     }
 
     /// <summary>

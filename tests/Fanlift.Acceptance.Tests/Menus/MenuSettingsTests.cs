@@ -14,6 +14,7 @@ public sealed class MenuSettingsTests
             expect BGSound.Instance.backgroundMusic.isPlaying == true
             click Footer.SettingClick
             wait 0.5
+            click Setting.SoundTabClick
             click Setting.Sound_Click
             expect pref.Flying_Game_Sound == 1
             expect BGSound.Instance.backgroundMusic.isPlaying == false
@@ -27,6 +28,52 @@ public sealed class MenuSettingsTests
             expect BGSound.Instance.backgroundMusic.isPlaying == false
             """);
         Assert.True(r.ExitCode == 0, r.ToString());
+    }
+
+    [Fact]
+    public void Volumes_and_view_distance_set_with_the_keys_apply_at_once_and_survive_a_restart()
+    {
+        using var profile = new MenuProfile();
+        var first = profile.Run("""
+            until scene == "Garage" timeout 10
+            wait 0.5
+            click Footer.SettingClick
+            wait 0.5
+            click Setting.SoundTabClick
+            key tap Down
+            key tap Down
+            expect UiNavigation.Current.focused.name == "MusicVolume"
+            key tap Left
+            key tap Left
+            key tap Left
+            key tap Left
+            expect pref.MusicVolume == 80
+            expect AudioVolumes.music < 0.81
+            click Setting.DisplayTabClick
+            key tap Down
+            key tap Down
+            key tap Right
+            key tap Down
+            expect UiNavigation.Current.focused.name == "ViewDistance"
+            key tap Right
+            key tap Right
+            expect pref.ViewDistance == 120
+            quit
+            """);
+        Assert.True(first.ExitCode == 0, first.ToString());
+
+        var second = profile.Run("""
+            frames 2
+            expect AudioVolumes.music > 0.79
+            expect AudioVolumes.music < 0.81
+            expect PlayerSettings.viewScale > 1.19
+            expect PlayerSettings.viewScale < 1.21
+            until scene == "Garage" timeout 10
+            wait 0.5
+            expect UIManager.instance.setting.musicValue.text == "80%"
+            expect UIManager.instance.setting.viewDistanceValue.text == "120%"
+            """);
+        Assert.True(second.ExitCode == 0, second.ToString());
     }
 
     [Fact]

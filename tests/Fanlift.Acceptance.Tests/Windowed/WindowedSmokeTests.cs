@@ -20,15 +20,47 @@ public sealed class WindowedSmokeTests
     }
 
     /// <summary>The command line run under a fresh virtual display of the window's size.</summary>
-    private static GameProcess.Result RunWindowed(params string[] args)
+    private static GameProcess.Result RunWindowed(params string[] args) => RunOnScreen(1280, 720, [.. args, "--width", "1280", "--height", "720"]);
+
+    /// <summary>The command line run under a fresh virtual display of the given size.</summary>
+    private static GameProcess.Result RunOnScreen(int width, int height, string[] args)
     {
-        var start = GameProcess.StartInfo([.. args, "--width", "1280", "--height", "720"]);
+        var start = GameProcess.StartInfo(args);
         start.ArgumentList.Insert(0, "dotnet");
-        start.ArgumentList.Insert(0, "-screen 0 1280x720x24");
+        start.ArgumentList.Insert(0, FormattableString.Invariant($"-screen 0 {width}x{height}x24"));
         start.ArgumentList.Insert(0, "-s");
         start.ArgumentList.Insert(0, "-a");
         start.FileName = XvfbRun();
         return GameProcess.Run(start, timeoutSeconds: 180);
+    }
+
+    [Fact]
+    public void The_settings_screen_resizes_the_window_and_switches_full_screen_at_once_and_the_size_is_remembered()
+    {
+        using var profile = GameProcess.NewProfile();
+        var script = Path.Combine(profile, "display.script");
+        File.WriteAllText(script, """
+            until scene == "Garage" timeout 30
+            wait 0.5
+            expect Screen.width == 800
+            click Footer.SettingClick
+            wait 0.5
+            click Setting.DisplayTabClick
+            click Setting.WindowSizeClick
+            until Screen.width == 1600 timeout 5
+            expect Screen.height == 900
+            click Setting.FullscreenClick
+            until Screen.width == 1920 timeout 5
+            expect Setting.fullscreenText.text == "FULL SCREEN"
+            click Setting.FullscreenClick
+            until Screen.width == 1600 timeout 5
+            click Setting.FrameCapClick
+            expect pref.FrameCap == 30
+            wait 0.5
+            """);
+        var run = RunOnScreen(1920, 1080, ["--profile", profile, "--scene", "Garage", "--width", "800", "--height", "600", "--script", script]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("width=1600", File.ReadAllText(Path.Combine(profile, "window.cfg")), StringComparison.Ordinal);
     }
 
     [Fact]

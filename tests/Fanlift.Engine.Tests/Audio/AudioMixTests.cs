@@ -21,12 +21,14 @@ public sealed class AudioMixTests : IDisposable
     {
         HeadlessHost.NewScene();
         AudioListener.Reset();
+        AudioVolumes.Reset();
     }
 
     public void Dispose()
     {
         _host.Dispose();
         AudioListener.Reset();
+        AudioVolumes.Reset();
     }
 
     private static AudioClip Tone(float seconds, double hz = 40, float level = 0.5f)
@@ -220,5 +222,33 @@ public sealed class AudioMixTests : IDisposable
 
         var peak = output.Max(MathF.Abs);
         Assert.InRange(peak, 0.9f, 1f);
+    }
+
+    [Theory]
+    [InlineData(true, 0.25f, 1f, 0.125f)]
+    [InlineData(false, 0.25f, 1f, 0.5f)]
+    [InlineData(false, 1f, 0f, 0f)]
+    [InlineData(true, 1f, 0f, 0.5f)]
+    public void The_music_volume_turns_down_music_alone_and_the_effects_volume_everything_else(bool music, float musicVolume, float effectsVolume, float peak)
+    {
+        var mix = new AudioMix(Rate);
+        var s = Source(Tone(1f, 40, 0.5f));
+        s.music = music;
+        AudioVolumes.music = musicVolume;
+        AudioVolumes.effects = effectsVolume;
+        var output = Render(mix, 20, b =>
+        {
+            if (b == 0)
+            {
+                s.Play();
+            }
+        });
+
+        var loudest = 0f;
+        for (var i = output.Length / 2; i < output.Length; i++)
+        {
+            loudest = MathF.Max(loudest, MathF.Abs(output[i]));
+        }
+        Assert.Equal(peak, loudest, 0.01f);
     }
 }

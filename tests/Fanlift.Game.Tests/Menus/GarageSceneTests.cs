@@ -142,12 +142,14 @@ public sealed class GarageSceneTests
         var music = BGSound.Instance!.backgroundMusic!;
         Assert.True(music.isPlaying);
         run.Press<Footer>(nameof(Footer.SettingClick));
+        run.Press<Setting>(nameof(Setting.SoundTabClick));
         for (var press = 0; press < 3; press++)
         {
             run.Press<Setting>(nameof(Setting.Sound_Click));
         }
         Assert.Equal(1, PrefsStore.GetInt(PrefsKeys.Flying_Game_Sound));
         Assert.False(music.isPlaying);
+        run.Press<Setting>(nameof(Setting.GameTabClick));
         run.Press<Setting>(nameof(Setting.TiltClick));
         run.Reload();
         Assert.Equal(2, PrefsStore.GetInt(PrefsKeys.Controller));

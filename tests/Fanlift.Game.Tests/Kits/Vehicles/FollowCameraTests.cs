@@ -43,6 +43,53 @@ public sealed class FollowCameraTests : IDisposable
     }
 
     [Fact]
+    public void The_camera_key_steps_through_chase_far_chase_and_bonnet_and_the_players_scales_move_the_chase_views()
+    {
+        _camera.distanceScale = 1.5f;
+        _camera.heightScale = 2f;
+        _camera.Snap();
+        _t.Host.Step();
+        var d = _camera.distance * 1.5f;
+        var h = _camera.height * 2f;
+        (CameraView View, float Behind, float Above)[] chases =
+        [
+            (CameraView.Chase, d, h),
+            (CameraView.FarChase, d * _camera.farDistanceFactor, h * _camera.farHeightFactor),
+        ];
+        foreach (var (view, behind, above) in chases)
+        {
+            Assert.Equal(view, _camera.view);
+            var car = _t.Car.transform.position;
+            var cam = _camera.transform.position;
+            Assert.True(Math.Abs(car.Z - behind - cam.Z) < 0.05f && Math.Abs(car.Y + above - cam.Y) < 0.05f,
+                $"{view}: camera {cam - car} from the car, wanted {behind:F2} behind and {above:F2} above");
+            TapCameraKey();
+        }
+
+        Assert.Equal(CameraView.Bonnet, _camera.view);
+        var t = _t.Car.transform;
+        Assert.True(Vector3.Distance(t.TransformPoint(_camera.bonnetOffset), _camera.transform.position) < 0.05f);
+        Assert.True(Vector3.Dot(_camera.transform.forward, t.forward) > 0.99f);
+
+        // A hidden car (its wreck on show) is watched from behind even in the bonnet view.
+        _t.Car.sceneObject.SetActive(false);
+        _t.Host.Step();
+        Assert.True(_camera.transform.position.Z < t.position.Z - d + 0.05f);
+        _t.Car.sceneObject.SetActive(true);
+
+        TapCameraKey();
+        Assert.Equal(CameraView.Chase, _camera.view);
+    }
+
+    private void TapCameraKey()
+    {
+        Input.SetKey(_camera.cameraKey, true);
+        _t.Host.Step();
+        Input.SetKey(_camera.cameraKey, false);
+        _t.Host.Step();
+    }
+
+    [Fact]
     public void A_steep_climb_leaves_the_camera_no_further_below_than_its_lag_allows_and_the_aim_goes_ahead()
     {
         _t.Body.isKinematic = true;
