@@ -19,6 +19,7 @@ public sealed class HudBindings : Behaviour
 
     private int _appliedVersion = -1;
     private CarController? _appliedCar;
+    private FollowCamera? _camera;
 
     protected override void Awake() => ControlBindings.Reload();
 
@@ -35,6 +36,9 @@ public sealed class HudBindings : Behaviour
         Apply(shortcuts);
         Apply(joystick);
         Apply(car);
+        // The scene's camera rig is made before the HUD and lives as long as it: looked up once, on a change.
+        _camera ??= FindObjectOfType<FollowCamera>();
+        Apply(_camera);
     }
 
     public static void Apply(HudShortcuts? hud)
@@ -80,6 +84,16 @@ public sealed class HudBindings : Behaviour
         (car.steerRightKey, car.steerRightKeyAlternative) = Keys(ControlAction.SteerRight);
         car.handbrakeKey = ControlBindings.KeyOf(ControlAction.Handbrake);
         car.handbrakePadButton = Pad(ControlAction.Handbrake, car.handbrakePadButton);
+    }
+
+    public static void Apply(FollowCamera? camera)
+    {
+        if (camera is null)
+        {
+            return;
+        }
+        camera.cameraKey = ControlBindings.KeyOf(ControlAction.Camera);
+        camera.cameraPadButton = Pad(ControlAction.Camera, camera.cameraPadButton);
     }
 
     /// <summary>The action's bound key and its fixed second one.</summary>

@@ -57,6 +57,9 @@ public sealed class FollowCamera : Behaviour
     /// <summary>The key that steps to the next view.</summary>
     public Key cameraKey = Key.C;
 
+    /// <summary>The pad button that steps to the next view.</summary>
+    public GamepadButton cameraPadButton = GamepadButton.RightStick;
+
     public CameraView view = CameraView.Chase;
 
     /// <summary>The player's scale of <see cref="distance"/> for the chase views.</summary>
@@ -103,7 +106,7 @@ public sealed class FollowCamera : Behaviour
 
     protected override void LateUpdate()
     {
-        if (Input.GetKeyDown(cameraKey))
+        if (Input.GetKeyDown(cameraKey) || Input.GetButtonDown(cameraPadButton))
         {
             NextView();
         }

@@ -1,5 +1,6 @@
 using Fanlift.Content.Screens;
 using Fanlift.Engine;
+using Fanlift.Kits.Vehicles;
 using Fanlift.Game.Controls;
 using PanelClips = Fanlift.Engine.Animation.PanelClips;
 
@@ -65,6 +66,16 @@ public sealed class HudControlsTests
         Assert.True(run.Car.carKit!.forwardSpeed > 1f, "I should drive the car now");
         run.Tap(Key.K);
         Assert.True(run.Car.IsFan, "K should unfold the fans");
+
+        // The camera key is bound the same way as the HUD's.
+        var camera = EngineObject.FindObjectOfType<FollowCamera>()!;
+        Assert.True(ControlBindings.TryRebind(ControlAction.Camera, Key.V, out _));
+        run.Host.Step();
+        var view = camera.view;
+        run.Tap(Key.C);
+        Assert.Equal(view, camera.view);
+        run.Tap(Key.V);
+        Assert.NotEqual(view, camera.view);
 
         // A pad press turns the caps to the pad's buttons; a key press turns them back.
         Input.SetGamepadConnected(true);
