@@ -46,6 +46,9 @@ public static class PrefsKeys
     /// <summary>Flight pitch: 0 (the default) stick up raises the nose, 1 stick up lowers it, as in a plane.</summary>
     public const string InvertPitch = "InvertPitch";
 
+    /// <summary>1 (the default, also for a key never written) shows the minimap in a run, 0 hides it.</summary>
+    public const string ShowMinimap = "ShowMinimap";
+
     /// <summary>Returns to the menu since the menu last asked for a rating.</summary>
     public const string RateClick = "RateClick";
 
