@@ -88,6 +88,8 @@ public static class MinimapHud
         var arrow = Rect("Player", view.transform, Centre, Vector2.Zero, new Vector2(ArrowSize), Centre);
         Picture(arrow, MinimapArt.Arrow(64));
         minimap.playerArrow = arrow;
+        // The HUD has already waited for its own pictures; the scene shows these whole from its first frame too.
+        ArtCache.WaitForPainting();
         return minimap;
     }
 
