@@ -132,7 +132,8 @@ public sealed class Minimap : Behaviour
 
     private void Refresh(bool snap)
     {
-        ReadSwitch();
+        // Start and the first Update share a frame: the key is heard once, in Update.
+        ReadSwitch(hearKey: !snap);
         if (view is not null && view.activeSelf != _shown)
         {
             view.SetActive(_shown);
@@ -158,7 +159,7 @@ public sealed class Minimap : Behaviour
     }
 
     /// <summary>The stored switch decides, and the key flips it and stores the flip; a value the switch never has shows the map.</summary>
-    private void ReadSwitch()
+    private void ReadSwitch(bool hearKey)
     {
         var stored = PrefsStore.GetInt(PrefsKeys.ShowMinimap, 1);
         if (stored is 0 or 1)
@@ -174,7 +175,7 @@ public sealed class Minimap : Behaviour
             }
             _shown = true;
         }
-        if (Input.GetKeyDown(minimapKey))
+        if (hearKey && Input.GetKeyDown(minimapKey))
         {
             _shown = !_shown;
             PrefsStore.SetInt(PrefsKeys.ShowMinimap, _shown ? 1 : 0);
