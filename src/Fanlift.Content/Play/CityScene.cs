@@ -7,6 +7,7 @@ using Fanlift.Engine;
 using Fanlift.Engine.Platform;
 using Fanlift.Engine.Rendering;
 using Fanlift.Engine.Scenes;
+using Fanlift.Engine.UI;
 using Fanlift.Game.App;
 using Fanlift.Game.Gameplay;
 using Fanlift.Kits.Traffic;
@@ -56,7 +57,8 @@ public static class CityScene
             levelMissions = routes.levelMissions,
             coins = routes.coins,
         };
-        PlayScreens.Build(manager, tables);
+        var screens = PlayScreens.Build(manager, tables);
+        MinimapHud.Build(screens.hud.GetComponent<RectTransform>()!, MinimapArt.Paint(plan, layout));
         Fade();
     }
 

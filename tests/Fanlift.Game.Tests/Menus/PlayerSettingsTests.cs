@@ -9,6 +9,7 @@ using Fanlift.Engine.Platform;
 using Fanlift.Engine.Rendering;
 using Fanlift.Engine.UI;
 using Fanlift.Game.App;
+using Fanlift.Game.Controls;
 using Fanlift.Game.Menus;
 using Fanlift.Game.Tests.Gameplay;
 using Fanlift.Kits.Vehicles;
@@ -75,19 +76,17 @@ public sealed class PlayerSettingsTests : IDisposable
     }
 
     [Fact]
-    public void The_controls_button_opens_the_controls_panel_once_the_scene_has_one()
+    public void The_controls_button_opens_the_menu_scenes_controls_panel()
     {
         using var run = MenuRun.GameScene();
         run.Press<Footer>(nameof(Footer.SettingClick));
-        run.Press<Setting>(nameof(Setting.ControlsClick));
-        Assert.Equal(0, run.Host.Log.Count(LogLevel.Error));
+        var panel = EngineObject.FindObjectOfType<ControlsPanel>()!;
+        Assert.Equal(Setting.ControlsPanelName, panel.sceneObject.name);
+        Assert.False(MenuRun.IsOpen(panel));
 
-        var panel = RectTransform.Create(Setting.ControlsPanelName, MenuRun.Hub.setting!.transform.parent);
-        var clips = PanelClips.AddTo(panel.sceneObject);
-        run.Host.Step();
-        Assert.False(MenuRun.IsOpen(clips));
         run.Press<Setting>(nameof(Setting.ControlsClick));
-        Assert.True(MenuRun.IsOpen(clips));
+        Assert.True(MenuRun.IsOpen(panel));
+        Assert.Equal(0, run.Host.Log.Count(LogLevel.Error));
     }
 
     [Fact]

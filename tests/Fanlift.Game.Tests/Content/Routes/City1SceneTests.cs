@@ -3,12 +3,10 @@ using Fanlift.Content.City;
 using Fanlift.Content.Play;
 using Fanlift.Content.Routes;
 using Fanlift.Engine;
-using Fanlift.Engine.Audio;
 using Fanlift.Engine.Hosting;
 using Fanlift.Engine.Logging;
 using Fanlift.Engine.Platform;
 using Fanlift.Engine.Rendering;
-using Fanlift.Engine.Scenes;
 using Fanlift.Engine.Templates;
 using Fanlift.Game.App;
 using Fanlift.Game.Gameplay;
@@ -21,33 +19,12 @@ namespace Fanlift.Game.Tests.Content.Routes;
 /// <summary>The play scenes "City_1" and "City_2" loaded on the headless host the way the loading scene loads it, after the menu set the progress store.</summary>
 public sealed class City1SceneTests : IDisposable
 {
+    private readonly CityScenes _cities = new();
     private readonly HeadlessHost _host;
-    private readonly float _clearDistance = DestroySceneObject.clearDistance;
 
-    public City1SceneTests()
-    {
-        ProgressStore.Use(ProgressStore.InMemory());
-        AudioListener.Reset();
-        Resources.Clear();
-        SceneBuildList.Clear();
-        _host = new HeadlessHost();
-        HeadlessHost.NewScene("Start");
-        City1Scene.Register();
-        CityScene.Register(CityPlans.City2);
-    }
+    public City1SceneTests() => _host = _cities.Host;
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        Resources.Clear();
-        SceneBuildList.Clear();
-        ProgressStore.Use(ProgressStore.InMemory());
-        AudioListener.Reset();
-        RenderSettings.Reset();
-        GameManager.instance = null;
-        GameManager.gameOver = false;
-        DestroySceneObject.clearDistance = _clearDistance;
-    }
+    public void Dispose() => _cities.Dispose();
 
     private static GameManager Hub => GameManager.instance!;
 

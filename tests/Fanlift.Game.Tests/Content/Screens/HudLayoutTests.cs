@@ -47,11 +47,11 @@ public sealed class HudLayoutTests
     }
 
     // Touching edges are apart; half a pixel of rounding is forgiven.
-    private static bool Overlap(Rect a, Rect b) =>
+    internal static bool Overlap(Rect a, Rect b) =>
         a.xMin < b.xMax - 0.5f && b.xMin < a.xMax - 0.5f && a.yMin < b.yMax - 0.5f && b.yMin < a.yMax - 0.5f;
 
     /// <summary>Every control the player can see now: the gauges, the buttons and the thumb controls shown.</summary>
-    private static List<(string Name, Rect Rect)> Controls(ScreensRun run)
+    internal static List<(string Name, Rect Rect)> Controls(ScreensRun run)
     {
         var s = run.Screens;
         var candidates = new List<RectTransform?>
