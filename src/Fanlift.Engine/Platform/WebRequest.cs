@@ -210,10 +210,20 @@ public sealed class WebRequest
         {
         }
         Offline = false;
+        Application.ForgetRequestOutcomes();
     }
 
     private void Publish(Outcome outcome)
     {
+        // Before the request turns done, so whoever reads it and then asks about the internet hears the same.
+        if (outcome.Reached)
+        {
+            Application.NoteServerAnswered();
+        }
+        else if (outcome.NoWayOut)
+        {
+            Application.NoteServerUnreachable(outcome.Error!);
+        }
         isNetworkError = outcome.IsNetworkError;
         isHttpError = outcome.IsHttpError;
         error = outcome.Error;
@@ -279,7 +289,7 @@ public sealed class WebRequest
         }
         catch (OperationCanceledException) when (!lifetime.IsCancellationRequested)
         {
-            return Outcome.NetworkFailure("Request timeout");
+            return Outcome.Unreachable("Request timeout");
         }
         catch (OperationCanceledException)
         {
@@ -287,13 +297,13 @@ public sealed class WebRequest
         }
         catch (HttpRequestException e)
         {
-            return Outcome.NetworkFailure(e.HttpRequestError switch
+            return e.HttpRequestError switch
             {
-                HttpRequestError.NameResolutionError => "Cannot resolve destination host",
-                HttpRequestError.ConnectionError => "Cannot connect to destination host",
-                HttpRequestError.SecureConnectionError => "Unable to complete SSL connection",
-                _ => e.Message,
-            });
+                HttpRequestError.NameResolutionError => Outcome.Unreachable("Cannot resolve destination host"),
+                HttpRequestError.ConnectionError => Outcome.Unreachable("Cannot connect to destination host"),
+                HttpRequestError.SecureConnectionError => Outcome.NetworkFailure("Unable to complete SSL connection"),
+                _ => Outcome.NetworkFailure(e.Message),
+            };
         }
         catch (Exception e)
         {
@@ -375,8 +385,16 @@ public sealed class WebRequest
 
     private sealed record Outcome(bool IsNetworkError, bool IsHttpError, string? Error, long ResponseCode, byte[] Body, string? Charset)
     {
+        /// <summary>The request found no way to its server: what the game believes about the internet follows it.</summary>
+        public bool NoWayOut { get; private init; }
+
+        /// <summary>A server answered (a body too large still came from one); refusals made here prove nothing.</summary>
+        public bool Reached => ResponseCode > 0;
+
         public static Outcome NetworkFailure(string error, long responseCode = 0) =>
             new(true, false, error, responseCode, [], null);
+
+        public static Outcome Unreachable(string error) => NetworkFailure(error) with { NoWayOut = true };
     }
 
     private readonly record struct Finished(WebRequest Request, Outcome Outcome, int Generation);

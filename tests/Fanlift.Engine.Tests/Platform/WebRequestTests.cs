@@ -149,6 +149,35 @@ public sealed class WebRequestTests : IDisposable
         Assert.Equal(0, _server.Requests);
     }
 
+    /// <summary>
+    /// A network interface being up is no proof of a way out: a request that cannot reach its server makes the
+    /// game believe the internet is not reachable, and any answer from a server (an error status included) that it is.
+    /// </summary>
+    [Fact]
+    public void What_the_game_believes_about_the_internet_follows_its_requests()
+    {
+        var interfacesUp = System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable();
+        try
+        {
+            Finish(WebRequest.Get(LocalHttpServer.RefusedUrl("/feed")).SendWebRequest().webRequest);
+            Assert.Equal(NetworkReachability.NotReachable, Application.internetReachability);
+            Assert.StartsWith("not reachable (", Application.internetDescription, StringComparison.Ordinal);
+
+            _server.Answer("/feed", 404, "Not Found", []);
+            Finish(WebRequest.Get(_server.Url("/feed")).SendWebRequest().webRequest);
+            Assert.Equal(interfacesUp ? "reachable" : "not reachable (no network connection is up)", Application.internetDescription);
+            Assert.Equal(interfacesUp, Application.internetReachability != NetworkReachability.NotReachable);
+
+            // A refusal made here, before any connection, says nothing about the way out.
+            Finish(WebRequest.Get("ftp://127.0.0.1/feed").SendWebRequest().webRequest);
+            Assert.Equal(interfacesUp, Application.internetReachability != NetworkReachability.NotReachable);
+        }
+        finally
+        {
+            Application.Reset();
+        }
+    }
+
     [Fact]
     public async Task Reset_abandons_requests_in_flight_and_goes_back_online()
     {
