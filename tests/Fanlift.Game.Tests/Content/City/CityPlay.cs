@@ -37,10 +37,11 @@ internal sealed class CityPlay : IDisposable
         CityScene.Register(CityPlans.City2);
     }
 
-    /// <summary>Career <paramref name="level"/> of city 1 or 2, loaded.</summary>
-    public static CityPlay Career(int city, int level = 1)
+    /// <summary>Career <paramref name="level"/> of city 1 or 2, loaded, its traffic drawn from <paramref name="seed"/>.</summary>
+    public static CityPlay Career(int city, int level = 1, int seed = 7)
     {
         var run = new CityPlay();
+        GameRandom.InitState(seed);
         run.Load(mode: 2, city, level);
         return run;
     }
