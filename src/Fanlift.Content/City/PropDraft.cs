@@ -26,7 +26,10 @@ internal sealed class PropDraft(string kind, Vector3 foot, float mass)
     /// <summary>The stand-in drawn far away.</summary>
     public MeshBuilder Far { get; } = new();
 
-    /// <summary>Boxes from the foot up, as min and max corners in the world: the post first, then what else falls with it.</summary>
+    /// <summary>
+    /// Boxes as min and max corners in the world: the post first, then what else falls with it. An arm over the
+    /// street has none: a pole that landed on its arm would bounce back up and stand in the road.
+    /// </summary>
     public List<(Vector3 Min, Vector3 Max)> Boxes { get; } = new();
 
     /// <summary>A solid that stands while the prop stands (a tree's crown).</summary>

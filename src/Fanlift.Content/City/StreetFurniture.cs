@@ -66,7 +66,6 @@ internal static class StreetFurniture
         var glow = city.Glow(armHead);
         Head(b, signal.Glow, armHead, facing, alongZStops);
         Head(b, signal.Glow, foot + new Vector3(0f, 2.6f, 0f) + (crossFacing * 0.25f), crossFacing, !alongZStops);
-        signal.Boxes.Add((Vector3.Min(top, end) - new Vector3(0.15f), Vector3.Max(top, end) + new Vector3(0.15f)));
         city.Props.FilePost(signal);
         city.Props.End(signal, chunk, glow);
     }

@@ -201,7 +201,6 @@ internal static class StreetWorks
         CityShapes.Box(b, head - ext + new Vector3(0f, 0.1f, 0f), head + ext + new Vector3(0f, 0.1f, 0f), LampPole);
         CityShapes.Box(lamp.Glow, head - ext + new Vector3(0.05f, -0.06f, 0.05f), head + ext - new Vector3(0.05f, 0.12f, 0.05f),
             new Color(1f, 0.93f, 0.75f), bottom: true, top: false);
-        lamp.Boxes.Add((Vector3.Min(top - new Vector3(0.12f), head - ext), Vector3.Max(top + new Vector3(0.12f), head + ext)));
         city.Props.FilePost(lamp);
         city.Props.End(lamp, chunk, city.Glow(head));
         city.Layout.lampCount++;

@@ -33,7 +33,7 @@ public sealed class StreetProps : Behaviour
     /// <summary>Seconds a fallen prop lies in the street before it is cleared.</summary>
     public float clearAfterSeconds = 8f;
 
-    /// <summary>The fallen prop leaves at this share of the car's speed, so the car does not run into it again.</summary>
+    /// <summary>The fallen prop's foot leaves at this share of the car's speed, so the car does not run into it again.</summary>
     public float launchFactor = 1.15f;
 
     /// <summary>Metres per second upwards given to a fallen prop, so it clears the kerb it stood on.</summary>
@@ -186,9 +186,10 @@ public sealed class StreetProps : Behaviour
         }
         var body = fallen.AddComponent<Rigidbody>();
         body.mass = prop.mass;
-        body.velocity = (dir * (hit * launchFactor)) + new Vector3(0f, lift, 0f);
-        // Spun about the level axis across the car's way, so the top goes over away from the car.
+        // Spun about the level axis across the car's way, so the top goes over away from the car; the middle
+        // moves on by the spin as well, so that the foot, not only the middle, leaves faster than the car comes.
         var tip = tipRate * hit / MathF.Max(1f, prop.height);
+        body.velocity = (dir * ((hit * launchFactor) + (tip * prop.height * 0.5f))) + new Vector3(0f, lift, 0f);
         body.angularVelocity = Vector3.Cross(Vector3.UnitY, dir) * tip;
         Destroy(fallen, clearAfterSeconds);
 

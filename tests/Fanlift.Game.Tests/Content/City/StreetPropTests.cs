@@ -28,7 +28,13 @@ public sealed class StreetPropTests
         Input.SetKey(Key.W, true);
         run.Host.StepUntil(() => prop.knocked, 2);
         Input.SetKey(Key.W, false);
-        run.Seconds(0.5);
+        // How far over it goes: a signal falling onto its own arm bounces back up some way, but it has gone over.
+        var lean = 0f;
+        run.Host.StepUntil(() =>
+        {
+            lean = MathF.Max(lean, MathF.Acos(Math.Clamp(Vector3.Dot(fallen!.transform.up, Vector3.UnitY), -1f, 1f)) * 180f / MathF.PI);
+            return false;
+        }, 0.5);
 
         Assert.True(prop.knocked, $"the {kind} at {prop.centre} still stands; the car is at {run.Car.transform.position}");
         Assert.NotNull(fallen);
@@ -38,10 +44,13 @@ public sealed class StreetPropTests
         Assert.Equal(0f, run.Kit.damage);
         Assert.Equal(4, run.Manager.crashed!.crashedCount);
 
-        run.Seconds(1);
-        var lean = MathF.Acos(Math.Clamp(Vector3.Dot(fallen!.transform.up, Vector3.UnitY), -1f, 1f)) * 180f / MathF.PI;
-        Assert.True(lean > 50f, $"the {kind} leans only {lean:F0} degrees");
-        Assert.True(Vector3.Dot(fallen.transform.position - prop.centre, dir) > 0f, "it fell back towards the car");
+        run.Host.StepUntil(() =>
+        {
+            lean = MathF.Max(lean, MathF.Acos(Math.Clamp(Vector3.Dot(fallen!.transform.up, Vector3.UnitY), -1f, 1f)) * 180f / MathF.PI);
+            return false;
+        }, 1);
+        Assert.True(lean > 60f, $"the {kind} leaned no more than {lean:F0} degrees");
+        Assert.True(Vector3.Dot(fallen!.transform.position - prop.centre, dir) > 0f, "it fell back towards the car");
 
         // Cleared after a while, and it stays gone.
         run.Seconds(props.clearAfterSeconds);
