@@ -142,8 +142,8 @@ public sealed class CommandLineTests
 
     /// <summary>
     /// The build's feed lives on a reserved domain no resolver knows, so its request fails on every machine: the
-    /// log must not call the internet reachable before it says the feed is not connected. The ad network's own
-    /// diagnostics are debug lines, in the file only for a verbose run.
+    /// log must not call the internet reachable while it says the feed is not connected. The ad network's own
+    /// diagnostics, its word on the internet among them, are debug lines, in the file only for a verbose run.
     /// </summary>
     [Theory]
     [InlineData(false)]
@@ -157,9 +157,9 @@ public sealed class CommandLineTests
         Assert.True(r.ExitCode == 0, r.ToString());
         var lines = File.ReadAllLines(Path.Combine(profile, "data", "fanlift.log"));
         var internet = lines.Where(l => l.Contains("] Internet: ", StringComparison.Ordinal) || l.Contains("] debug: Internet: ", StringComparison.Ordinal)).ToArray();
-        Assert.NotEmpty(internet);
+        // No server answers in this run: whatever the machine's network, the log never calls the internet reachable.
         Assert.DoesNotContain(internet, l => l.Contains("Internet: reachable", StringComparison.Ordinal));
-        Assert.Contains("Internet: not reachable", internet[^1], StringComparison.Ordinal);
+        Assert.True(!verbose || internet.Length > 0, "the verbose log says nothing about the internet");
         Assert.Equal(verbose, lines.Any(l => l.Contains("] debug: --------------- Rewarded video network: integration check", StringComparison.Ordinal)));
         Assert.DoesNotContain(lines, l => l.Contains("] Initialised: ", StringComparison.Ordinal));
         Assert.Equal(verbose, r.Output.Contains("Not Connected", StringComparison.Ordinal));

@@ -30,9 +30,9 @@ public static class Application
     private static long _reachabilityCheckedAt;
     private static bool _reachabilityChecked;
 
-    // What the game's own requests have shown since the network last came up: +1 a server answered, -1 one could
-    // not be reached, 0 nothing yet. The interfaces only say a cable or a radio is up, not that anything lies
-    // beyond it, so a request that finds no way out outweighs them.
+    // What the game's own requests have shown since the network last came up: +1 a server answered, -1 one found
+    // no way out of the machine, 0 nothing yet. The interfaces only say a cable or a radio is up, not that anything
+    // lies beyond it, so a request that finds no way out outweighs them.
     private static int _learned;
     private static string _learnedError = string.Empty;
 
@@ -129,7 +129,7 @@ public static class Application
     /// <summary>A request got an answer from its server, whatever the status: the way out is open.</summary>
     internal static void NoteServerAnswered() => Learn(1, string.Empty);
 
-    /// <summary>A request found no way to its server (no name, no connection, no answer in time).</summary>
+    /// <summary>A request found no way out of this machine (no route, no name server, a connection timed out).</summary>
     internal static void NoteServerUnreachable(string error) => Learn(-1, error);
 
     private static void Learn(int outcome, string error)
