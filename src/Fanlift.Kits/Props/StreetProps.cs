@@ -15,6 +15,10 @@ namespace Fanlift.Kits.Props;
 public sealed class StreetProps : Behaviour
 {
     private readonly Dictionary<long, List<int>> _cells = new();
+
+    // The vertices of each merged mesh a knock has touched: only knocks change them, so one copy serves every
+    // later knock in that mesh, and a 60,000-vertex array is not copied out again for each lamp.
+    private readonly Dictionary<Mesh, Vector3[]> _vertices = new(ReferenceEqualityComparer.Instance);
     private Rigidbody? _knocker;
     private Vector3 _knockerMin;
     private Vector3 _knockerMax;
@@ -203,7 +207,7 @@ public sealed class StreetProps : Behaviour
     }
 
     /// <summary>Folds the prop's vertices in the merged meshes onto one point, which draws nothing.</summary>
-    private static void Hide(StreetProp prop)
+    private void Hide(StreetProp prop)
     {
         foreach (var piece in prop.pieces)
         {
@@ -212,7 +216,11 @@ public sealed class StreetProps : Behaviour
             {
                 continue;
             }
-            var vertices = mesh.vertices;
+            if (!_vertices.TryGetValue(mesh, out var vertices) || vertices.Length != mesh.vertexCount)
+            {
+                vertices = mesh.vertices;
+                _vertices[mesh] = vertices;
+            }
             var point = vertices[piece.firstVertex];
             Array.Fill(vertices, point, piece.firstVertex, piece.vertexCount);
             mesh.WriteVertices(vertices);

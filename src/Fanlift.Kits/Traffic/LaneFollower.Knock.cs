@@ -33,11 +33,14 @@ public abstract partial class LaneFollower
     /// <summary>How far off its line a knock has put it now.</summary>
     public Vector3 knockOffset => _knock;
 
+    /// <summary>Whether a hard hit shoves it: vehicles are; walkers are not, nor would they stand still for it.</summary>
+    protected virtual bool knockedByHits => true;
+
     protected override void OnCollisionEnter(Collision collision)
     {
         var other = collision.rigidbody;
         var closing = collision.relativeVelocity.Length();
-        if (other is null || other.isKinematic || closing < knockSpeed || collision.contactCount == 0)
+        if (!knockedByHits || other is null || other.isKinematic || closing < knockSpeed || collision.contactCount == 0)
         {
             return;
         }
