@@ -38,6 +38,9 @@ public static class Debug
         }
     }
 
+    /// <summary>A line only a fault-finder wants; sinks keep it when asked to (the --verbose option).</summary>
+    public static void LogDebug(object? message) => Write(LogLevel.Debug, message);
+
     public static void Log(object? message) => Write(LogLevel.Information, message);
 
     public static void Log(object? message, object? context) => Write(LogLevel.Information, message);

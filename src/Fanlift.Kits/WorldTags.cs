@@ -31,6 +31,9 @@ public static class WorldTags
     /// <summary>Water volumes: falling in ends the run.</summary>
     public const string Water = "Water";
 
+    /// <summary>Street furniture knocked over: it gives way, so touching it is neither a hit nor a landing.</summary>
+    public const string Prop = "Prop";
+
     /// <summary>The player's car, its root and its body.</summary>
     public const string Player = "Player";
 }

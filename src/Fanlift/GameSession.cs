@@ -62,14 +62,15 @@ internal sealed class GameSession : IDisposable
             return null;
         }
 
-        // Warnings and errors go to the terminal; the whole log goes to the profile's log file.
-        var console = new ConsoleLogSink(includeInformation: false);
+        // Warnings and errors go to the terminal; the log file takes all but debug lines, which --verbose adds
+        // there and sends the whole log to the terminal as well.
+        var console = new ConsoleLogSink(includeInformation: options.Verbose, includeDebug: options.Verbose);
         Debug.AddSink(console);
         FileLogSink? logFile = null;
         try
         {
             paths.EnsureDataDir();
-            logFile = new FileLogSink(paths.LogFile);
+            logFile = new FileLogSink(paths.LogFile, includeDebug: options.Verbose);
             Debug.AddSink(logFile);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

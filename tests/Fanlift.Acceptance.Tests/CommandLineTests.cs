@@ -140,6 +140,31 @@ public sealed class CommandLineTests
         Assert.True(r.ExitCode == 0, r.ToString());
     }
 
+    /// <summary>
+    /// The build's feed lives on a reserved domain no resolver knows, so its request fails on every machine: the
+    /// log must not call the internet reachable while it says the feed is not connected. The ad network's own
+    /// diagnostics, its word on the internet among them, are debug lines, in the file only for a verbose run.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_log_tells_one_story_about_the_internet_and_keeps_ad_diagnostics_for_verbose_runs(bool verbose)
+    {
+        using var profile = GameProcess.NewProfile();
+        var r = GameProcess.RunScript("""
+            until log "Not Connected" > 0 timeout 60
+            """, profile, verbose ? ["--verbose"] : []);
+        Assert.True(r.ExitCode == 0, r.ToString());
+        var lines = File.ReadAllLines(Path.Combine(profile, "data", "fanlift.log"));
+        var internet = lines.Where(l => l.Contains("] Internet: ", StringComparison.Ordinal) || l.Contains("] debug: Internet: ", StringComparison.Ordinal)).ToArray();
+        // No server answers in this run: whatever the machine's network, the log never calls the internet reachable.
+        Assert.DoesNotContain(internet, l => l.Contains("Internet: reachable", StringComparison.Ordinal));
+        Assert.True(!verbose || internet.Length > 0, "the verbose log says nothing about the internet");
+        Assert.Equal(verbose, lines.Any(l => l.Contains("] debug: --------------- Rewarded video network: integration check", StringComparison.Ordinal)));
+        Assert.DoesNotContain(lines, l => l.Contains("] Initialised: ", StringComparison.Ordinal));
+        Assert.Equal(verbose, r.Output.Contains("Not Connected", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_headless_run_keeps_its_files_in_the_profile()
     {

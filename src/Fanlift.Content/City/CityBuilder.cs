@@ -91,6 +91,7 @@ public static class CityBuilder
         var geometry = new SceneObject("Geometry");
         geometry.transform.SetParent(root.transform, false);
         layout.chunks = city.Chunks.Emit(geometry, [atlas, glow, atlas], [true, false, false]);
+        layout.streetProps = city.Props.Emit(root, city.Chunks);
         return layout;
     }
 }

@@ -16,6 +16,7 @@ internal sealed class CityChunks
     private readonly float _origin;
     private readonly Dictionary<(int Material, ChunkLayer Layer, int X, int Z), MeshBuilder> _open = new();
     private readonly List<(int Material, ChunkLayer Layer, int X, int Z, MeshBuilder Builder)> _all = new();
+    private readonly Dictionary<MeshBuilder, MeshRenderer> _emitted = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Chunks of material <c>m</c> are <paramref name="sizes"/>[m] metres square, counted from <paramref name="origin"/>.</summary>
     public CityChunks(float[] sizes, float origin)
@@ -38,6 +39,9 @@ internal sealed class CityChunks
         return b;
     }
 
+    /// <summary>The renderer <see cref="Emit"/> made of a builder's geometry, or null before then.</summary>
+    public MeshRenderer? RendererOf(MeshBuilder builder) => _emitted.GetValueOrDefault(builder);
+
     /// <summary>
     /// Makes one renderer per chunk under <paramref name="parent"/>, its vertices already in world space, and a
     /// <see cref="CityLod"/> there that shows the near or the far version of each square as the camera moves.
@@ -59,6 +63,7 @@ internal sealed class CityChunks
             so.transform.SetParent(parent.transform, false);
             so.AddComponent<MeshFilter>().sharedMesh = builder.Build(name);
             var r = so.AddComponent<MeshRenderer>();
+            _emitted[builder] = r;
             r.sharedMaterial = materials[material];
             r.castShadows = castShadows[material] && layer != ChunkLayer.Far;
             renderers.Add(r);

@@ -27,6 +27,7 @@ internal sealed class CityContext
         Seed = plan.seed;
         Root = root;
         Layout = layout;
+        Props = new PropSet(layout.SolidList);
         // Two blocks square: small enough that the street a car is in does not draw the whole district, large
         // enough that the whole city from the air is some sixty draws. The sparse lights go in larger squares,
         // the fields and water beds in larger still.
@@ -44,6 +45,9 @@ internal sealed class CityContext
     public CityLayout Layout { get; }
 
     public CityChunks Chunks { get; }
+
+    /// <summary>The street furniture that gives way when hit.</summary>
+    public PropSet Props { get; }
 
     /// <summary>A generator for one part of the city: the same numbers for the same seed and place, whatever was built before.</summary>
     public Random RandomFor(int a, int b, int salt)

@@ -55,7 +55,10 @@ public sealed class CityLayout
 
     public IReadOnlyList<Rooftop> rooftops => RooftopList;
 
-    /// <summary>Every box tagged "CITY": buildings, towers, bridge piers, tree trunks and crowns, poles and other solid props.</summary>
+    /// <summary>
+    /// Every box tagged "CITY" (buildings, towers, bridge piers, crowns, solid props), and the posts of the props that
+    /// give way, which have no collider while they stand but are kept clear of all the same.
+    /// </summary>
     public IReadOnlyList<Bounds> solids => SolidList;
 
     /// <summary>The "Water" trigger volumes of the river, the sea and the parks' ponds.</summary>
@@ -84,6 +87,9 @@ public sealed class CityLayout
 
     /// <summary>The merged meshes the city draws with.</summary>
     public IReadOnlyList<MeshRenderer> chunks { get; internal set; } = [];
+
+    /// <summary>The lamps, street trees and signal poles that a car knocks over.</summary>
+    public Fanlift.Kits.Props.StreetProps? streetProps { get; internal set; }
 
     /// <summary>Whether <paramref name="point"/> lies inside a "CITY" box or within <paramref name="clearance"/> metres of one.</summary>
     public bool IsBlocked(Vector3 point, float clearance = 0f)

@@ -3,11 +3,17 @@ using Fanlift.Engine.Rendering;
 
 namespace Fanlift.Content.City;
 
-/// <summary>Traffic signals at the busy junctions: downtown and wherever two avenues cross.</summary>
+/// <summary>
+/// Traffic signals at the busy junctions: downtown and wherever two avenues cross. Like the lamps, a signal pole has
+/// no collider while it stands: a car that hits it knocks it over.
+/// </summary>
 internal static class StreetFurniture
 {
     /// <summary>Junctions this close to downtown's centre have signals.</summary>
     public const float SignalRadius = 420f;
+
+    /// <summary>Kilograms of a signal pole with its arm and heads.</summary>
+    public const float SignalMass = 90f;
 
     private static readonly Color Pole = new(0.22f, 0.24f, 0.25f);
     private static readonly Color Housing = new(0.12f, 0.13f, 0.14f);
@@ -49,23 +55,27 @@ internal static class StreetFurniture
     private static void Signal(CityContext city, Vector3 foot, Vector3 arm, Vector3 facing, Vector3 crossFacing, bool alongZStops)
     {
         const float height = 5.6f;
-        var b = city.Detail(foot, 160);
+        var chunk = city.Detail(foot, 160);
+        var signal = PropSet.Begin("Signal", foot, 0.3f, height, SignalMass);
+        var b = signal.Near;
         CityShapes.Prism(b, foot, 0.13f, height, 6, Pole, top: true);
         var top = foot + new Vector3(0f, height - 0.2f, 0f);
         var end = top + (arm * 5.5f);
         CityShapes.Beam(b, top, end, 0.14f, Pole);
-        Head(city, b, end + new Vector3(0f, -0.2f, 0f) - (arm * 0.3f), facing, alongZStops);
-        Head(city, b, foot + new Vector3(0f, 2.6f, 0f) + (crossFacing * 0.25f), crossFacing, !alongZStops);
-        city.Solid("Props", "Signal", foot - new Vector3(0.15f, 0f, 0.15f), foot + new Vector3(0.15f, height, 0.15f));
+        var armHead = end + new Vector3(0f, -0.2f, 0f) - (arm * 0.3f);
+        var glow = city.Glow(armHead);
+        Head(b, signal.Glow, armHead, facing, alongZStops);
+        Head(b, signal.Glow, foot + new Vector3(0f, 2.6f, 0f) + (crossFacing * 0.25f), crossFacing, !alongZStops);
+        city.Props.FilePost(signal);
+        city.Props.End(signal, chunk, glow);
     }
 
     /// <summary>A signal head hanging down from <paramref name="top"/>, its lamps facing <paramref name="facing"/>.</summary>
-    private static void Head(CityContext city, MeshBuilder b, Vector3 top, Vector3 facing, bool red)
+    private static void Head(MeshBuilder b, MeshBuilder glow, Vector3 top, Vector3 facing, bool red)
     {
         var side = Vector3.Abs(Vector3.Cross(Vector3.UnitY, facing)) * 0.2f;
         var depth = Vector3.Abs(facing) * 0.16f;
         CityShapes.Box(b, top - side - depth - new Vector3(0f, 1.05f, 0f), top + side + depth, Housing, bottom: true);
-        var glow = city.Glow(top);
         for (var k = 0; k < 3; k++)
         {
             var centre = top - new Vector3(0f, 0.2f + (k * 0.32f), 0f) + (facing * 0.17f);

@@ -175,11 +175,22 @@ internal static class StreetWorks
         return (new Vector2(x0 + w, z0 + w), new Vector2(x1 - w, z1 - w));
     }
 
-    /// <summary>A street lamp on the kerb at <paramref name="foot"/>, its arm reaching over the street towards <paramref name="street"/>.</summary>
+    /// <summary>Kilograms of a lamp post: it gives way when a car hits it.</summary>
+    public const float LampMass = 60f;
+
+    /// <summary>Kilograms of a street tree, crown and all.</summary>
+    public const float StreetTreeMass = 150f;
+
+    /// <summary>
+    /// A street lamp on the kerb at <paramref name="foot"/>, its arm reaching over the street towards
+    /// <paramref name="street"/>. It has no collider: a car that hits it knocks it over.
+    /// </summary>
     public static void Lamp(CityContext city, Vector3 foot, Vector3 street)
     {
         const float height = 8.5f;
-        var b = city.Detail(foot, 60);
+        var chunk = city.Detail(foot, 60);
+        var lamp = PropSet.Begin("Lamp", foot, 0.32f, height, LampMass);
+        var b = lamp.Near;
         CityShapes.Prism(b, foot, 0.14f, height, 6, LampPole, top: false, topRadius: 0.09f);
         var top = foot + new Vector3(0f, height, 0f);
         var end = top + (street * 2.4f) + new Vector3(0f, 0.25f, 0f);
@@ -188,9 +199,10 @@ internal static class StreetWorks
         var side = Vector3.Abs(Vector3.Cross(Vector3.UnitY, street));
         var ext = (Vector3.Abs(street) * 0.55f) + (side * 0.22f) + new Vector3(0f, 0.09f, 0f);
         CityShapes.Box(b, head - ext + new Vector3(0f, 0.1f, 0f), head + ext + new Vector3(0f, 0.1f, 0f), LampPole);
-        CityShapes.Box(city.Glow(head), head - ext + new Vector3(0.05f, -0.06f, 0.05f), head + ext - new Vector3(0.05f, 0.12f, 0.05f),
+        CityShapes.Box(lamp.Glow, head - ext + new Vector3(0.05f, -0.06f, 0.05f), head + ext - new Vector3(0.05f, 0.12f, 0.05f),
             new Color(1f, 0.93f, 0.75f), bottom: true, top: false);
-        city.Solid("Lamps", $"Lamp {city.Layout.lampCount}", foot - new Vector3(0.16f, 0f, 0.16f), foot + new Vector3(0.16f, height, 0.16f));
+        city.Props.FilePost(lamp);
+        city.Props.End(lamp, chunk, city.Glow(head));
         city.Layout.lampCount++;
     }
 
@@ -208,13 +220,15 @@ internal static class StreetWorks
 
     /// <summary>
     /// A tree standing on <paramref name="foot"/>: a broad crown, or now and then a conifer. A solid tree has a
-    /// "CITY" trunk; trees standing in a planter leave that to the planter. Every crown is one "CITY" box around
-    /// its leaves, from the top of the trunk up: at least 2.7 m above the ground, well clear of the roof of a car
-    /// or the head of a walker beneath, while a car flying into the leaves is stopped.
+    /// "CITY" trunk; trees standing in a planter leave that to the planter, and a street tree in its pit has none
+    /// at all, since a car that hits it knocks it over. Every crown is one "CITY" box around its leaves, from the
+    /// top of the trunk up: at least 2.7 m above the ground, well clear of the roof of a car or the head of a
+    /// walker beneath, while a car flying into the leaves is stopped (until the tree is knocked over).
     /// </summary>
     public static void Tree(CityContext city, Vector3 foot, Random rnd, bool pit = false, float scale = 1f, bool conifer = false, bool solid = true)
     {
-        var b = city.Detail(foot, 80);
+        var chunk = city.Detail(foot, 80);
+        var b = chunk;
         var s = scale * (0.8f + (0.45f * rnd.NextSingle()));
         var leaves = Leaves[rnd.Next(Leaves.Length)];
         var bark = new Color(0.36f, 0.27f, 0.2f);
@@ -222,6 +236,12 @@ internal static class StreetWorks
         {
             CityShapes.Quad(b, foot + new Vector3(-0.7f, 0.04f, -0.7f), new Vector3(1.4f, 0f, 0f), new Vector3(0f, 0f, 1.4f), Vector3.UnitY, CityAtlas.Plain, 0f, 0f,
                 new Color(0.3f, 0.24f, 0.18f));
+        }
+        // The pit stays in the pavement; the tree above it gives way.
+        var prop = pit && solid ? PropSet.Begin("Tree", foot, 0.5f, 3.5f * s, StreetTreeMass) : null;
+        if (prop is not null)
+        {
+            b = prop.Near;
         }
         if (conifer)
         {
@@ -241,10 +261,15 @@ internal static class StreetWorks
             }
         }
         // From afar a tree is a faceted ball of leaves.
-        var far = city.Distant(foot, 8);
+        var farChunk = city.Distant(foot, 8);
+        var far = prop?.Far ?? farChunk;
         var r = (conifer ? 1.8f : 2.6f) * s;
         CityShapes.Diamond(far, foot + new Vector3(0f, (conifer ? 4.5f : 5f) * s, 0f), new Vector3(r, r * (conifer ? 2f : 0.9f), r), leaves * 0.9f);
-        if (solid)
+        if (prop is not null)
+        {
+            city.Props.FilePost(prop);
+        }
+        else if (solid)
         {
             city.Solid("Trees", $"Tree {city.Layout.treeCount}", foot - new Vector3(0.25f, 0f, 0.25f), foot + new Vector3(0.25f, 3.5f * s, 0.25f));
         }
@@ -256,7 +281,15 @@ internal static class StreetWorks
         }
         var crownLow = (conifer ? 3.5f : 3.4f) * s;
         var crownHigh = (conifer ? 7.5f : 7f) * s;
-        city.Solid("Trees", $"Crown {city.Layout.treeCount}", foot + new Vector3(-reach, crownLow, -reach), foot + new Vector3(reach, crownHigh, reach));
+        var crownMin = foot + new Vector3(-reach, crownLow, -reach);
+        var crownMax = foot + new Vector3(reach, crownHigh, reach);
+        var crownBox = city.Solid("Trees", $"Crown {city.Layout.treeCount}", crownMin, crownMax);
+        if (prop is not null)
+        {
+            prop.Boxes.Add((crownMin, crownMax));
+            prop.Standing = crownBox;
+            city.Props.End(prop, chunk, far: farChunk);
+        }
         city.Layout.treeCount++;
     }
 }

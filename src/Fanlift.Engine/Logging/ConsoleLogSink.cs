@@ -1,17 +1,22 @@
 namespace Fanlift.Engine.Logging;
 
-/// <summary>Writes warnings and errors to standard error, information to standard output when asked.</summary>
+/// <summary>Writes warnings and errors to standard error, information and debug lines to standard output when asked.</summary>
 public sealed class ConsoleLogSink : ILogSink
 {
     private readonly bool _information;
+    private readonly bool _debug;
 
-    public ConsoleLogSink(bool includeInformation) => _information = includeInformation;
+    public ConsoleLogSink(bool includeInformation, bool includeDebug = false)
+    {
+        _information = includeInformation;
+        _debug = includeDebug;
+    }
 
     public void Write(in LogEntry entry)
     {
-        if (entry.Level == LogLevel.Information)
+        if (entry.Level is LogLevel.Information or LogLevel.Debug)
         {
-            if (_information)
+            if (entry.Level == LogLevel.Information ? _information : _debug)
             {
                 TryWrite(Console.Out, entry.ToString());
             }

@@ -13,9 +13,10 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public const long MaxBytes = 4 * 1024 * 1024;
 
-    public FileLogSink(string path)
+    public FileLogSink(string path, bool includeDebug = false)
     {
         Path = path;
+        IncludeDebug = includeDebug;
         var dir = System.IO.Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(dir))
         {
@@ -34,6 +35,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public string Path { get; }
 
+    /// <summary>Whether debug lines are written; without it they are dropped, and a player's log stays readable.</summary>
+    public bool IncludeDebug { get; }
+
     /// <summary>How long a log that failed to write (a full disk, say) stays quiet before it tries again.</summary>
     public static readonly TimeSpan RetryAfter = TimeSpan.FromSeconds(10);
 
@@ -42,6 +46,10 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public void Write(in LogEntry entry)
     {
+        if (entry.Level == LogLevel.Debug && !IncludeDebug)
+        {
+            return;
+        }
         lock (_gate)
         {
             if (_failedAt is { } failed && entry.UtcTime - failed < RetryAfter)

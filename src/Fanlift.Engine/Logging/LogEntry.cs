@@ -7,6 +7,7 @@ public readonly record struct LogEntry(LogLevel Level, string Message, int Frame
     {
         LogLevel.Warning => "warning: " + Message,
         LogLevel.Error => "error: " + Message,
+        LogLevel.Debug => "debug: " + Message,
         _ => Message,
     };
 }

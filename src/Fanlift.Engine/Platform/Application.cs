@@ -30,6 +30,12 @@ public static class Application
     private static long _reachabilityCheckedAt;
     private static bool _reachabilityChecked;
 
+    // What the game's own requests have shown since the network last came up: +1 a server answered, -1 one found
+    // no way out of the machine, 0 nothing yet. The interfaces only say a cable or a radio is up, not that anything
+    // lies beyond it, so a request that finds no way out outweighs them.
+    private static int _learned;
+    private static string _learnedError = string.Empty;
+
     /// <summary>
     /// How long the operating system's answer about the network is reused; asking it enumerates every network
     /// interface, which is too slow to do each time a button checks for the internet.
@@ -82,9 +88,80 @@ public static class Application
             {
                 return forced;
             }
-            return IsNetworkAvailable()
+            return IsNetworkAvailable() && Volatile.Read(ref _learned) >= 0
                 ? NetworkReachability.ReachableViaLocalAreaNetwork
                 : NetworkReachability.NotReachable;
+        }
+    }
+
+    /// <summary>
+    /// What <see cref="internetReachability"/> rests on, in words for the log: "reachable" only once a server has
+    /// answered, and the reason whenever it is not.
+    /// </summary>
+    public static string internetDescription
+    {
+        get
+        {
+            if (WebRequest.Offline)
+            {
+                return "not reachable (offline mode)";
+            }
+            if (ReachabilityOverride is { } forced)
+            {
+                return forced == NetworkReachability.NotReachable ? "not reachable (set by the run)" : "reachable (set by the run)";
+            }
+            if (!IsNetworkAvailable())
+            {
+                return "not reachable (no network connection is up)";
+            }
+            lock (ReachabilityGate)
+            {
+                return _learned switch
+                {
+                    > 0 => "reachable",
+                    < 0 => "not reachable (" + _learnedError + ")",
+                    _ => "a network connection is up; no server has answered yet",
+                };
+            }
+        }
+    }
+
+    /// <summary>A request got an answer from its server, whatever the status: the way out is open.</summary>
+    internal static void NoteServerAnswered() => Learn(1, string.Empty);
+
+    /// <summary>A request found no way out of this machine (no route, no name server, a connection timed out).</summary>
+    internal static void NoteServerUnreachable(string error) => Learn(-1, error);
+
+    private static void Learn(int outcome, string error)
+    {
+        lock (ReachabilityGate)
+        {
+            if (_learned == outcome)
+            {
+                return;
+            }
+            var before = _learned;
+            _learned = outcome;
+            _learnedError = error;
+            // Said once per change, so the log tells the same story as every check that follows.
+            if (outcome < 0)
+            {
+                Debug.Log("Internet: not reachable (" + error + "); what needs it waits until a request gets through.");
+            }
+            else if (before < 0)
+            {
+                Debug.Log("Internet: reachable again.");
+            }
+        }
+    }
+
+    /// <summary>Forgets what requests have shown; the next one starts the story afresh.</summary>
+    internal static void ForgetRequestOutcomes()
+    {
+        lock (ReachabilityGate)
+        {
+            _learned = 0;
+            _learnedError = string.Empty;
         }
     }
 
@@ -155,6 +232,8 @@ public static class Application
         lock (ReachabilityGate)
         {
             _reachabilityChecked = false;
+            _learned = 0;
+            _learnedError = string.Empty;
         }
     }
 
@@ -210,6 +289,11 @@ public static class Application
                 catch (NetworkInformationException)
                 {
                     _cachedNetworkAvailable = false;
+                }
+                if (!_cachedNetworkAvailable)
+                {
+                    // A network that went down and comes up again may lead somewhere new.
+                    _learned = 0;
                 }
                 _reachabilityCheckedAt = now;
                 _reachabilityChecked = true;

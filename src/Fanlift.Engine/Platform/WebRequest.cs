@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using System.Net;
 using System.Net.Http.Headers;
+using System.Net.Sockets;
 using System.Text;
 
 namespace Fanlift.Engine.Platform;
@@ -210,10 +211,20 @@ public sealed class WebRequest
         {
         }
         Offline = false;
+        Application.ForgetRequestOutcomes();
     }
 
     private void Publish(Outcome outcome)
     {
+        // Before the request turns done, so whoever reads it and then asks about the internet hears the same.
+        if (outcome.Reached)
+        {
+            Application.NoteServerAnswered();
+        }
+        else if (outcome.NoWayOut)
+        {
+            Application.NoteServerUnreachable(outcome.Error!);
+        }
         isNetworkError = outcome.IsNetworkError;
         isHttpError = outcome.IsHttpError;
         error = outcome.Error;
@@ -287,19 +298,39 @@ public sealed class WebRequest
         }
         catch (HttpRequestException e)
         {
-            return Outcome.NetworkFailure(e.HttpRequestError switch
+            var failure = Outcome.NetworkFailure(e.HttpRequestError switch
             {
                 HttpRequestError.NameResolutionError => "Cannot resolve destination host",
                 HttpRequestError.ConnectionError => "Cannot connect to destination host",
                 HttpRequestError.SecureConnectionError => "Unable to complete SSL connection",
                 _ => e.Message,
             });
+            return ShowsNoWayOut(e) ? failure with { NoWayOut = true } : failure;
         }
         catch (Exception e)
         {
             // A worker must never take the game down; whatever broke becomes the request's error.
             return Outcome.NetworkFailure(e.Message);
         }
+    }
+
+    /// <summary>
+    /// Whether a failed request shows that nothing beyond this machine can be reached: no route, a network that is
+    /// down, no name server answering, a connection that timed out. A name that does not exist or a refused
+    /// connection shows the opposite (a server answered), and a slow server proves nothing either way.
+    /// </summary>
+    internal static bool ShowsNoWayOut(Exception e)
+    {
+        for (var inner = e.InnerException; inner is not null; inner = inner.InnerException)
+        {
+            if (inner is SocketException socket)
+            {
+                return socket.SocketErrorCode is SocketError.NetworkUnreachable
+                    or SocketError.NetworkDown or SocketError.HostUnreachable
+                    or SocketError.TryAgain or SocketError.TimedOut;
+            }
+        }
+        return false;
     }
 
     /// <summary>The body, or null once it grows past <paramref name="limit"/> (the server may not say its length).</summary>
@@ -375,8 +406,15 @@ public sealed class WebRequest
 
     private sealed record Outcome(bool IsNetworkError, bool IsHttpError, string? Error, long ResponseCode, byte[] Body, string? Charset)
     {
+        /// <summary>The request found no way out of this machine: what the game believes about the internet follows it.</summary>
+        public bool NoWayOut { get; init; }
+
+        /// <summary>A server answered (a body too large still came from one); refusals made here prove nothing.</summary>
+        public bool Reached => ResponseCode > 0;
+
         public static Outcome NetworkFailure(string error, long responseCode = 0) =>
             new(true, false, error, responseCode, [], null);
+
     }
 
     private readonly record struct Finished(WebRequest Request, Outcome Outcome, int Generation);

@@ -161,16 +161,17 @@ public static class RewardedVideoNetwork
     public static void ValidateIntegration()
     {
         var n = Network;
-        Debug.Log("--------------- Rewarded video network: integration check ---------------");
-        Debug.Log("Initialised: " + (n.Initialised ? "yes" : "no (Init has not been called yet)"));
-        Debug.Log("Client-side reward callbacks: " + (n.ClientSideCallbacks ? "on" : "off (rewards would reach a server only)"));
-        Debug.Log("User identifier: " + (n.UserId.Length > 0 ? "set" : "not set"));
-        Debug.Log("Event handlers registered: " + n.HandlerCount.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        Debug.Log("Sponsor card: " + (ViewFactory is null ? "not drawn" : "drawn with the UI toolkit") +
+        Debug.LogDebug("--------------- Rewarded video network: integration check ---------------");
+        Debug.LogDebug("Initialised: " + (n.Initialised ? "yes" : "no (Init has not been called yet)"));
+        Debug.LogDebug("Client-side reward callbacks: " + (n.ClientSideCallbacks ? "on" : "off (rewards would reach a server only)"));
+        Debug.LogDebug("User identifier: " + (n.UserId.Length > 0 ? "set" : "not set"));
+        Debug.LogDebug("Event handlers registered: " + n.HandlerCount.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Debug.LogDebug("Sponsor card: " + (ViewFactory is null ? "not drawn" : "drawn with the UI toolkit") +
             ", countdown " + CountdownSeconds.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture) + " s" +
             ((ClosesOnItsOwn ?? Runtime.Current?.Renderer is null) ? ", closes on its own" : ", closed by the player"));
-        Debug.Log("Internet: " + (Application.internetReachability == NetworkReachability.NotReachable ? "not reachable, no video will load" : "reachable"));
-        Debug.Log("--------------- Rewarded video network: integration check done ---------------");
+        Debug.LogDebug("Internet: " + Application.internetDescription +
+            (Application.internetReachability == NetworkReachability.NotReachable ? ", no video will load" : string.Empty));
+        Debug.LogDebug("--------------- Rewarded video network: integration check done ---------------");
     }
 
     /// <summary>Starts the network; the first video loads <see cref="LoadDelaySeconds"/> later. A second call is ignored.</summary>
@@ -188,7 +189,7 @@ public static class RewardedVideoNetwork
             return;
         }
         n.Init(appKey);
-        Debug.Log("Rewarded video network initialised.");
+        Debug.LogDebug("Rewarded video network initialised.");
     }
 
     public static bool IsRewardedVideoAvailable() => Current?.IsAvailable() ?? false;

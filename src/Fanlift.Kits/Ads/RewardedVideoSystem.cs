@@ -152,7 +152,7 @@ internal sealed class RewardedVideoSystem : IFrameSystem
                 }
                 else
                 {
-                    Debug.Log("Rewarded video network: reward for " + card.Placement.PlacementName +
+                    Debug.LogDebug("Rewarded video network: reward for " + card.Placement.PlacementName +
                         " reported to the server only (client-side reward callbacks are off).");
                 }
             }

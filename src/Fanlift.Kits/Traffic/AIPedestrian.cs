@@ -23,5 +23,7 @@ public sealed class AIPedestrian : LaneFollower
 
     protected override bool sensesObstacles => false;
 
+    protected override bool knockedByHits => false;
+
     protected override float AllowedSpeed() => walkSpeed;
 }

@@ -13,7 +13,7 @@ namespace Fanlift.Kits.Traffic;
 /// therefore look down their own way for traffic and the player, cast a ray along it for everything else, and hold
 /// a junction while they cross it, so that no two cross it on ways that meet.
 /// </summary>
-public abstract class LaneFollower : Behaviour
+public abstract partial class LaneFollower : Behaviour
 {
     private const int MaxSamples = 24;
     private const float SampleStep = 1.5f;
@@ -121,6 +121,7 @@ public abstract class LaneFollower : Behaviour
     {
         ArgumentNullException.ThrowIfNull(lane);
         LeaveJunction();
+        ClearKnock();
         Cursor = new PathCursor(lane, distance);
         _placed = true;
         ApplyPose(0f);
@@ -443,6 +444,7 @@ public abstract class LaneFollower : Behaviour
         {
             position += Lane.RightOf(tangent) * lateralOffset;
         }
+        position += AdvanceKnock(dt);
         transform.SetPositionAndRotation(position, Orientation(tangent, dt));
     }
 

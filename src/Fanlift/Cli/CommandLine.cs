@@ -32,6 +32,7 @@ internal static class CommandLine
           --fullscreen          start fullscreen
           --msaa on|off|auto    four-sample antialiasing; auto (the default) leaves it off on a software renderer
           --autopilot           let the autopilot play the loaded career level
+          --verbose             keep debug lines in the log file and write the whole log to the terminal
           --export-icons DIR    write the game's icon as fanlift-SIZE.png files into DIR and exit
           --version             print the version and exit
           --help                print this text and exit
@@ -79,6 +80,9 @@ internal static class CommandLine
                         break;
                     case "--autopilot":
                         o = o with { Autopilot = true };
+                        break;
+                    case "--verbose":
+                        o = o with { Verbose = true };
                         break;
                     case "--script":
                         o = o with { ScriptFile = Value() };

@@ -32,6 +32,9 @@ internal sealed record LaunchOptions
     /// <summary>Lets the autopilot play the career level from the start.</summary>
     public bool Autopilot { get; init; }
 
+    /// <summary>Debug lines kept in the log file, and the whole log on the terminal.</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>Write the game's icon as PNGs into this folder and exit (for a desktop install); null to run the game.</summary>
     public string? ExportIconsDir { get; init; }
 

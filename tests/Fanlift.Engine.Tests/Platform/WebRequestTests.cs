@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Net.Sockets;
 using System.Text;
 using Fanlift.Engine.Hosting;
 using Fanlift.Engine.Platform;
@@ -147,6 +148,51 @@ public sealed class WebRequestTests : IDisposable
         Assert.Equal("offline", request.error);
         Assert.Equal(NetworkReachability.NotReachable, Application.internetReachability);
         Assert.Equal(0, _server.Requests);
+    }
+
+    /// <summary>
+    /// A network interface being up is no proof of a way out: the game calls the internet reachable only once a
+    /// server has answered (an error status included), and not reachable once a request finds no way out.
+    /// </summary>
+    [Fact]
+    public void What_the_game_believes_about_the_internet_follows_its_requests()
+    {
+        var interfacesUp = System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable();
+        try
+        {
+            Assert.Equal(interfacesUp ? "a network connection is up; no server has answered yet" : "not reachable (no network connection is up)",
+                Application.internetDescription);
+
+            // Refused, and refused here before any connection: neither says anything about the way out.
+            Finish(WebRequest.Get(LocalHttpServer.RefusedUrl("/feed")).SendWebRequest().webRequest);
+            Finish(WebRequest.Get("ftp://127.0.0.1/feed").SendWebRequest().webRequest);
+            Assert.Equal(interfacesUp, Application.internetReachability != NetworkReachability.NotReachable);
+
+            _server.Answer("/feed", 404, "Not Found", []);
+            Finish(WebRequest.Get(_server.Url("/feed")).SendWebRequest().webRequest);
+            Assert.Equal(interfacesUp ? "reachable" : "not reachable (no network connection is up)", Application.internetDescription);
+
+            Application.NoteServerUnreachable("Cannot resolve destination host");
+            Assert.Equal(NetworkReachability.NotReachable, Application.internetReachability);
+            Assert.StartsWith("not reachable (", Application.internetDescription, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Application.Reset();
+        }
+    }
+
+    [Theory]
+    [InlineData(HttpRequestError.NameResolutionError, SocketError.TryAgain, true)]
+    [InlineData(HttpRequestError.ConnectionError, SocketError.NetworkUnreachable, true)]
+    [InlineData(HttpRequestError.ConnectionError, SocketError.HostUnreachable, true)]
+    [InlineData(HttpRequestError.ConnectionError, SocketError.TimedOut, true)]
+    [InlineData(HttpRequestError.NameResolutionError, SocketError.HostNotFound, false)]
+    [InlineData(HttpRequestError.ConnectionError, SocketError.ConnectionRefused, false)]
+    public void Only_a_failure_that_finds_no_way_out_makes_the_internet_unreachable(HttpRequestError kind, SocketError socket, bool noWayOut)
+    {
+        var e = new HttpRequestException(kind, "failed", new SocketException((int)socket));
+        Assert.Equal(noWayOut, WebRequest.ShowsNoWayOut(e));
     }
 
     [Fact]

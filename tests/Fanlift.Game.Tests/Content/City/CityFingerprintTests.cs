@@ -14,7 +14,7 @@ public sealed class CityFingerprintTests
         using var world = new CityWorld();
         var l = world.Layout;
         var colliders = EngineObject.FindObjectsOfType<Fanlift.Engine.Physics.BoxCollider>().Length;
-        Assert.Equal((9826, 9438), (colliders, l.solids.Count));
+        Assert.Equal((6643, 9438), (colliders, l.solids.Count));
         Assert.Equal("<-972, 0, -972> <975, 330, 972>", $"{l.bounds.min} {l.bounds.max}");
         Assert.Equal("9715DC6DD5C05408", MeshHash(l).ToString("X16", System.Globalization.CultureInfo.InvariantCulture));
     }

@@ -82,7 +82,8 @@ public sealed class CityWorldTests : IClassFixture<CityWorld>
     public void The_layout_knows_every_solid_box_and_no_solid_hides_under_the_streets()
     {
         var solids = CityWorld.CollidersTagged(WorldTags.City).ToList();
-        Assert.Equal(solids.Count, Layout.solids.Count);
+        // Lamps, street trees and signal poles are kept clear of like solids, but have no collider until they fall.
+        Assert.Equal(solids.Count + Layout.streetProps!.props.Count, Layout.solids.Count);
         Assert.All(solids, c => Assert.False(c.isTrigger));
         // No street lane runs through a solid box.
         foreach (var lane in Layout.roadGraph.lanes.Where(l => l.kind == LaneKind.Road))

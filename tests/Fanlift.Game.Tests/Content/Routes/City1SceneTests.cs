@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fanlift.Content.City;
+using Fanlift.Game.Tests.Content.City;
 using Fanlift.Content.Play;
 using Fanlift.Content.Routes;
 using Fanlift.Engine;
@@ -19,24 +20,15 @@ namespace Fanlift.Game.Tests.Content.Routes;
 /// <summary>The play scenes "City_1" and "City_2" loaded on the headless host the way the loading scene loads it, after the menu set the progress store.</summary>
 public sealed class City1SceneTests : IDisposable
 {
-    private readonly CityScenes _cities = new();
-    private readonly HeadlessHost _host;
+    private readonly CityPlay _run = new();
 
-    public City1SceneTests() => _host = _cities.Host;
+    private HeadlessHost _host => _run.Host;
 
-    public void Dispose() => _cities.Dispose();
+    public void Dispose() => _run.Dispose();
 
     private static GameManager Hub => GameManager.instance!;
 
-    private void Play(int mode, int level, int vehicle)
-    {
-        PrefsStore.SetInt(PrefsKeys.Mode, mode);
-        PrefsStore.SetInt(PrefsKeys.City, 1);
-        PrefsStore.SetInt(PrefsKeys.Level, level);
-        PrefsStore.SetInt(PrefsKeys.CurrentVehicle, vehicle);
-        HeadlessHost.LoadScene(City1Scene.Name);
-        _host.Step();
-    }
+    private void Play(int mode, int level, int vehicle) => _run.Load(mode, city: 1, level, vehicle);
 
     [Fact]
     public void Career_level_3_builds_its_route_and_the_chosen_car_at_the_start_of_it()

@@ -18,13 +18,13 @@ namespace Fanlift.Game.Tests.Content.Screens;
 /// </summary>
 public sealed class MinimapTests : IDisposable
 {
-    private readonly CityScenes _cities;
+    private readonly CityPlay _cities;
     private readonly HeadlessHost _host;
 
     public MinimapTests()
     {
         Screen.SetSize(1920, 1080);
-        _cities = new CityScenes();
+        _cities = new CityPlay();
         _host = _cities.Host;
     }
 
