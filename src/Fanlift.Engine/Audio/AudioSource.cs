@@ -183,7 +183,9 @@ public sealed class AudioSource : Behaviour
                 _oneShots[i] = s;
             }
         }
-        if (Playing && !Paused && _clip is { isReady: true } c)
+        // A clip being written holds its source at the start, silent, so it plays whole once it is there; one
+        // that nothing has asked to write (no sound device) keeps time as if it played.
+        if (Playing && !Paused && _clip is { loadState: not AudioDataLoadState.Loading } c)
         {
             Position += seconds * c.frequency * _pitch;
             if (Position >= c.samples || Position < 0)
