@@ -108,7 +108,7 @@ public sealed class AudioMix
             voice = Take();
             voice.Generation = s.Generation;
             Bind(voice, s.clip);
-            voice.Cursor = s.Position;
+            voice.Cursor = StartOf(s);
             voice.Gain = voice.Gain1 = gain;
             _voices[s] = voice;
         }
@@ -118,7 +118,7 @@ public sealed class AudioMix
             FadeAway(voice);
             voice.Generation = s.Generation;
             Bind(voice, s.clip);
-            voice.Cursor = s.Position;
+            voice.Cursor = StartOf(s);
             voice.Fade = 0f;
             voice.Ended = false;
         }
@@ -278,6 +278,9 @@ public sealed class AudioMix
         }
         _goneShots.Clear();
     }
+
+    /// <summary>Where a new voice starts: where the source is, unless its clip is still to be written.</summary>
+    private static double StartOf(AudioSource s) => s.clip is { isReady: false } ? s.StartPosition : s.Position;
 
     private Voice Take() => _pool.TryPop(out var v) ? v : new Voice();
 

@@ -23,6 +23,12 @@ public sealed class AudioSource : Behaviour
     /// <summary>Moves on whenever playback jumps (Play, a new clip, setting the time), so the mixer follows.</summary>
     internal int Generation;
 
+    /// <summary>
+    /// Where playback last jumped to. A clip nobody had asked to write keeps time as if it played; the mix, once
+    /// it has written the clip, starts it from here rather than from wherever that clock got to meanwhile.
+    /// </summary>
+    internal double StartPosition;
+
     public AudioClip? clip
     {
         get => _clip;
@@ -34,7 +40,7 @@ public sealed class AudioSource : Behaviour
             }
             _clip = value;
             Position = 0;
-            Generation++;
+            Jumped();
             if (value is null)
             {
                 Playing = false;
@@ -79,7 +85,7 @@ public sealed class AudioSource : Behaviour
                 return;
             }
             Position = Math.Clamp(value, 0f, _clip.length) * _clip.frequency;
-            Generation++;
+            Jumped();
         }
     }
 
@@ -93,7 +99,7 @@ public sealed class AudioSource : Behaviour
                 return;
             }
             Position = Math.Clamp(value, 0, _clip.samples);
-            Generation++;
+            Jumped();
         }
     }
 
@@ -109,7 +115,7 @@ public sealed class AudioSource : Behaviour
         Position = _pitch < 0f ? _clip.samples - 1 : 0;
         Playing = true;
         Paused = false;
-        Generation++;
+        Jumped();
         Track();
     }
 
@@ -118,7 +124,7 @@ public sealed class AudioSource : Behaviour
         Playing = false;
         Paused = false;
         Position = 0;
-        Generation++;
+        Jumped();
     }
 
     public void Pause()
@@ -206,6 +212,12 @@ public sealed class AudioSource : Behaviour
             }
         }
         return (Playing && !Paused) || _oneShots.Count > 0;
+    }
+
+    private void Jumped()
+    {
+        StartPosition = Position;
+        Generation++;
     }
 
     private void Track()

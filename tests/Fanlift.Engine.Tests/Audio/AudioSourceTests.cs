@@ -61,10 +61,11 @@ public sealed class AudioSourceTests : IDisposable
     public void A_generated_clip_is_written_only_when_a_mix_first_plays_it()
     {
         var writes = 0;
+        // Sound in the first half, silence in the second.
         var clip = AudioClip.Generate("lazy", 8000, 1, 8000, data =>
         {
             Interlocked.Increment(ref writes);
-            data.AsSpan().Fill(0.25f);
+            data.AsSpan(0, data.Length / 2).Fill(0.25f);
         });
         var s = Source(clip);
         s.Play();
@@ -75,7 +76,9 @@ public sealed class AudioSourceTests : IDisposable
         Assert.Equal(AudioDataLoadState.Unloaded, clip.loadState);
         Assert.False(s.isPlaying);
 
+        // The game's frames run on before the device asks for its next buffer; the clip still starts from its start.
         s.Play();
+        _host.StepSeconds(0.6);
         var mix = new AudioMix(8000);
         var buffer = new float[400];
         mix.Render(AudioSystem.Current, buffer);
