@@ -29,6 +29,9 @@ public sealed class AudioSource : Behaviour
     /// </summary>
     internal double StartPosition;
 
+    // Set while the clock runs for a clip nobody has written.
+    private bool _unheard;
+
     public AudioClip? clip
     {
         get => _clip;
@@ -189,10 +192,24 @@ public sealed class AudioSource : Behaviour
                 _oneShots[i] = s;
             }
         }
-        // A clip being written holds its source at the start, silent, so it plays whole once it is there; one
-        // that nothing has asked to write (no sound device) keeps time as if it played.
-        if (Playing && !Paused && _clip is { loadState: not AudioDataLoadState.Loading } c)
+        // A clip that nothing has asked to write (no sound device) keeps time as if it played. Once the mix asks,
+        // the source goes back to where it started and holds there while the clip is written, silent, so it
+        // plays whole and the source's clock and the mix agree.
+        if (Playing && !Paused && _clip is { loadState: AudioDataLoadState.Loading })
         {
+            Position = StartPosition;
+        }
+        else if (Playing && !Paused && _clip is { } c)
+        {
+            if (c.loadState == AudioDataLoadState.Unloaded)
+            {
+                _unheard = true;
+            }
+            else if (_unheard)
+            {
+                _unheard = false;
+                Position = StartPosition;
+            }
             Position += seconds * c.frequency * _pitch;
             if (Position >= c.samples || Position < 0)
             {
@@ -216,6 +233,7 @@ public sealed class AudioSource : Behaviour
 
     private void Jumped()
     {
+        _unheard = false;
         StartPosition = Position;
         Generation++;
     }

@@ -83,10 +83,13 @@ public sealed class AudioSourceTests : IDisposable
         var buffer = new float[400];
         mix.Render(AudioSystem.Current, buffer);
         Assert.True(clip.WaitUntilReady(TimeSpan.FromSeconds(30)));
+        _host.Step();
         mix.Render(AudioSystem.Current, buffer);
 
         Assert.Equal(1, writes);
         Assert.Equal(0.25f, buffer[^1], 0.001f);
+        // The source's clock went back with it, so the two end together.
+        Assert.InRange(s.time, 0f, 0.05f);
     }
 
     [Fact]
