@@ -4,7 +4,7 @@ namespace Fanlift.Content.Sounds;
 
 /// <summary>
 /// The explosion's bang, synthesised: a sharp crack, a deep boom sinking in pitch, a rumble that rolls away and
-/// debris crackling down. Made once per process.
+/// debris crackling down. Made once per process, when it first plays.
 /// </summary>
 public static class BlastSound
 {
@@ -18,10 +18,11 @@ public static class BlastSound
 
     public static AudioClip Clip => Bang.Value;
 
-    private static AudioClip Make()
+    private static AudioClip Make() => AudioClip.Generate("Explosion", (int)(Rate * Seconds), 1, Rate, Write);
+
+    private static void Write(float[] data)
     {
-        var n = (int)(Rate * Seconds);
-        var data = new float[n];
+        var n = data.Length;
         var noise = 0x9E3779B9u;
         var low = 0.0;
         var lower = 0.0;
@@ -61,7 +62,6 @@ public static class BlastSound
             var tail = i > n - fade ? (float)(n - i) / fade : 1f;
             data[i] *= gain * tail;
         }
-        return AudioClip.FromSamples("Explosion", data, 1, Rate);
     }
 
     private static double Noise(ref uint state)

@@ -28,14 +28,16 @@ internal static class EngineNote
     private const float NoiseLevel = 0.6f;
     private const float PeakTarget = 0.5f;
 
-    public static AudioClip Make()
+    /// <summary>The clip at once; its samples are written when it first plays.</summary>
+    public static AudioClip Make() => AudioClip.Generate("EngineLoop", (int)(Rate * Seconds), 1, Rate, Write);
+
+    private static void Write(float[] data)
     {
-        var n = (int)(Rate * Seconds);
+        var n = data.Length;
         var cycles = (int)(Firing * Seconds);
         var tone = new SynthVoice(Harmonics);
         var strength = FiringStrengths(cycles);
         var breath = Breath(n);
-        var data = new float[n];
         for (var i = 0; i < n; i++)
         {
             var phase = Firing * i / Rate;
@@ -48,7 +50,6 @@ internal static class EngineNote
             data[i] = (tone.At(phase) * s * lope) + (breath[i] * pulse * NoiseLevel);
         }
         SynthClips.Normalize(data, PeakTarget);
-        return AudioClip.FromSamples("EngineLoop", data, 1, Rate);
     }
 
     /// <summary>One strength per firing round the loop, seeded, near 1.</summary>

@@ -5,13 +5,12 @@ namespace Fanlift.Content.Sounds;
 /// <summary>
 /// Writes the two music loops. Each is 32 bars in four sections (intro, theme, bridge, theme again) over a chord
 /// progression, with pads, bass, an arpeggio and a melody grown from a seeded two-bar motif, so it changes enough
-/// to hear for minutes but is the same in every build. Everything is written into a buffer that wraps, so echoes
-/// and release tails at the end ring on at the start and the loop has no seam.
+/// to hear for minutes but is the same in every build. What is written is a score, not samples: the clip is
+/// streamed, made at the mix's rate as it plays, and a run that plays no sound makes none of it.
 /// </summary>
 internal static class MusicLoop
 {
-    private const int Rate = 22050;
-    private const double HitReleaseSeconds = 0.03;
+    private const int Rate = SynthClips.EffectRate;
     private const int Channels = 2;
     private const int BeatsPerBar = 4;
 
@@ -29,9 +28,22 @@ internal static class MusicLoop
         float ArpGain,
         float LeadGain,
         float BassGain,
-        bool WalkingBass);
+        bool WalkingBass,
+        float[] PadHarmonics,
+        double PadCutOffHz,
+        float ShakerGain,
+        float MasterGain);
 
-    public static AudioClip Menu()
+    /// <summary>Each loop's score, written once, the first time something plays it (or a test reads it).</summary>
+    internal static readonly Lazy<MusicScore> MenuScore = new(() => Write(MenuStyle()));
+
+    internal static readonly Lazy<MusicScore> CityScore = new(() => Write(CityStyle()));
+
+    public static AudioClip Menu() => Compose(MenuStyle(), MenuScore);
+
+    public static AudioClip City() => Compose(CityStyle(), CityScore);
+
+    private static Style MenuStyle()
     {
         var f = new Chord(41, [57, 60, 64, 65]);
         var dm = new Chord(38, [57, 60, 62, 65]);
@@ -43,12 +55,15 @@ internal static class MusicLoop
         Chord[] b = [bb, c, am, dm, gm, am, bb, c];
         Chord[] end = [f, dm, bb, c, gm, c, f, f];
         var bars = a.Concat(a).Concat(b).Concat(end).ToArray();
-        // F major pentatonic.
-        return Compose(new Style("MenuMusic", 88, bars, [65, 67, 69, 72, 74], 1234, Drums: false, ArpSubdivision: 2,
-            PadGain: 0.16f, ArpGain: 0.12f, LeadGain: 0.2f, BassGain: 0.3f, WalkingBass: false));
+        // F major pentatonic. The pad keeps more of its upper harmonics than the city's, and a soft shaker on the
+        // off-beats gives the calm loop some air above the chords.
+        return new Style("MenuMusic", 88, bars, [65, 67, 69, 72, 74], 1234, Drums: false, ArpSubdivision: 2,
+            PadGain: 0.16f, ArpGain: 0.12f, LeadGain: 0.2f, BassGain: 0.3f, WalkingBass: false,
+            PadHarmonics: [1f, 0.5f, 0.33f, 0.25f, 0.2f, 0.16f, 0.12f, 0.09f, 0.07f, 0.05f], PadCutOffHz: 3200,
+            ShakerGain: 0.06f, MasterGain: 0.86f);
     }
 
-    public static AudioClip City()
+    private static Style CityStyle()
     {
         var am = new Chord(45, [57, 60, 64, 69]);
         var f = new Chord(41, [57, 60, 65, 69]);
@@ -61,34 +76,33 @@ internal static class MusicLoop
         Chord[] end = [am, f, c, g, dm, f, e, am];
         var bars = a.Concat(a).Concat(b).Concat(end).ToArray();
         // A minor pentatonic.
-        return Compose(new Style("PlayMusic", 112, bars, [69, 72, 74, 76, 79], 4321, Drums: true, ArpSubdivision: 4,
-            PadGain: 0.11f, ArpGain: 0.08f, LeadGain: 0.17f, BassGain: 0.3f, WalkingBass: true));
+        return new Style("PlayMusic", 112, bars, [69, 72, 74, 76, 79], 4321, Drums: true, ArpSubdivision: 4,
+            PadGain: 0.11f, ArpGain: 0.08f, LeadGain: 0.17f, BassGain: 0.3f, WalkingBass: true,
+            PadHarmonics: [1f, 0.45f, 0.28f, 0.18f, 0.1f, 0.06f], PadCutOffHz: 1010, ShakerGain: 0f, MasterGain: 0.99f);
     }
 
-    /// <summary>
-    /// The clip at once, its music written on a worker thread: a loop takes a moment to compose, and the first
-    /// screen must not wait for it. Sources playing the clip start when it is ready.
-    /// </summary>
-    private static AudioClip Compose(Style s)
-    {
-        var frames = (int)Math.Round(s.Bars.Length * (60.0 / s.Bpm) * BeatsPerBar * Rate);
-        return AudioClip.Generate(s.Name, frames, Channels, Rate, dry => Write(s, frames, dry));
-    }
+    /// <summary>The clip at once, its score written the first time it plays: the first screen never waits for the music.</summary>
+    private static AudioClip Compose(Style s, Lazy<MusicScore> score) =>
+        AudioClip.CreateStreamed(s.Name, Frames(s), Channels, Rate, () => new MusicReader(score.Value));
 
-    private static void Write(Style s, int frames, float[] dry)
+    private static int Frames(Style s) => (int)Math.Round(s.Bars.Length * (60.0 / s.Bpm) * BeatsPerBar * Rate);
+
+    private static MusicScore Write(Style s)
     {
+        var frames = Frames(s);
         var beat = 60.0 / s.Bpm;
         var bar = beat * BeatsPerBar;
         var totalBars = s.Bars.Length;
-        var pads = new float[frames * Channels];
-        var echo = new float[frames * Channels];
+        var notes = new List<MusicNote>(2048);
 
-        var pad = new SynthVoice(1f, 0.45f, 0.28f, 0.18f, 0.1f, 0.06f);
+        var pad = new SynthVoice(s.PadHarmonics);
         var bass = new SynthVoice(1f, 0.4f, 0.12f, 0.05f);
         var pluck = new SynthVoice(1f, 0.5f, 0.3f, 0.12f, 0.06f);
         var lead = new SynthVoice(1f, 0.25f, 0.12f, 0.04f);
         var rng = new Random(s.Seed);
         var motif = MakeMotif(rng, s.Scale);
+        const MusicNote.Bus dry = MusicNote.Bus.Dry;
+        const MusicNote.Bus echo = MusicNote.Bus.Echo;
 
         for (var i = 0; i < totalBars; i++)
         {
@@ -100,8 +114,8 @@ internal static class MusicLoop
             foreach (var n in chord.Pad)
             {
                 var hz = SynthVoice.MidiToHz(n);
-                pad.AddNote(pads, Channels, Rate, t0, hz, s.PadGain, 0.35, bar - 0.3, 0.45, -0.55f, detune: -6);
-                pad.AddNote(pads, Channels, Rate, t0, hz, s.PadGain, 0.35, bar - 0.3, 0.45, 0.55f, detune: 6);
+                notes.Add(MusicNote.Tone(pad, MusicNote.Bus.Pad, Rate, t0, hz, s.PadGain, 0.35, bar - 0.3, 0.45, -0.55f, detune: -6));
+                notes.Add(MusicNote.Tone(pad, MusicNote.Bus.Pad, Rate, t0, hz, s.PadGain, 0.35, bar - 0.3, 0.45, 0.55f, detune: 6));
             }
 
             // Bass: held roots in the menu, driving eighths with octave hops in the city.
@@ -110,14 +124,14 @@ internal static class MusicLoop
                 for (var k = 0; k < BeatsPerBar * 2; k++)
                 {
                     var note = chord.Bass + (k % 4 == 3 ? 12 : 0);
-                    bass.AddNote(dry, Channels, Rate, t0 + (k * beat / 2), SynthVoice.MidiToHz(note), s.BassGain * (k % 2 == 0 ? 1f : 0.7f),
-                        0.004, 0.08, 0.09);
+                    notes.Add(MusicNote.Tone(bass, dry, Rate, t0 + (k * beat / 2), SynthVoice.MidiToHz(note), s.BassGain * (k % 2 == 0 ? 1f : 0.7f),
+                        0.004, 0.08, 0.09));
                 }
             }
             else
             {
-                bass.AddNote(dry, Channels, Rate, t0, SynthVoice.MidiToHz(chord.Bass), s.BassGain, 0.02, (bar / 2) - 0.1, 0.35);
-                bass.AddNote(dry, Channels, Rate, t0 + (bar / 2), SynthVoice.MidiToHz(chord.Bass + 7), s.BassGain * 0.7f, 0.02, (bar / 2) - 0.2, 0.35);
+                notes.Add(MusicNote.Tone(bass, dry, Rate, t0, SynthVoice.MidiToHz(chord.Bass), s.BassGain, 0.02, (bar / 2) - 0.1, 0.35));
+                notes.Add(MusicNote.Tone(bass, dry, Rate, t0 + (bar / 2), SynthVoice.MidiToHz(chord.Bass + 7), s.BassGain * 0.7f, 0.02, (bar / 2) - 0.2, 0.35));
             }
 
             // Arpeggio through the chord an octave up, sent to the echo.
@@ -129,8 +143,8 @@ internal static class MusicLoop
                     var idx = ArpIndex(k, chord.Pad.Length, section);
                     var note = chord.Pad[idx] + 12;
                     var accent = k % s.ArpSubdivision == 0 ? 1f : 0.7f;
-                    pluck.AddNote(echo, Channels, Rate, t0 + (k * beat / s.ArpSubdivision), SynthVoice.MidiToHz(note), s.ArpGain * accent,
-                        0.003, 0.0, 0.16, k % 2 == 0 ? -0.35f : 0.35f);
+                    notes.Add(MusicNote.Tone(pluck, echo, Rate, t0 + (k * beat / s.ArpSubdivision), SynthVoice.MidiToHz(note), s.ArpGain * accent,
+                        0.003, 0.0, 0.16, k % 2 == 0 ? -0.35f : 0.35f));
                 }
             }
 
@@ -142,24 +156,22 @@ internal static class MusicLoop
                 foreach (var (beatOffset, length, degree) in motif[(half * 2) + variant])
                 {
                     var target = FitToChord(s.Scale, degree + (section == 3 && i >= 28 ? 1 : 0), chord, beatOffset == 0);
-                    lead.AddNote(echo, Channels, Rate, t0 + (beatOffset * beat), SynthVoice.MidiToHz(target), s.LeadGain,
-                        0.03, Math.Max(0.05, (length * beat) - 0.08), 0.18, 0.1f, vibratoDepth: 0.004);
+                    notes.Add(MusicNote.Tone(lead, echo, Rate, t0 + (beatOffset * beat), SynthVoice.MidiToHz(target), s.LeadGain,
+                        0.03, Math.Max(0.05, (length * beat) - 0.08), 0.18, 0.1f, vibratoDepth: 0.004));
                 }
             }
 
             if (s.Drums && i >= 4)
             {
-                AddDrums(dry, t0, beat, i, rng);
+                AddDrums(notes, t0, beat, i, rng);
+            }
+            if (s.ShakerGain > 0f && i >= 4)
+            {
+                AddShaker(notes, t0, beat, i, s.ShakerGain);
             }
         }
 
-        LowPass(pads, 0.25f);
-        Echo(echo, (int)(beat * 0.75 * Rate), 0.33f);
-        for (var i = 0; i < dry.Length; i++)
-        {
-            dry[i] += pads[i] + echo[i];
-        }
-        SoftLimit(dry);
+        return new MusicScore([.. notes], frames, Rate, s.PadCutOffHz, (int)(beat * 0.75 * Rate), 0.33f, s.MasterGain);
     }
 
     /// <summary>Four two-bar halves of a motif: [first half, first half varied, second half, second half varied].</summary>
@@ -232,112 +244,43 @@ internal static class MusicLoop
         return step % count;
     }
 
-    private static void AddDrums(float[] buffer, double t0, double beat, int barIndex, Random rng)
+    private static void AddDrums(List<MusicNote> notes, double t0, double beat, int barIndex, Random rng)
     {
-        var frames = buffer.Length / Channels;
         var noise = new NoiseSource((uint)(barIndex + 1) * 7919u);
-        void Hit(double at, Func<double, float, float> shape, double seconds, float pan)
-        {
-            var start = (long)(at * Rate);
-            var n = (int)(seconds * Rate);
-            var l = MathF.Sqrt(0.5f * (1f - pan));
-            var r = MathF.Sqrt(0.5f * (1f + pan));
-            // A hit whose decay has not quite died away is eased out rather than cut, which would tick.
-            var release = Math.Min(n, (int)(HitReleaseSeconds * Rate));
-            for (var i = 0; i < n; i++)
-            {
-                var left = n - i;
-                var v = shape((double)i / Rate, noise.Next()) * (left < release ? (float)left / release : 1f);
-                var f = (int)((start + i) % frames);
-                buffer[f * 2] += v * l;
-                buffer[(f * 2) + 1] += v * r;
-            }
-        }
-        var kickPhase = 0.0;
-        float Kick(double t, float _)
-        {
-            kickPhase += (48.0 + (90.0 * Math.Exp(-t / 0.03))) / Rate;
-            return (float)(Math.Sin(kickPhase * 2.0 * Math.PI) * Math.Exp(-t / 0.16) * 0.55);
-        }
-        var prev = 0f;
-        float Snare(double t, float w)
-        {
-            var hp = w - prev;
-            prev = w;
-            return (float)((hp * 0.22 * Math.Exp(-t / 0.07)) + (Math.Sin(t * 2.0 * Math.PI * 185.0) * 0.18 * Math.Exp(-t / 0.04)));
-        }
-        float Hat(double t, float w)
-        {
-            var hp = w - prev;
-            prev = w;
-            return (float)(hp * 0.07 * Math.Exp(-t / 0.014));
-        }
+        // A kick rings for over a second before its decay is under -60 dBFS; the next one simply overlaps it.
+        void Kick(double at) => notes.Add(MusicNote.Hit(MusicNote.Instrument.Kick, Rate, at, 1.1, 0.55f, 0.16, 0f, 0));
         for (var b = 0; b < BeatsPerBar; b++)
         {
             var at = t0 + (b * beat);
             if (b % 2 == 0)
             {
-                kickPhase = 0;
-                Hit(at, Kick, 0.45, 0f);
+                Kick(at);
             }
             else
             {
-                Hit(at, Snare, 0.3, 0.1f);
+                notes.Add(MusicNote.Hit(MusicNote.Instrument.Snare, Rate, at, 0.45, 0.22f, 0.07, 0.1f, NoiseAt(ref noise)));
             }
-            Hit(at + (beat / 2), Hat, 0.06, -0.3f);
-            Hit(at, Hat, 0.05, -0.3f);
+            notes.Add(MusicNote.Hit(MusicNote.Instrument.Hat, Rate, at + (beat / 2), 0.09, 0.07f, 0.014, -0.3f, NoiseAt(ref noise)));
+            notes.Add(MusicNote.Hit(MusicNote.Instrument.Hat, Rate, at, 0.08, 0.07f, 0.014, -0.3f, NoiseAt(ref noise)));
         }
         // Now and then a pickup kick before the next bar.
         if (barIndex % 4 == 3 || rng.Next(4) == 0)
         {
-            kickPhase = 0;
-            Hit(t0 + (3.5 * beat), Kick, 0.4, 0f);
+            Kick(t0 + (3.5 * beat));
         }
     }
 
-    /// <summary>A gentle one-pole low-pass per channel, run twice round the loop so its state wraps.</summary>
-    private static void LowPass(float[] buffer, float k)
+    /// <summary>Soft, long hats on the off-beats, alternating sides: air over the menu's chords without a beat.</summary>
+    private static void AddShaker(List<MusicNote> notes, double t0, double beat, int barIndex, float gain)
     {
-        for (var c = 0; c < Channels; c++)
+        var noise = new NoiseSource((uint)(barIndex + 1) * 104729u);
+        for (var b = 0; b < BeatsPerBar; b++)
         {
-            var y = 0f;
-            for (var pass = 0; pass < 2; pass++)
-            {
-                for (var i = c; i < buffer.Length; i += Channels)
-                {
-                    y += (buffer[i] - y) * k;
-                    if (pass == 1)
-                    {
-                        buffer[i] = y;
-                    }
-                }
-            }
+            var accent = b % 2 == 1 ? 1f : 0.75f;
+            notes.Add(MusicNote.Hit(MusicNote.Instrument.Hat, Rate, t0 + ((b + 0.5) * beat), 0.25, gain * accent, 0.035, b % 2 == 0 ? -0.45f : 0.45f,
+                NoiseAt(ref noise)));
         }
     }
 
-    /// <summary>A ping-pong echo solved round the loop: each pass adds one more generation of repeats.</summary>
-    private static void Echo(float[] buffer, int delayFrames, float feedback)
-    {
-        var frames = buffer.Length / Channels;
-        var dry = (float[])buffer.Clone();
-        for (var pass = 0; pass < 5; pass++)
-        {
-            for (var f = 0; f < frames; f++)
-            {
-                var from = ((f - delayFrames) % frames + frames) % frames;
-                // Left repeats come from the right and back, which spreads the echoes across the stereo field.
-                buffer[f * 2] = dry[f * 2] + (buffer[(from * 2) + 1] * feedback);
-                buffer[(f * 2) + 1] = dry[(f * 2) + 1] + (buffer[from * 2] * feedback);
-            }
-        }
-    }
-
-    private static void SoftLimit(float[] buffer)
-    {
-        SynthClips.Normalize(buffer, 0.95f);
-        for (var i = 0; i < buffer.Length; i++)
-        {
-            buffer[i] = MathF.Tanh(buffer[i] * 0.9f) * 0.8f;
-        }
-    }
+    private static int NoiseAt(ref NoiseSource noise) => (int)((noise.Next() + 1f) * 0.5f * BandLimitedNoise.Mask);
 }

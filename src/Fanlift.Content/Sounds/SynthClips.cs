@@ -6,7 +6,8 @@ namespace Fanlift.Content.Sounds;
 /// The game's sounds, synthesised by code so the game ships no audio files: interface clicks, the checkpoint
 /// chime, the star sound of the level-completed panel, a seamless engine loop the car pitches with its revs, and
 /// two music loops (a calm one for the menu, a livelier one for the city) long and varied enough to listen to for
-/// minutes. Each is made once per process and shared.
+/// minutes. Each clip is made once per process and shared, and its samples only once something plays it through
+/// the mix: the effects are written whole on first use, the music is streamed. A run without sound makes none.
 /// </summary>
 public static class SynthClips
 {
@@ -42,10 +43,15 @@ public static class SynthClips
     /// <summary>The city music: a steady beat under bright chords and a melody that comes and goes.</summary>
     public static AudioClip PlayMusic() => Play.Value;
 
-    private static AudioClip MakeButtonClick()
+    private static AudioClip MakeButtonClick() => AudioClip.Generate("ButtonClick", (int)(EffectRate * 0.08), 1, EffectRate, WriteButtonClick);
+
+    private static AudioClip MakeChime() => AudioClip.Generate("Chime", (int)(EffectRate * 1.4), 1, EffectRate, WriteChime);
+
+    private static AudioClip MakeStarSound() => AudioClip.Generate("StarSound", (int)(EffectRate * 1.1), 1, EffectRate, WriteStarSound);
+
+    private static void WriteButtonClick(float[] data)
     {
-        var n = (int)(EffectRate * 0.08);
-        var data = new float[n];
+        var n = data.Length;
         var phase = 0.0;
         var noise = new NoiseSource(11);
         for (var i = 0; i < n; i++)
@@ -58,12 +64,10 @@ public static class SynthClips
             data[i] = (float)((body * 0.45) + (tick * 0.25));
         }
         Fade(data, 1, EffectRate, 0.002, 0.002);
-        return AudioClip.FromSamples("ButtonClick", data, 1, EffectRate);
     }
 
-    private static AudioClip MakeChime()
+    private static void WriteChime(float[] data)
     {
-        var data = new float[(int)(EffectRate * 1.4)];
         var bell = new SynthVoice(1f, 0f, 0.35f, 0f, 0f, 0.12f);
         var shimmer = new SynthVoice(1f);
         // Two notes a fifth apart, the second a moment later: "passed!".
@@ -74,12 +78,10 @@ public static class SynthClips
         Normalize(data, ChimePeak);
         // The bell's own 3 ms attack is the start; only the ring's end needs fading.
         Fade(data, 1, EffectRate, 0.0, 0.05);
-        return AudioClip.FromSamples("Chime", data, 1, EffectRate);
     }
 
-    private static AudioClip MakeStarSound()
+    private static void WriteStarSound(float[] data)
     {
-        var data = new float[(int)(EffectRate * 1.1)];
         var bell = new SynthVoice(1f, 0.25f, 0.3f, 0f, 0.1f);
         int[] notes = [79, 84, 88, 91, 96];
         for (var i = 0; i < notes.Length; i++)
@@ -88,7 +90,6 @@ public static class SynthClips
         }
         Normalize(data, StarPeak);
         Fade(data, 1, EffectRate, 0.002, 0.05);
-        return AudioClip.FromSamples("StarSound", data, 1, EffectRate);
     }
 
     internal static void Normalize(float[] data, float peakTarget)

@@ -14,6 +14,7 @@ public sealed class AudioMix
     private readonly Dictionary<long, Voice> _shots = new();
     private readonly List<Voice> _tails = new(32);
     private readonly Stack<Voice> _pool = new(64);
+    private readonly Stack<StreamCursor> _cursors = new(4);
     private readonly List<AudioSource> _goneVoices = new();
     private readonly List<long> _goneShots = new();
     private readonly HashSet<long> _liveShots = new();
@@ -106,8 +107,8 @@ public sealed class AudioMix
         {
             voice = Take();
             voice.Generation = s.Generation;
-            voice.Clip = s.clip;
-            voice.Cursor = s.Position;
+            Bind(voice, s.clip);
+            voice.Cursor = StartOf(s);
             voice.Gain = voice.Gain1 = gain;
             _voices[s] = voice;
         }
@@ -116,14 +117,15 @@ public sealed class AudioMix
         {
             FadeAway(voice);
             voice.Generation = s.Generation;
-            voice.Clip = s.clip;
-            voice.Cursor = s.Position;
+            Bind(voice, s.clip);
+            voice.Cursor = StartOf(s);
             voice.Fade = 0f;
             voice.Ended = false;
         }
         if (voice.Clip is { } clip)
         {
-            voice.Step = clip.frequency * (double)s.pitch / _rate;
+            // A stream plays forwards only: backwards it would have to seek for every frame.
+            voice.Step = clip.frequency * (double)(clip.isStreamed ? Math.Abs(s.pitch) : s.pitch) / _rate;
             voice.Loop = s.loop;
             RenderVoice(voice, mix, gain, !suspended && s.isPlaying ? 1 : -1);
         }
@@ -135,7 +137,7 @@ public sealed class AudioMix
             if (!_shots.TryGetValue(shot.Id, out var v))
             {
                 v = Take();
-                v.Clip = shot.Clip;
+                Bind(v, shot.Clip);
                 v.Gain = v.Gain1 = gain * shot.Volume;
                 _shots[shot.Id] = v;
             }
@@ -153,6 +155,8 @@ public sealed class AudioMix
         }
         var tail = Take();
         tail.Clip = voice.Clip;
+        tail.Stream = voice.Stream;
+        voice.Stream = null;
         tail.Cursor = voice.Cursor;
         tail.Step = voice.Step;
         tail.Loop = voice.Loop;
@@ -169,11 +173,17 @@ public sealed class AudioMix
     private void RenderVoice(Voice v, Span<float> mix, float target, int direction)
     {
         var clip = v.Clip;
-        if (clip is null || v.Ended || (direction < 0 && v.Fade <= 0f) || !clip.isReady)
+        if (clip is null || v.Ended || (direction < 0 && v.Fade <= 0f))
         {
-            // A clip still being composed stays silent at its start until it is.
             return;
         }
+        if (!clip.isReady)
+        {
+            // A clip is written when it is first played, and stays silent at its start until it is.
+            clip.LoadAudioData();
+            return;
+        }
+        var stream = v.Stream;
         var data = clip.Data;
         var frames = clip.samples;
         var stereo = clip.channels == 2;
@@ -204,7 +214,11 @@ public sealed class AudioMix
             var i1 = i0 + 1 < frames ? i0 + 1 : (v.Loop ? 0 : i0);
             var t = (float)(cursor - i0);
             float l, r;
-            if (stereo)
+            if (stream is not null)
+            {
+                stream.Sample(i0, t, out l, out r);
+            }
+            else if (stereo)
             {
                 l = data[i0 * 2] + ((data[i1 * 2] - data[i0 * 2]) * t);
                 r = data[(i0 * 2) + 1] + ((data[(i1 * 2) + 1] - data[(i0 * 2) + 1]) * t);
@@ -265,10 +279,36 @@ public sealed class AudioMix
         _goneShots.Clear();
     }
 
+    /// <summary>Where a new voice starts: where the source is, unless its clip is still to be written.</summary>
+    private static double StartOf(AudioSource s) => s.clip is { isReady: false } ? s.StartPosition : s.Position;
+
     private Voice Take() => _pool.TryPop(out var v) ? v : new Voice();
+
+    /// <summary>Sets the clip a voice sounds, with a window of its own onto a streamed one.</summary>
+    private void Bind(Voice v, AudioClip? clip)
+    {
+        Unbind(v);
+        v.Clip = clip;
+        if (clip is { isStreamed: true })
+        {
+            v.Stream = _cursors.TryPop(out var cursor) ? cursor : new StreamCursor();
+            v.Stream.Open(clip);
+        }
+    }
+
+    private void Unbind(Voice v)
+    {
+        if (v.Stream is { } cursor)
+        {
+            cursor.Close();
+            _cursors.Push(cursor);
+            v.Stream = null;
+        }
+    }
 
     private void Release(Voice v)
     {
+        Unbind(v);
         v.Clip = null;
         v.Cursor = 0;
         v.Step = 0;
@@ -284,6 +324,10 @@ public sealed class AudioMix
     private sealed class Voice
     {
         public AudioClip? Clip;
+
+        /// <summary>For a streamed clip: the voice's own reading of it.</summary>
+        public StreamCursor? Stream;
+
         public double Cursor;
         public double Step;
         public bool Loop;

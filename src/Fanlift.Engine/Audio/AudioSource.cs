@@ -23,6 +23,15 @@ public sealed class AudioSource : Behaviour
     /// <summary>Moves on whenever playback jumps (Play, a new clip, setting the time), so the mixer follows.</summary>
     internal int Generation;
 
+    /// <summary>
+    /// Where playback last jumped to. A clip nobody had asked to write keeps time as if it played; the mix, once
+    /// it has written the clip, starts it from here rather than from wherever that clock got to meanwhile.
+    /// </summary>
+    internal double StartPosition;
+
+    // Set while the clock runs for a clip nobody has written.
+    private bool _unheard;
+
     public AudioClip? clip
     {
         get => _clip;
@@ -34,7 +43,7 @@ public sealed class AudioSource : Behaviour
             }
             _clip = value;
             Position = 0;
-            Generation++;
+            Jumped();
             if (value is null)
             {
                 Playing = false;
@@ -82,7 +91,7 @@ public sealed class AudioSource : Behaviour
                 return;
             }
             Position = Math.Clamp(value, 0f, _clip.length) * _clip.frequency;
-            Generation++;
+            Jumped();
         }
     }
 
@@ -96,7 +105,7 @@ public sealed class AudioSource : Behaviour
                 return;
             }
             Position = Math.Clamp(value, 0, _clip.samples);
-            Generation++;
+            Jumped();
         }
     }
 
@@ -112,7 +121,7 @@ public sealed class AudioSource : Behaviour
         Position = _pitch < 0f ? _clip.samples - 1 : 0;
         Playing = true;
         Paused = false;
-        Generation++;
+        Jumped();
         Track();
     }
 
@@ -121,7 +130,7 @@ public sealed class AudioSource : Behaviour
         Playing = false;
         Paused = false;
         Position = 0;
-        Generation++;
+        Jumped();
     }
 
     public void Pause()
@@ -186,8 +195,24 @@ public sealed class AudioSource : Behaviour
                 _oneShots[i] = s;
             }
         }
-        if (Playing && !Paused && _clip is { isReady: true } c)
+        // A clip that nothing has asked to write (no sound device) keeps time as if it played. Once the mix asks,
+        // the source goes back to where it started and holds there while the clip is written, silent, so it
+        // plays whole and the source's clock and the mix agree.
+        if (Playing && !Paused && _clip is { loadState: AudioDataLoadState.Loading })
         {
+            Position = StartPosition;
+        }
+        else if (Playing && !Paused && _clip is { } c)
+        {
+            if (c.loadState == AudioDataLoadState.Unloaded)
+            {
+                _unheard = true;
+            }
+            else if (_unheard)
+            {
+                _unheard = false;
+                Position = StartPosition;
+            }
             Position += seconds * c.frequency * _pitch;
             if (Position >= c.samples || Position < 0)
             {
@@ -207,6 +232,13 @@ public sealed class AudioSource : Behaviour
             }
         }
         return (Playing && !Paused) || _oneShots.Count > 0;
+    }
+
+    private void Jumped()
+    {
+        _unheard = false;
+        StartPosition = Position;
+        Generation++;
     }
 
     private void Track()

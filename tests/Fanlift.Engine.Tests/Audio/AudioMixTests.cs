@@ -174,6 +174,7 @@ public sealed class AudioMixTests : IDisposable
         var blip = Tone(0.1f);
         var a = Source(tone);
         var b = Source(tone, loop: false);
+        var c = Source(StreamedTone(0.3f));
         var buffer = new float[Block * 2];
         void Cycle(int i)
         {
@@ -181,6 +182,7 @@ public sealed class AudioMixTests : IDisposable
             if (i % 3 == 0)
             {
                 a.Play();
+                c.Play();
                 b.PlayOneShot(blip, 0.5f);
             }
             else if (i % 3 == 1)
@@ -203,6 +205,76 @@ public sealed class AudioMixTests : IDisposable
         }
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    /// <summary>The same cosine as <see cref="Tone"/>, made as it is read; counts how often it is sought.</summary>
+    private sealed class ToneStream(int frames, double hz, float level) : AudioClipReader
+    {
+        private long _frame;
+
+        public static int Seeks;
+
+        public override void Seek(int frame)
+        {
+            Interlocked.Increment(ref Seeks);
+            _frame = frame;
+        }
+
+        public override void Read(Span<float> interleaved)
+        {
+            for (var i = 0; i < interleaved.Length; i++, _frame++)
+            {
+                interleaved[i] = level * (float)Math.Cos(2 * Math.PI * hz * (_frame % frames) / Rate);
+            }
+        }
+    }
+
+    private static AudioClip StreamedTone(float seconds, double hz = 40, float level = 0.5f)
+    {
+        var frames = (int)(seconds * Rate);
+        return AudioClip.CreateStreamed("streamed tone", frames, 1, Rate, () => new ToneStream(frames, hz, level));
+    }
+
+    [Fact]
+    public void A_streamed_clip_sounds_as_the_same_clip_held_whole_through_loops_restarts_and_a_second_voice()
+    {
+        // 0.13 s, so the loop comes round in the middle of a block and of the stream's window.
+        var held = Tone(0.13f);
+        var streamed = StreamedTone(0.13f);
+        float[] Play(AudioClip clip)
+        {
+            var a = Source(clip);
+            var b = Source(clip);
+            var output = Render(new AudioMix(Rate), 80, i =>
+            {
+                if (i is 1 or 50)
+                {
+                    a.Play();
+                }
+                else if (i == 20)
+                {
+                    b.Play();
+                }
+                else if (i == 30)
+                {
+                    b.time = 0.05f;
+                }
+            });
+            a.sceneObject.SetActive(false);
+            b.sceneObject.SetActive(false);
+            return output;
+        }
+
+        var expected = Play(held);
+        var seeks = ToneStream.Seeks;
+        var actual = Play(streamed);
+
+        for (var i = 0; i < expected.Length; i++)
+        {
+            Assert.True(MathF.Abs(expected[i] - actual[i]) < 1e-5f, $"frame {i / 2}: {actual[i]} instead of {expected[i]}");
+        }
+        // Each start, restart and jump seeks once; coming round the loop never does.
+        Assert.Equal(4, ToneStream.Seeks - seeks);
     }
 
     [Fact]

@@ -44,6 +44,7 @@ public sealed class AudioSourceTests : IDisposable
             data[0] = 0.5f;
         });
         var s = Source(clip);
+        clip.LoadAudioData();
         s.Play();
         _host.StepSeconds(0.5);
         Assert.False(clip.isReady);
@@ -54,6 +55,41 @@ public sealed class AudioSourceTests : IDisposable
         Assert.True(clip.WaitUntilReady(TimeSpan.FromSeconds(30)));
         _host.StepSeconds(0.5);
         Assert.InRange(s.time, 0.4f, 0.6f);
+    }
+
+    [Fact]
+    public void A_generated_clip_is_written_only_when_a_mix_first_plays_it()
+    {
+        var writes = 0;
+        // Sound in the first half, silence in the second.
+        var clip = AudioClip.Generate("lazy", 8000, 1, 8000, data =>
+        {
+            Interlocked.Increment(ref writes);
+            data.AsSpan(0, data.Length / 2).Fill(0.25f);
+        });
+        var s = Source(clip);
+        s.Play();
+        _host.StepSeconds(1.5);
+
+        // Nothing that makes sound asked for it: it kept time as if it played, and ended.
+        Assert.Equal(0, writes);
+        Assert.Equal(AudioDataLoadState.Unloaded, clip.loadState);
+        Assert.False(s.isPlaying);
+
+        // The game's frames run on before the device asks for its next buffer; the clip still starts from its start.
+        s.Play();
+        _host.StepSeconds(0.6);
+        var mix = new AudioMix(8000);
+        var buffer = new float[400];
+        mix.Render(AudioSystem.Current, buffer);
+        Assert.True(clip.WaitUntilReady(TimeSpan.FromSeconds(30)));
+        _host.Step();
+        mix.Render(AudioSystem.Current, buffer);
+
+        Assert.Equal(1, writes);
+        Assert.Equal(0.25f, buffer[^1], 0.001f);
+        // The source's clock went back with it, so the two end together.
+        Assert.InRange(s.time, 0f, 0.05f);
     }
 
     [Fact]

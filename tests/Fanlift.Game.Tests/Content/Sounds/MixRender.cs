@@ -17,7 +17,7 @@ internal sealed class MixRender : IDisposable
     private const int Block = 735;
 
     private readonly HeadlessHost _host = new();
-    private readonly List<(double At, AudioSource Source)> _cues = new();
+    private readonly List<(double At, AudioSource Source, float From)> _cues = new();
 
     public MixRender()
     {
@@ -40,10 +40,10 @@ internal sealed class MixRender : IDisposable
         return s;
     }
 
-    /// <summary>Plays <paramref name="source"/> from its start at <paramref name="at"/> seconds.</summary>
-    public MixRender Play(AudioSource source, double at = 0)
+    /// <summary>Plays <paramref name="source"/> at <paramref name="at"/> seconds, from <paramref name="from"/> seconds into its clip.</summary>
+    public MixRender Play(AudioSource source, double at = 0, float from = 0)
     {
-        _cues.Add((at, source));
+        _cues.Add((at, source, from));
         return this;
     }
 
@@ -56,11 +56,15 @@ internal sealed class MixRender : IDisposable
         for (var f = 0; f < frames; f += Block)
         {
             var now = (double)f / Rate;
-            foreach (var (at, source) in _cues)
+            foreach (var (at, source, from) in _cues)
             {
                 if (at >= now && at < now + ((double)Block / Rate))
                 {
                     source.Play();
+                    if (from > 0)
+                    {
+                        source.time = from;
+                    }
                 }
             }
             var n = Math.Min(Block, frames - f);

@@ -43,10 +43,10 @@ public sealed class SynthClipsTests
         Assert.True(Math.Sqrt(energy / data.Length) > 0.01, "too quiet to hear");
     }
 
+    // The music is streamed, and comes round its loop without a seam by construction; the music's own tests
+    // listen across the loop point through the mix.
     [Theory]
     [InlineData("engine")]
-    [InlineData("menu")]
-    [InlineData("play")]
     public void Loops_meet_their_start_without_a_jump(string name)
     {
         var clip = Get(name);
