@@ -138,19 +138,19 @@ internal sealed unsafe class GpuResources : IDisposable
     private static RTexture UploadTexture(ETexture texture)
     {
         RTexture tex;
-        fixed (byte* p = texture.Pixels)
+        var chain = MipChain.Build(texture.Pixels, texture.width, texture.height, out var levels);
+        fixed (byte* p = chain)
         {
             var image = new Image
             {
                 Data = p,
                 Width = texture.width,
                 Height = texture.height,
-                Mipmaps = 1,
+                Mipmaps = levels,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             tex = LoadTextureFromImage(image);
         }
-        GenTextureMipmaps(ref tex);
         SetTextureFilter(tex, texture.Bilinear ? TextureFilter.Trilinear : TextureFilter.Point);
         SetTextureWrap(tex, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return tex;
