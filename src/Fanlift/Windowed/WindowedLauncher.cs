@@ -9,6 +9,7 @@ internal static class WindowedLauncher
 {
     public static int Run(GameSession session, PaintedIcons icons, IReadOnlyList<ScriptLine>? script, string scriptName, TextWriter output, TextWriter error)
     {
+        NativeHeap.KeepLargeBlocksMapped();
         var options = session.Options;
         var hostOptions = new WindowedHostOptions
         {
