@@ -33,12 +33,15 @@ public class PlaySceneBenchmarks
     private PlaySceneRig _rig = null!;
     private HeadlessHost _host = null!;
 
+    /// <summary>The town flown over; the scaling loop sets it (see <see cref="ScalingLoop"/>).</summary>
+    internal TownSize Town { get; init; } = TownSize.Default;
+
     [GlobalSetup]
     public void SetUp()
     {
-        _rig = PlaySceneRig.Start();
+        _rig = PlaySceneRig.Start(Town);
         _host = _rig.Host;
-        Require(_rig.FillTraffic(30), $"the town has {_rig.TrafficCount} of {PlaySceneRig.TrafficObjects} traffic objects after 30 s");
+        Require(_rig.FillTraffic(30), $"the town has {_rig.TrafficCount} of {_rig.TrafficObjects} traffic objects after 30 s");
         Require(_rig.TakeOff(), $"no flight (speed {_rig.Kit.speed:F1} km/h, flying {_rig.Car.IsFlyCar})");
 
         // Nose up to 60 degrees, then hold that climb until the car is well above the town: a hair of stick keeps
@@ -77,6 +80,9 @@ public class PlaySceneBenchmarks
         }
     }
 
+    /// <summary>Lets go of a bench whose set-up failed part way, without checking the scene.</summary>
+    internal void TearDownQuietly() => _rig?.Dispose();
+
     [Benchmark]
     public void Frame()
     {
@@ -89,9 +95,9 @@ public class PlaySceneBenchmarks
         var y = _rig.CarTransform.position.Y;
         Require(_rig.Flying, "the car is no longer flying");
         Require(y is > Lowest and < Highest, $"the car is at {y:F0} m");
-        Require(_rig.TrafficCount == PlaySceneRig.TrafficObjects, $"the town has {_rig.TrafficCount} traffic objects");
+        Require(_rig.TrafficCount == _rig.TrafficObjects, $"the town has {_rig.TrafficCount} traffic objects");
         var moving = _rig.Traffic.agents.Count(a => a.speed > 0.1f);
-        Require(moving >= PlaySceneRig.TrafficObjects * 3 / 4, $"only {moving} traffic objects are moving");
+        Require(moving >= _rig.TrafficObjects * 3 / 4, $"only {moving} traffic objects are moving");
     }
 
     private static void Require(bool condition, string problem)

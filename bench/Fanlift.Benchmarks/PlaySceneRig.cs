@@ -23,20 +23,19 @@ namespace Fanlift.Benchmarks;
 /// the HUD with its buttons, the outcome panels, the flight joystick under a canvas, the hub, and traffic: road
 /// cars, flyers and pedestrians, <see cref="TrafficObjects"/> in all. The player's car is a 1200 kg fan car on four
 /// ray-cast wheels. Progress goes to an in-memory store, never to the player's profile; globals are put back on
-/// dispose.
+/// dispose. A <see cref="TownSize"/> makes the town bigger or smaller, its traffic busier or quieter and the camera
+/// see further or nearer, so the frame's cost can be read against each.
 /// </summary>
 internal sealed class PlaySceneRig : IDisposable
 {
     public const int RoadCars = 22;
     public const int Flyers = 6;
     public const int Pedestrians = 12;
-    public const int TrafficObjects = RoadCars + Flyers + Pedestrians;
 
     /// <summary>The level's countdown: 99:59, the longest the clock shows.</summary>
     public const int LevelSeconds = (99 * 60) + 59;
 
     public const float Block = 60f;
-    public const int Blocks = 6;
     public const float SkyLanes = 45f;
 
     /// <summary>The open square (block 2, 2) the car starts on, facing +z.</summary>
@@ -47,8 +46,9 @@ internal sealed class PlaySceneRig : IDisposable
     /// <summary>The route: three checkpoints in a row over the far side of the town.</summary>
     private static readonly Vector3[] CheckPoints = [new(Block, 30f, Block * 5f), new(Block * 2f, 30f, Block * 5f), new(Block * 3f, 30f, Block * 5f)];
 
-    private PlaySceneRig()
+    private PlaySceneRig(TownSize size)
     {
+        Size = size;
         GameRandom.InitState(11);
         PlaySceneParts.StartLevel(2, Level);
         Resources.Register(PlaySceneParts.VehiclePath, TestVehicle.BuildAsInGame);
@@ -63,6 +63,11 @@ internal sealed class PlaySceneRig : IDisposable
     }
 
     public HeadlessHost Host { get; }
+
+    public TownSize Size { get; }
+
+    /// <summary>Road cars, flyers and pedestrians the town holds once full.</summary>
+    public int TrafficObjects => Size.RoadCars + Size.Flyers + Size.Pedestrians;
 
     public GameManager Manager { get; }
 
@@ -81,9 +86,9 @@ internal sealed class PlaySceneRig : IDisposable
     public bool Flying => Car.IsFlyCar && Car.takeOff && Car.IsTriger && !GameManager.gameOver;
 
     /// <summary>Loads the level; the first frames run, and the car waits on its square with the engine starting.</summary>
-    public static PlaySceneRig Start()
+    public static PlaySceneRig Start(TownSize? size = null)
     {
-        var rig = new PlaySceneRig();
+        var rig = new PlaySceneRig(size ?? new TownSize());
         rig.Host.Step();
         return rig;
     }
@@ -129,11 +134,12 @@ internal sealed class PlaySceneRig : IDisposable
 
     private void BuildScene()
     {
-        var centre = Block * Blocks / 2f;
-        PlaySceneParts.StaticBox("Ground", new Vector3(centre, -0.5f, centre), new Vector3(Block * (Blocks + 2), 1f, Block * (Blocks + 2)), WorldTags.Road);
-        for (var x = 0; x < Blocks; x++)
+        var blocks = Size.Blocks;
+        var centre = Block * blocks / 2f;
+        PlaySceneParts.StaticBox("Ground", new Vector3(centre, -0.5f, centre), new Vector3(Block * (blocks + 2), 1f, Block * (blocks + 2)), WorldTags.Road);
+        for (var x = 0; x < blocks; x++)
         {
-            for (var z = 0; z < Blocks; z++)
+            for (var z = 0; z < blocks; z++)
             {
                 if (x == 2 && z == 2)
                 {
@@ -148,7 +154,7 @@ internal sealed class PlaySceneRig : IDisposable
         spawn.transform.position = Spawn;
 
         var cameraObject = new SceneObject("Main Camera") { tag = Camera.MainCameraTag };
-        cameraObject.AddComponent<Camera>().farClipPlane = 250f;
+        cameraObject.AddComponent<Camera>().farClipPlane = Size.ViewDistance;
         cameraObject.AddComponent<FollowCamera>();
 
         var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
@@ -172,10 +178,10 @@ internal sealed class PlaySceneRig : IDisposable
     {
         var ai = new SceneObject("AI");
         Traffic = ai.AddComponent<AIManager>();
-        Traffic.roadGraph = RoadGraph.Grid(Blocks, Blocks, Block, skyAltitude: SkyLanes);
-        Traffic.maxVehicles = RoadCars + Flyers;
-        Traffic.maxFlyingVehicles = Flyers;
-        Traffic.maxPedestrians = Pedestrians;
+        Traffic.roadGraph = RoadGraph.Grid(Size.Blocks, Size.Blocks, Block, skyAltitude: SkyLanes);
+        Traffic.maxVehicles = Size.RoadCars + Size.Flyers;
+        Traffic.maxFlyingVehicles = Size.Flyers;
+        Traffic.maxPedestrians = Size.Pedestrians;
         Traffic.spawnMaxDistance = 200f;
         var vehicles = ai.AddComponent<VehicleCreator>();
         vehicles.carFactory = () => Look("Car", new Vector3(1.8f, 1.5f, 4.4f));

@@ -8,5 +8,10 @@ if (RenderLoop.Handles(args))
 {
     return RenderLoop.Run(args);
 }
+// `scaling` times the headless play-scene frame against the town's size, its traffic and the view distance.
+if (ScalingLoop.Handles(args))
+{
+    return ScalingLoop.Run(args);
+}
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

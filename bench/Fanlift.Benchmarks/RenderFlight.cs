@@ -22,7 +22,9 @@ internal static class RenderFlight
     /// <summary>When set, the city's near/far detail switch distance in metres; <c>--lod-distance N</c> sets it.</summary>
     public static float? LodDistance { get; set; }
 
-    public const float ViewDistance = 1500f;
+    /// <summary>The camera's view distance in metres, the game's longest by default; <c>--view-distance N</c> changes it.</summary>
+    public static float ViewDistance { get; set; } = 1500f;
+
     /// <summary>Metres a second along the nose; <c>--speed N</c> changes it (0 hovers at <see cref="Start"/>, for pictures that compare).</summary>
     public static float Speed { get; set; } = 50f;
 

@@ -21,7 +21,8 @@ namespace Fanlift.Benchmarks;
 /// Each run prints the median, 10th and 90th percentile frame times, the CPU time of all threads (the software
 /// rasteriser's included) and the bytes allocated a frame, and what the renderer did in its last frame.
 /// A flight runs for <c>--seconds N</c> of real time (default 20) at <c>--altitude N</c> metres (default 90), with
-/// <c>--speed N</c> metres a second (default 50; 0 hovers at the start) and <c>--lod-distance N</c> in place of the
+/// <c>--speed N</c> metres a second (default 50; 0 hovers at the start), <c>--view-distance N</c> metres (default
+/// 1500, the game's longest) and <c>--lod-distance N</c> in place of the
 /// city's own near/far detail switch distance, and
 /// prints the median, 95th percentile and worst frame, then where the frame went on average: game frames run, the
 /// main thread's own CPU time, the game, the renderer's passes and the wait for the picture; its screenshot is of
@@ -67,6 +68,7 @@ internal static class RenderLoop
         if (args[0] == "render-flight")
         {
             RenderFlight.Altitude = IntAfter(args, "--altitude", 90);
+            RenderFlight.ViewDistance = IntAfter(args, "--view-distance", 1500);
             RenderFlight.Speed = ValueAfter(args, "--speed") is "0" ? 0f : IntAfter(args, "--speed", 50);
             RenderFlight.LodDistance = ValueAfter(args, "--lod-distance") is null ? null : IntAfter(args, "--lod-distance", 300);
             return Flight(shadows != LightShadows.None, msaa, mapSize, runs, IntAfter(args, "--seconds", 20), screenshot, args.Contains("--census"));
@@ -252,7 +254,7 @@ internal static class RenderLoop
                 double At(double q) => sorted[(int)Math.Clamp(Math.Round(q * (sorted.Length - 1)), 0, sorted.Length - 1)];
                 var end = RenderFlight.CarPosition;
                 var line = string.Create(CultureInfo.InvariantCulture,
-                    $"RESULT flight shadows={(shadows ? mapSize.ToString(CultureInfo.InvariantCulture) : "off")} msaa={(host.Multisample.Multisample ? "on" : "off")}: median {At(0.5):F2} ms, p95 {At(0.95):F2}, worst {sorted[^1]:F2}, mean {times.Average():F2} ({1000.0 / times.Average():F1} fps) over {times.Count} frames, {cpuPerFrame:F1} ms CPU (all threads) and {bytes} B a frame; car at ({end.X:F0}, {end.Y:F0}, {end.Z:F0})");
+                    $"RESULT flight view={RenderFlight.ViewDistance:F0} shadows={(shadows ? mapSize.ToString(CultureInfo.InvariantCulture) : "off")} msaa={(host.Multisample.Multisample ? "on" : "off")}: median {At(0.5):F2} ms, p95 {At(0.95):F2}, worst {sorted[^1]:F2}, mean {times.Average():F2} ({1000.0 / times.Average():F1} fps) over {times.Count} frames, {cpuPerFrame:F1} ms CPU (all threads) and {bytes} B a frame; car at ({end.X:F0}, {end.Y:F0}, {end.Z:F0})");
                 var n = times.Count;
                 var split = string.Create(CultureInfo.InvariantCulture,
                     $"a frame on average: {(double)gameFrames / n:F2} game frames, main thread busy {mainThread:F2} ms, game {(runMs - issue) / n:F2} ms, renderer {issue / n:F2} ms (shadow pass {shadow / n:F2}, opaque {opaque / n:F2}, transparent {blended / n:F2}, UI {ui / n:F2}), present {present / n:F2} ms");

@@ -30,6 +30,11 @@ internal sealed unsafe class GpuResources : IDisposable
     private readonly List<ETexture> _staleTextures = new();
     private int _frame;
 
+    // Frames a newly active scene draws before what it has not drawn is let go.
+    private const int SweepAfterSceneFrames = 3;
+    private object? _scene;
+    private int _sweepAt = -1;
+
     public int MeshCount => _meshes.Count;
 
     /// <summary>The GPU parts of a mesh with the box of each (in the mesh's own game coordinates).</summary>
@@ -75,17 +80,32 @@ internal sealed unsafe class GpuResources : IDisposable
         return e.Texture;
     }
 
-    /// <summary>Called once a frame: lets go of copies nobody drew for ten seconds.</summary>
+    /// <summary>
+    /// Called once a frame: lets go of copies nobody drew for ten seconds, and a few frames after the active scene
+    /// changes, of every copy the new scene has not drawn. A software rasteriser keeps its copies in the process's
+    /// own memory, so the garage's cars and pictures would otherwise stay beside the city being uploaded.
+    /// </summary>
     public void EndFrame()
     {
         _frame++;
-        if (_frame % 120 != 0)
+        var scene = Fanlift.Engine.Scenes.SceneManager.GetActiveScene();
+        if (!ReferenceEquals(scene, _scene))
+        {
+            _scene = scene;
+            _sweepAt = _frame + SweepAfterSceneFrames;
+        }
+        var unusedFor = EvictAfterFrames;
+        if (_frame == _sweepAt)
+        {
+            unusedFor = SweepAfterSceneFrames;
+        }
+        else if (_frame % 120 != 0)
         {
             return;
         }
         foreach (var (m, e) in _meshes)
         {
-            if (_frame - e.LastUsed > EvictAfterFrames)
+            if (_frame - e.LastUsed > unusedFor)
             {
                 _staleMeshes.Add(m);
             }
@@ -98,7 +118,7 @@ internal sealed unsafe class GpuResources : IDisposable
         _staleMeshes.Clear();
         foreach (var (t, e) in _textures)
         {
-            if (_frame - e.LastUsed > EvictAfterFrames)
+            if (_frame - e.LastUsed > unusedFor)
             {
                 _staleTextures.Add(t);
             }
@@ -138,19 +158,19 @@ internal sealed unsafe class GpuResources : IDisposable
     private static RTexture UploadTexture(ETexture texture)
     {
         RTexture tex;
-        fixed (byte* p = texture.Pixels)
+        var chain = MipChain.Build(texture.Pixels, texture.width, texture.height, out var levels);
+        fixed (byte* p = chain)
         {
             var image = new Image
             {
                 Data = p,
                 Width = texture.width,
                 Height = texture.height,
-                Mipmaps = 1,
+                Mipmaps = levels,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             tex = LoadTextureFromImage(image);
         }
-        GenTextureMipmaps(ref tex);
         SetTextureFilter(tex, texture.Bilinear ? TextureFilter.Trilinear : TextureFilter.Point);
         SetTextureWrap(tex, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return tex;

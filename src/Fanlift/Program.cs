@@ -97,6 +97,8 @@ internal static class Program
             }
         }
 
+        // Painting the icons takes a few tens of milliseconds: they paint while the profile opens and the window comes up.
+        var icons = options.Headless ? null : new PaintedIcons();
         using var session = GameSession.Open(options, error, out var openExit);
         if (session is null)
         {
@@ -111,7 +113,7 @@ internal static class Program
         {
             return options.Headless
                 ? HeadlessLauncher.Run(session, script, scriptName, output, error)
-                : WindowedLauncher.Run(session, script, scriptName, output, error);
+                : WindowedLauncher.Run(session, icons!, script, scriptName, output, error);
         }
         catch (Exception e)
         {

@@ -16,6 +16,20 @@ public sealed class CityMap : Behaviour
     /// <summary>The twenty career routes, level 1 first.</summary>
     public IReadOnlyList<CareerRoute> routes = [];
 
+    private static CityMap? _current;
+
     /// <summary>The map of the play scene that is loaded, if any.</summary>
-    public static CityMap? current => FindObjectOfType<CityMap>();
+    public static CityMap? current
+    {
+        get
+        {
+            // The autopilot asks several times a frame and a search walks the whole city: a map found stays the
+            // map while it lives and is active.
+            if (!_current.IsAlive() || !_current!.sceneObject.activeInHierarchy)
+            {
+                _current = FindObjectOfType<CityMap>();
+            }
+            return _current;
+        }
+    }
 }

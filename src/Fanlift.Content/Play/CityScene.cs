@@ -34,6 +34,7 @@ public static class CityScene
     {
         ArgumentNullException.ThrowIfNull(plan);
         EnterCity(plan);
+        VehicleTemplates.PrepareWreck(PrefsStore.GetInt(PrefsKeys.CurrentVehicle));
         var routes = plan.routes;
         var layout = CityBuilder.Build(plan);
         routes.Register(layout);

@@ -14,6 +14,10 @@ internal static class ArtCache
     private static readonly ConcurrentDictionary<string, Lazy<Sprite>> Sprites = new(StringComparer.Ordinal);
     private static int _painted;
 
+    // A canvas holds about twenty bytes a pixel while it paints, and a big shape spreads over the cores by itself:
+    // a hundred pictures at once would hold hundreds of megabytes and leave no core for the window's first frames.
+    private static readonly SemaphoreSlim Painters = new(Math.Max(1, Environment.ProcessorCount / 4));
+
     /// <summary>How many pictures have been asked for (and painted, or being painted) in this process.</summary>
     public static int Painted => Volatile.Read(ref _painted);
 
@@ -23,15 +27,23 @@ internal static class ArtCache
         {
             var tex = new Texture2D(width, height) { name = k };
             Interlocked.Increment(ref _painted);
-            var painting = Task.Run(() =>
+            var painting = Task.Run(async () =>
             {
-                var painted = paint();
-                if (painted.width != width || painted.height != height)
+                await Painters.WaitAsync().ConfigureAwait(false);
+                try
                 {
-                    throw new InvalidOperationException($"The picture '{k}' was painted {painted.width}x{painted.height}, not {width}x{height}.");
+                    var painted = paint();
+                    if (painted.width != width || painted.height != height)
+                    {
+                        throw new InvalidOperationException($"The picture '{k}' was painted {painted.width}x{painted.height}, not {width}x{height}.");
+                    }
+                    Buffer.BlockCopy(painted.Pixels, 0, tex.Pixels, 0, tex.Pixels.Length);
+                    tex.Apply();
                 }
-                Buffer.BlockCopy(painted.Pixels, 0, tex.Pixels, 0, tex.Pixels.Length);
-                tex.Apply();
+                finally
+                {
+                    Painters.Release();
+                }
             });
             return (tex, painting);
         })).Value.Texture;

@@ -16,8 +16,9 @@ internal sealed class PixelCanvas
     private readonly float[] _rgba;
 
     // The straight colour of the shape last drawn at or near each pixel: what a transparent pixel takes, so that
-    // smooth sampling at an edge blends towards the shape's own colour and not towards black.
-    private readonly float[] _hint;
+    // smooth sampling at an edge blends towards the shape's own colour and not towards black. Kept as the bytes it
+    // ends up as: a quarter of the floats' memory, and a big picture's canvas is tens of megabytes.
+    private readonly byte[] _hint;
 
     public PixelCanvas(int width, int height, float pixelsPerUnit)
     {
@@ -25,7 +26,7 @@ internal sealed class PixelCanvas
         Height = height;
         PixelsPerUnit = pixelsPerUnit;
         _rgba = new float[width * height * 4];
-        _hint = new float[width * height * 3];
+        _hint = new byte[width * height * 3];
     }
 
     // Below this many pixels a shape is painted on the calling thread: handing rows out would cost more.
@@ -92,9 +93,9 @@ internal sealed class PixelCanvas
                 var cover = blur > 0f ? SoftCover(d, blur) : Math.Clamp(0.5f - d, 0f, 1f);
                 var c = paint(p);
                 var h = ((y * Width) + x) * 3;
-                _hint[h] = c.r;
-                _hint[h + 1] = c.g;
-                _hint[h + 2] = c.b;
+                _hint[h] = ToByte(c.r);
+                _hint[h + 1] = ToByte(c.g);
+                _hint[h + 2] = ToByte(c.b);
                 var a = c.a * cover;
                 if (a <= 0f)
                 {
@@ -130,22 +131,18 @@ internal sealed class PixelCanvas
         {
             var i = p * 4;
             var a = _rgba[i + 3];
-            float r, g, b;
             if (a > 1f / 512f)
             {
-                r = _rgba[i] / a;
-                g = _rgba[i + 1] / a;
-                b = _rgba[i + 2] / a;
+                bytes[i] = ToByte(_rgba[i] / a);
+                bytes[i + 1] = ToByte(_rgba[i + 1] / a);
+                bytes[i + 2] = ToByte(_rgba[i + 2] / a);
             }
             else
             {
-                r = _hint[p * 3];
-                g = _hint[(p * 3) + 1];
-                b = _hint[(p * 3) + 2];
+                bytes[i] = _hint[p * 3];
+                bytes[i + 1] = _hint[(p * 3) + 1];
+                bytes[i + 2] = _hint[(p * 3) + 2];
             }
-            bytes[i] = ToByte(r);
-            bytes[i + 1] = ToByte(g);
-            bytes[i + 2] = ToByte(b);
             bytes[i + 3] = ToByte(a);
         }
         tex.Apply();

@@ -41,7 +41,8 @@ public static class VehicleTemplates
         }
         Resources.Register(Explosion, BombBlast.Build);
         // The meshes (and the engine's note) take a few tens of milliseconds a car: make them while the menus
-        // run, so that the play scene that first asks for a car does not wait for it, nor the first crash for its wreck.
+        // run, so that the play scene that first asks for a car does not wait for it. Wrecks are as big again and
+        // only the car in play ever needs one: see PrepareWreck.
         _ = Task.Run(static () =>
         {
             foreach (var assets in Assets)
@@ -50,11 +51,22 @@ public static class VehicleTemplates
             }
             _ = BlastSound.Clip;
             _ = SynthClips.EngineLoop();
-            foreach (var wreck in Wrecks)
-            {
-                _ = wreck.Value;
-            }
         });
+    }
+
+    /// <summary>
+    /// Starts making the wreck of car <paramref name="index"/> in the background, so the first crash of a run does
+    /// not wait for it. An index with no car (a stored value gone wrong) does nothing: the crash then makes the
+    /// wreck of whatever car is played.
+    /// </summary>
+    public static void PrepareWreck(int index)
+    {
+        if (index < 0 || index >= Count || Wrecks[index].IsValueCreated)
+        {
+            return;
+        }
+        var wreck = Wrecks[index];
+        _ = Task.Run(() => wreck.Value);
     }
 
     /// <summary>A scene to look at the cars in: all of them under the sun, with a camera the automation can move.</summary>

@@ -28,7 +28,9 @@ public sealed class Autopilot : Behaviour
 
     private static Autopilot? _instance;
 
-    private readonly List<Vector3> _path = new();
+    // A road across the whole city passes a few dozen junctions: room for them from the start.
+    private readonly List<Vector3> _path = new(64);
+    private readonly RoadPlanner _roads = new();
     private Transform? _target;
     private RouteCheckPoint _point;
     private RouteCheckPoint? _previous;
@@ -47,6 +49,12 @@ public sealed class Autopilot : Behaviour
 
     /// <summary>Seconds after a lift-off in which the bot climbs straight on.</summary>
     private const float StraightAfterLiftOff = 1f;
+
+    /// <summary>
+    /// Bytes the bot's own frames have allocated in this process, counted apart from the rest of the game's frame
+    /// so that a test or a benchmark can hold the bot to nothing while the game around it does what it does.
+    /// </summary>
+    internal static long AllocatedBytes { get; private set; }
 
     /// <summary>Whether the bot is driving.</summary>
     public static bool Enabled => _instance.IsAlive() && _instance!.enabled;
@@ -73,6 +81,13 @@ public sealed class Autopilot : Behaviour
     }
 
     protected override void Update()
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Steer();
+        AllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    private void Steer()
     {
         var gm = GameManager.instance;
         if (GameManager.gameOver || !gm.IsAlive() || !gm!.playerCar.IsAlive())
@@ -167,6 +182,8 @@ public sealed class Autopilot : Behaviour
             _coins.Clear();
             _takenAt.Clear();
             _coins.AddRange(FindObjectsOfType<FreeModeCheckPoint>());
+            // Room for every coin up front: the bot notes each one it takes.
+            _takenAt.EnsureCapacity(_coins.Count);
         }
         _coinFor += Time.deltaTime;
         if (_coin.IsAlive() && Showing(_coin!) && _coinFor < CoinPatience)
@@ -677,8 +694,10 @@ public sealed class Autopilot : Behaviour
             return fallback;
         }
         var best = float.PositiveInfinity;
-        foreach (var r in map.routes)
+        var routes = map.routes;
+        for (var i = 0; i < routes.Count; i++)
         {
+            var r = routes[i];
             if (index >= r.checkPoints.Count)
             {
                 continue;
@@ -698,7 +717,7 @@ public sealed class Autopilot : Behaviour
     {
         _path.Clear();
         var layout = CityMap.current?.layout;
-        if (layout is null || !RoadPlanner.TryPlan(layout.streets, from, to, _path))
+        if (layout is null || !_roads.TryPlan(layout.streets, from, to, _path))
         {
             _path.Clear();
         }

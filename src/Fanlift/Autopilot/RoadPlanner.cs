@@ -3,43 +3,39 @@ using Fanlift.Content.City;
 
 namespace Fanlift.Autopilot;
 
-/// <summary>The junctions to drive through, in order, from one point of the street network to another.</summary>
-internal static class RoadPlanner
+/// <summary>
+/// The junctions to drive through, in order, from one point of the street network to another. The bot asks every
+/// few seconds: the network's graph is made once per city and the search's buffers are kept, so a plan allocates
+/// nothing.
+/// </summary>
+internal sealed class RoadPlanner
 {
+    private readonly List<Vector3> _nodes = new();
+    private readonly PriorityQueue<int, float> _queue = new();
+    private IReadOnlyList<CityStreet>? _streets;
+    private int _streetCount;
+    private (int A, int B)[] _ends = [];
+
+    // Each node's links are _links[_firstLink[n].._firstLink[n + 1]].
+    private int[] _firstLink = [];
+    private (int To, float Length)[] _links = [];
+    private float[] _dist = [];
+    private int[] _prev = [];
+
     /// <summary>
     /// Fills <paramref name="junctions"/> with the junctions on the shortest road from <paramref name="from"/> to
     /// <paramref name="to"/>, each snapped to the nearest street; none when both lie on the same street. False when
     /// there are no streets or no road joins them.
     /// </summary>
-    public static bool TryPlan(IReadOnlyList<CityStreet> streets, Vector3 from, Vector3 to, List<Vector3> junctions)
+    public bool TryPlan(IReadOnlyList<CityStreet> streets, Vector3 from, Vector3 to, List<Vector3> junctions)
     {
         if (streets.Count == 0)
         {
             return false;
         }
-        var nodes = new List<Vector3>();
-        var links = new List<List<(int To, float Length)>>();
-        int Node(Vector3 p)
+        if (!ReferenceEquals(streets, _streets) || streets.Count != _streetCount)
         {
-            for (var i = 0; i < nodes.Count; i++)
-            {
-                if (Flat(nodes[i] - p).LengthSquared() < 1f)
-                {
-                    return i;
-                }
-            }
-            nodes.Add(p);
-            links.Add(new List<(int, float)>());
-            return nodes.Count - 1;
-        }
-        var ends = new (int A, int B)[streets.Count];
-        for (var i = 0; i < streets.Count; i++)
-        {
-            var a = Node(streets[i].from);
-            var b = Node(streets[i].to);
-            ends[i] = (a, b);
-            links[a].Add((b, streets[i].length));
-            links[b].Add((a, streets[i].length));
+            Build(streets);
         }
         var sa = Nearest(streets, from, out var ta);
         var sb = Nearest(streets, to, out var tb);
@@ -47,11 +43,13 @@ internal static class RoadPlanner
         {
             return true;
         }
-        var dist = new float[nodes.Count];
-        var prev = new int[nodes.Count];
+        var dist = _dist;
+        var prev = _prev;
         Array.Fill(dist, float.PositiveInfinity);
         Array.Fill(prev, -1);
-        var queue = new PriorityQueue<int, float>();
+        var queue = _queue;
+        queue.Clear();
+        var ends = _ends;
         dist[ends[sa].A] = ta * streets[sa].length;
         dist[ends[sa].B] = (1f - ta) * streets[sa].length;
         queue.Enqueue(ends[sa].A, dist[ends[sa].A]);
@@ -62,8 +60,9 @@ internal static class RoadPlanner
             {
                 continue;
             }
-            foreach (var (m, len) in links[n])
+            for (var k = _firstLink[n]; k < _firstLink[n + 1]; k++)
             {
+                var (m, len) = _links[k];
                 if (d + len < dist[m])
                 {
                     dist[m] = d + len;
@@ -82,7 +81,7 @@ internal static class RoadPlanner
         var start = junctions.Count;
         for (var n = last; n >= 0; n = prev[n])
         {
-            junctions.Insert(start, nodes[n]);
+            junctions.Insert(start, _nodes[n]);
         }
         return true;
     }
@@ -108,6 +107,55 @@ internal static class RoadPlanner
             }
         }
         return best;
+    }
+
+    /// <summary>The junctions (street ends within a metre of each other are one) and the streets between them.</summary>
+    private void Build(IReadOnlyList<CityStreet> streets)
+    {
+        _streets = streets;
+        _streetCount = streets.Count;
+        _nodes.Clear();
+        _ends = new (int A, int B)[streets.Count];
+        for (var i = 0; i < streets.Count; i++)
+        {
+            _ends[i] = (Node(streets[i].from), Node(streets[i].to));
+        }
+        var count = _nodes.Count;
+        _firstLink = new int[count + 1];
+        foreach (var (a, b) in _ends)
+        {
+            _firstLink[a + 1]++;
+            _firstLink[b + 1]++;
+        }
+        for (var n = 0; n < count; n++)
+        {
+            _firstLink[n + 1] += _firstLink[n];
+        }
+        _links = new (int To, float Length)[_firstLink[count]];
+        var filled = new int[count];
+        for (var i = 0; i < streets.Count; i++)
+        {
+            var (a, b) = _ends[i];
+            _links[_firstLink[a] + filled[a]++] = (b, streets[i].length);
+            _links[_firstLink[b] + filled[b]++] = (a, streets[i].length);
+        }
+        _dist = new float[count];
+        _prev = new int[count];
+        // Every street end is queued at most once per way it is reached, plus the two ends of the starting street.
+        _queue.EnsureCapacity(_links.Length + 2);
+    }
+
+    private int Node(Vector3 p)
+    {
+        for (var i = 0; i < _nodes.Count; i++)
+        {
+            if (Flat(_nodes[i] - p).LengthSquared() < 1f)
+            {
+                return i;
+            }
+        }
+        _nodes.Add(p);
+        return _nodes.Count - 1;
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

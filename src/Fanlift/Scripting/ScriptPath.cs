@@ -143,24 +143,57 @@ internal sealed record MemberPath(Type Root, bool IsStatic, string[] Members, st
         return current is EngineObject { IsDestroyed: true } ? null : current;
     }
 
+    // The component each type's paths last read, kept while it stays live and active: a script that prints or
+    // waits on PlayerCar.transform.position.y every frame would otherwise walk the whole city every frame.
+    private static readonly Dictionary<Type, Component> Found = new();
+
     private static Component? FirstActive(Type t)
     {
+        if (Found.TryGetValue(t, out var known) && Usable(known) && known.sceneObject.scene.isLoaded)
+        {
+            return known;
+        }
         foreach (var scene in SceneManager.LoadedScenes())
         {
             foreach (var root in scene.Roots)
             {
-                var found = root.GetComponentsInChildren<Component>(includeInactive: false);
-                foreach (var c in found)
+                if (FirstIn(root.transform, t) is { } c)
                 {
-                    if (t.IsInstanceOfType(c) && c.IsAlive() && (c is not Behaviour b || b.enabled))
-                    {
-                        return c;
-                    }
+                    Found[t] = c;
+                    return c;
                 }
+            }
+        }
+        Found.Remove(t);
+        return null;
+    }
+
+    private static Component? FirstIn(Transform t, Type type)
+    {
+        var so = t.sceneObject;
+        if (so.IsDestroyed || !so.activeInHierarchy)
+        {
+            return null;
+        }
+        foreach (var c in so.ComponentList)
+        {
+            if (type.IsInstanceOfType(c) && Usable(c))
+            {
+                return c;
+            }
+        }
+        for (var i = 0; i < t.childCount; i++)
+        {
+            if (FirstIn(t.GetChild(i), type) is { } found)
+            {
+                return found;
             }
         }
         return null;
     }
+
+    private static bool Usable(Component c) =>
+        c.IsAlive() && c.sceneObject.activeInHierarchy && (c is not Behaviour b || b.enabled);
 
     private static MemberInfo? FindMember(Type type, string name, BindingFlags flags)
     {

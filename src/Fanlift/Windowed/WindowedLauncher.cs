@@ -1,5 +1,4 @@
 using Fanlift.Cli;
-using Fanlift.Content.Screens;
 using Fanlift.Engine.Raylib;
 using Fanlift.Scripting;
 
@@ -8,8 +7,9 @@ namespace Fanlift.Windowed;
 /// <summary>Runs the game in a window, with or without an automation script.</summary>
 internal static class WindowedLauncher
 {
-    public static int Run(GameSession session, IReadOnlyList<ScriptLine>? script, string scriptName, TextWriter output, TextWriter error)
+    public static int Run(GameSession session, PaintedIcons icons, IReadOnlyList<ScriptLine>? script, string scriptName, TextWriter output, TextWriter error)
     {
+        NativeHeap.KeepLargeBlocksMapped();
         var options = session.Options;
         var hostOptions = new WindowedHostOptions
         {
@@ -26,7 +26,7 @@ internal static class WindowedLauncher
                 null => Antialiasing.Auto,
             },
             Error = error,
-            Icons = GameIcon.PaintAll(),
+            Icons = icons,
             // Environment.Exit follows, past every finally: the session's own stop writes the store and the log.
             OnDisplayLost = _ => session.Dispose(),
         };

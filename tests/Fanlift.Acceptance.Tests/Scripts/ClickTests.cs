@@ -10,6 +10,7 @@ using Fanlift.Scripting;
 namespace Fanlift.Acceptance.Tests.Scripts;
 
 /// <summary>The script's click and joystick commands against real UI in a headless scene, in-process.</summary>
+[Collection(InProcessRuns.Name)]
 public sealed class ClickTests : IDisposable
 {
     private readonly HeadlessHost _host;
