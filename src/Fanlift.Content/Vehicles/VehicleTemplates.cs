@@ -40,17 +40,15 @@ public static class VehicleTemplates
             Resources.Register(GhostRace.TemplatePrefix + i.ToString(CultureInfo.InvariantCulture), () => GhostCarBuilder.Build(Assets[index].Value));
         }
         Resources.Register(Explosion, BombBlast.Build);
-        // The meshes (and the engine's note) take a few tens of milliseconds a car: make them while the menus
-        // run, so that the play scene that first asks for a car does not wait for it. Wrecks are as big again and
-        // only the car in play ever needs one: see PrepareWreck.
+        // The meshes take a few tens of milliseconds a car: make them while the menus run, so that the play scene
+        // that first asks for a car does not wait for it. Wrecks are as big again and only the car in play ever
+        // needs one: see PrepareWreck. Sounds write their samples when first played, so they are not made here.
         _ = Task.Run(static () =>
         {
             foreach (var assets in Assets)
             {
                 _ = assets.Value;
             }
-            _ = BlastSound.Clip;
-            _ = SynthClips.EngineLoop();
         });
     }
 
