@@ -3,6 +3,8 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using Bounds = Fanlift.Engine.Rendering.Bounds;
 using MeshCells = Fanlift.Engine.Rendering.MeshCells;
+using MeshRenderer = Fanlift.Engine.Rendering.MeshRenderer;
+using Renderer = Fanlift.Engine.Rendering.Renderer;
 using EMesh = Fanlift.Engine.Rendering.Mesh;
 using ETexture = Fanlift.Engine.Rendering.Texture2D;
 using RMesh = Raylib_cs.Mesh;
@@ -13,7 +15,9 @@ namespace Fanlift.Engine.Raylib;
 
 /// <summary>
 /// GPU copies of the game's meshes and textures, made when first drawn and remade when their version moves on.
-/// Copies unused for a while are let go, so the meshes of a scene that was left can be collected. Large meshes
+/// Copies unused for a while are let go once no running renderer holds their mesh, so the meshes of a scene that
+/// was left can be collected, while the near and far versions of a city square that the camera leaves behind and
+/// comes back to stay on the GPU instead of being made again (which would allocate in steady play). Large meshes
 /// (the merged chunks of a city) are cut into square cells, each with its own box, so that the parts a camera or
 /// the shadow map cannot see are not drawn at all.
 /// </summary>
@@ -28,7 +32,11 @@ internal sealed unsafe class GpuResources : IDisposable
     private readonly Dictionary<ETexture, TextureEntry> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly List<EMesh> _staleMeshes = new();
     private readonly List<ETexture> _staleTextures = new();
+    private readonly HashSet<EMesh> _held = new(ReferenceEqualityComparer.Instance);
+    private readonly Predicate<EMesh> _isHeld;
     private int _frame;
+
+    public GpuResources() => _isHeld = _held.Contains;
 
     public int MeshCount => _meshes.Count;
 
@@ -75,8 +83,11 @@ internal sealed unsafe class GpuResources : IDisposable
         return e.Texture;
     }
 
-    /// <summary>Called once a frame: lets go of copies nobody drew for ten seconds.</summary>
-    public void EndFrame()
+    /// <summary>
+    /// Called once a frame: lets go of copies nobody drew for ten seconds, the meshes among them only when none of
+    /// <paramref name="renderers"/> holds them any more.
+    /// </summary>
+    public void EndFrame(IReadOnlyList<Renderer> renderers)
     {
         _frame++;
         if (_frame % 120 != 0)
@@ -89,6 +100,12 @@ internal sealed unsafe class GpuResources : IDisposable
             {
                 _staleMeshes.Add(m);
             }
+        }
+        if (_staleMeshes.Count > 0)
+        {
+            HeldMeshes(renderers);
+            _staleMeshes.RemoveAll(_isHeld);
+            _held.Clear();
         }
         foreach (var m in _staleMeshes)
         {
@@ -109,6 +126,18 @@ internal sealed unsafe class GpuResources : IDisposable
             _textures.Remove(t);
         }
         _staleTextures.Clear();
+    }
+
+    /// <summary>Fills <see cref="_held"/> with the meshes of every running mesh renderer, shown or not.</summary>
+    private void HeldMeshes(IReadOnlyList<Renderer> renderers)
+    {
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i] is MeshRenderer { IsDestroyed: false } mr && mr.CurrentMesh is { } mesh)
+            {
+                _held.Add(mesh);
+            }
+        }
     }
 
     public void Dispose()

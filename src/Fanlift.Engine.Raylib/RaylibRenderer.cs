@@ -175,7 +175,7 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         {
             ScreenCapture.Fulfil(Screenshots.ReadFrame);
         }
-        _gpu.EndFrame();
+        _gpu.EndFrame(system.Renderers);
         _stats.IssueMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         Stats = _stats;
     }
