@@ -139,7 +139,7 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             && ReceiverHeights(system, cameras, primary, out var minY, out var maxY))
         {
             var shadowStarted = Stopwatch.GetTimestamp();
-            if (_shadowMap.Render(primary, AspectOf(primary), sun.transform.forward, Options.ShadowDistance, minY, maxY,
+            if (_shadowMap.Render(primary, AspectOf(primary), sun.transform.forward, Options.ShadowDistance, minY, maxY, PixelHeightOf(primary),
                 system.Renderers, _gpu, _depthMaterial, ref _stats))
             {
                 _shadowQuality = sun.shadows == LightShadows.Hard ? ShadowQuality.Hard : ShadowQuality.Soft;
@@ -288,6 +288,9 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         return (float)vw / vh;
     }
 
+    /// <summary>How many pixels high the part of the window the camera draws into is.</summary>
+    private static int PixelHeightOf(Camera cam) => Math.Max(1, (int)MathF.Round(cam.pixelRect.height));
+
     private static bool CoversWindow(Camera cam, int width, int height)
     {
         var px = cam.pixelRect;
@@ -374,6 +377,7 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         if (shadows)
         {
             next.LightViewProjection = _shadowMap!.LightViewProjection;
+            next.ShadowExtent = _shadowMap.Extent;
             Rlgl.ActiveTextureSlot(LitProgram.ShadowSlot);
             Rlgl.EnableTexture(_shadowMap.DepthTextureId);
             Rlgl.ActiveTextureSlot(0);
