@@ -84,6 +84,26 @@ internal sealed unsafe class GpuResources : IDisposable
     }
 
     /// <summary>
+    /// A texture for the world's surfaces: read from the one nearest mipmap level instead of blending two, which
+    /// costs a software rasteriser half the texel reads on every pixel of a facade and shows no seam at the
+    /// distances the city's textures are seen from.
+    /// </summary>
+    public RTexture SurfaceTexture(ETexture texture)
+    {
+        var tex = Texture(texture);
+        var e = _textures[texture];
+        if (!e.Surface)
+        {
+            e.Surface = true;
+            if (texture.Bilinear)
+            {
+                SetTextureFilter(tex, TextureFilter.Bilinear);
+            }
+        }
+        return tex;
+    }
+
+    /// <summary>
     /// Called once a frame: lets go of copies nobody drew for ten seconds, the meshes among them only when none of
     /// <paramref name="renderers"/> holds them any more.
     /// </summary>
@@ -322,6 +342,9 @@ internal sealed unsafe class GpuResources : IDisposable
         public RTexture Texture;
         public int Version;
         public int LastUsed;
+
+        /// <summary>Set to the surfaces' filtering by <see cref="SurfaceTexture"/>.</summary>
+        public bool Surface;
     }
 }
 

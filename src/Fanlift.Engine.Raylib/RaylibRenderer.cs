@@ -548,7 +548,7 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         var colour = Convert.Color(m.color);
         var rgba = new Vector4(colour.R, colour.G, colour.B, colour.A) / 255f;
         // Looked up (and uploaded if new) before the draws: an upload changes the texture bindings.
-        var texture = m.mainTexture is { } tex ? _gpu.Texture(tex) : _white;
+        var texture = m.mainTexture is { } tex ? _gpu.SurfaceTexture(tex) : _white;
         var bindTexture = textured;
         if (m.doubleSided)
         {
