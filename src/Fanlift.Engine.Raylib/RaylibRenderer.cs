@@ -70,6 +70,12 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     private Frustum _frustum;
     private Vector3 _eye;
     private Matrix4x4 _viewProjection;
+    private readonly RenderWarmup _warmup = new();
+    private readonly Func<long, double, Fanlift.Engine.Rendering.Texture2D?, bool> _warmDraws;
+    private readonly RMesh _warmTriangle;
+    private readonly Func<Fanlift.Engine.Scenes.Scene, bool> _holdActivation;
+    private readonly bool[] _warmVariants = new bool[LitVariant.Count];
+    private bool _warmSky;
     private float[] _partKeys = new float[16];
     private int[] _partOrder = new int[16];
 
@@ -98,6 +104,10 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             }
         }
         _ui = new UiPainter(fonts, _gpu);
+        _warmDraws = WarmDraws;
+        _warmTriangle = MakeWarmTriangle();
+        _holdActivation = _warmup.Holds;
+        Fanlift.Engine.Scenes.SceneManager.HoldActivation = _holdActivation;
     }
 
     public FontSet Fonts { get; }
@@ -132,6 +142,7 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         var cameras = system.CamerasInDrawOrder;
         var sun = system.Sun;
         SetFrameUniforms(sun);
+        _warmup.Step(started, Options.WarmMilliseconds, _warmDraws, _gpu);
 
         var primary = PrimaryCamera(cameras);
         _shadowQuality = ShadowQuality.None;
@@ -195,10 +206,15 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
     public void Dispose()
     {
+        if (ReferenceEquals(Fanlift.Engine.Scenes.SceneManager.HoldActivation, _holdActivation))
+        {
+            Fanlift.Engine.Scenes.SceneManager.HoldActivation = null;
+        }
         _shadowMap?.Dispose();
         _gpu.Dispose();
         UnloadTexture(_dot);
         UnloadMesh(_skyCube);
+        UnloadMesh(_warmTriangle);
         foreach (var program in _programs)
         {
             program?.Dispose();
@@ -295,6 +311,100 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     {
         var px = cam.pixelRect;
         return MathF.Round(px.x) <= 0 && MathF.Round(px.y) <= 0 && MathF.Round(px.width) >= width && MathF.Round(px.height) >= height;
+    }
+
+    /// <summary>
+    /// Compiles and draws once, into one pixel that the frame clears before it draws anything else, each form of
+    /// the lit shader, the sky and the shadow map, in the state the world's draws have them, while
+    /// <paramref name="budgetMilliseconds"/> since <paramref name="started"/> last. Textured forms wait for a
+    /// <paramref name="texture"/> of the world's kind. True once every one is warm.
+    /// </summary>
+    private bool WarmDraws(long started, double budgetMilliseconds, Fanlift.Engine.Rendering.Texture2D? texture)
+    {
+        var done = true;
+        var warmedOne = false;
+        Rlgl.DrawRenderBatchActive();
+        if (_shadowMap is not null && !_shadowMap.Warm)
+        {
+            _shadowMap.WarmUp(_depthMaterial, _warmTriangle);
+        }
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(0, 0, 1, 1);
+        if (!_warmSky)
+        {
+            _warmSky = true;
+            Rlgl.DisableDepthMask();
+            Rlgl.DisableBackfaceCulling();
+            DrawMesh(_skyCube, _skyMaterial, Matrix4x4.Identity);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.EnableDepthMask();
+        }
+        for (var i = 0; i < LitVariant.Count; i++)
+        {
+            var variant = i >= 6 ? new LitVariant(i == 7, ShadowQuality.None, true) : new LitVariant(i >= 3, (ShadowQuality)(i % 3));
+            if (_warmVariants[i] || (variant.Shadows != ShadowQuality.None && _shadowMap is null))
+            {
+                continue;
+            }
+            if ((variant.Textured && texture is null) || Stopwatch.GetElapsedTime(started).TotalMilliseconds >= budgetMilliseconds)
+            {
+                done = false;
+                continue;
+            }
+            if (warmedOne)
+            {
+                // The driver builds a form's code as the frame is drawn, a good part of a frame each: one a frame.
+                done = false;
+                continue;
+            }
+            warmedOne = true;
+            _warmVariants[i] = true;
+            var program = Program(variant);
+            program.Use();
+            program.Apply(_frame);
+            program.SetSurface(Vector4.One, Vector3.Zero, 0f, 0f, 0f, Vector2.One);
+            if (variant.Shadows != ShadowQuality.None)
+            {
+                Rlgl.ActiveTextureSlot(LitProgram.ShadowSlot);
+                Rlgl.EnableTexture(_shadowMap!.DepthTextureId);
+            }
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(texture is not null && variant.Textured ? _gpu.SurfaceTexture(texture).Id : _white.Id);
+            program.Draw(_warmTriangle, Matrix4x4.Identity, Matrix4x4.Identity);
+            Rlgl.DisableVertexArray();
+            Rlgl.DisableShader();
+        }
+        Rlgl.DisableScissorTest();
+        _lastProgram = null;
+        _lastMaterial = null;
+        return done;
+    }
+
+    /// <summary>One small triangle in the corner of the picture, given straight in clip space, for warming draws.</summary>
+    private static RMesh MakeWarmTriangle()
+    {
+        var mesh = new RMesh { VertexCount = 3, TriangleCount = 1 };
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocColors();
+        mesh.AllocIndices();
+        var v = mesh.VerticesAs<Vector3>();
+        v[0] = new Vector3(-1f, -1f, 0f);
+        v[1] = new Vector3(-0.99f, -1f, 0f);
+        v[2] = new Vector3(-1f, -0.99f, 0f);
+        var n = mesh.NormalsAs<Vector3>();
+        var c = mesh.ColorsAs<RColor>();
+        var idx = mesh.IndicesAs<ushort>();
+        for (var i = 0; i < 3; i++)
+        {
+            n[i] = Vector3.UnitY;
+            c[i] = RColor.White;
+            idx[i] = (ushort)i;
+        }
+        UploadMesh(ref mesh, false);
+        return mesh;
     }
 
     /// <summary>The lit program for a form, compiled the first time a draw needs it.</summary>

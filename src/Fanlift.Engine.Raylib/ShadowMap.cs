@@ -117,6 +117,28 @@ internal sealed unsafe class ShadowMap : IDisposable
         Rlgl.TextureParameters(_target.Depth.Id, (int)NativeGl.TextureMagFilter, filter);
     }
 
+    /// <summary>True once <see cref="WarmUp"/> has drawn into the map.</summary>
+    public bool Warm { get; private set; }
+
+    /// <summary>
+    /// Clears the map and draws <paramref name="triangle"/> (given in clip space) into it once, so that the first
+    /// real shadow pass finds the driver's code for it already made.
+    /// </summary>
+    public void WarmUp(RMaterial depthMaterial, in Raylib_cs.Mesh triangle)
+    {
+        Warm = true;
+        BeginTextureMode(_target);
+        ClearBackground(Raylib_cs.Color.White);
+        var shader = depthMaterial.Shader;
+        Rlgl.EnableShader(shader.Id);
+        Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixMvp], Matrix4x4.Identity);
+        LitProgram.DrawElements(triangle);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        EndTextureMode();
+        _drawn = false;
+    }
+
     /// <summary>
     /// Draws the shadow casters into the map for <paramref name="camera"/>, whose shadow receivers span heights
     /// <paramref name="minY"/> to <paramref name="maxY"/>: a square <paramref name="radius"/> metres each way around the
