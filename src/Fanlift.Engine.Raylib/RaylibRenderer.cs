@@ -34,6 +34,9 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     /// </summary>
     private const int TrianglesPerFlush = 10_000;
 
+    /// <summary>Frames drawn before the draws are warmed, one a frame (see <see cref="WarmDraws"/>).</summary>
+    private const int WarmAfterFrames = 30;
+
     /// <summary>
     /// Opaque things: nearest first, so hidden pixels fail the depth test before they are shaded; flat level surfaces
     /// (ground, roads) after the rest, since what stands on them hides much of them.
@@ -71,11 +74,13 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     private Vector3 _eye;
     private Matrix4x4 _viewProjection;
     private readonly RenderWarmup _warmup = new();
-    private readonly Func<long, double, Fanlift.Engine.Rendering.Texture2D?, bool> _warmDraws;
+    private readonly Fanlift.Engine.Rendering.Texture2D _warmTexture = new(8, 8) { name = "Warm-up", Repeat = true };
     private readonly RMesh _warmTriangle;
     private readonly Func<Fanlift.Engine.Scenes.Scene, bool> _holdActivation;
     private readonly bool[] _warmVariants = new bool[LitVariant.Count];
     private bool _warmSky;
+    private bool _drawsWarm;
+    private int _framesDrawn;
     private float[] _partKeys = new float[16];
     private int[] _partOrder = new int[16];
 
@@ -104,7 +109,6 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             }
         }
         _ui = new UiPainter(fonts, _gpu);
-        _warmDraws = WarmDraws;
         _warmTriangle = MakeWarmTriangle();
         _holdActivation = _warmup.Holds;
         Fanlift.Engine.Scenes.SceneManager.HoldActivation = _holdActivation;
@@ -142,7 +146,12 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         var cameras = system.CamerasInDrawOrder;
         var sun = system.Sun;
         SetFrameUniforms(sun);
-        _warmup.Step(started, Options.WarmMilliseconds, _warmDraws, _gpu);
+        // Not in the first frames: the game's first picture should show as soon as it can.
+        if (!_drawsWarm && ++_framesDrawn > WarmAfterFrames)
+        {
+            _drawsWarm = WarmDraws();
+        }
+        _warmup.Step(started, Options.WarmMilliseconds, _gpu);
 
         var primary = PrimaryCamera(cameras);
         _shadowQuality = ShadowQuality.None;
@@ -314,22 +323,24 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     }
 
     /// <summary>
-    /// Compiles and draws once, into one pixel that the frame clears before it draws anything else, each form of
-    /// the lit shader, the sky and the shadow map, in the state the world's draws have them, while
-    /// <paramref name="budgetMilliseconds"/> since <paramref name="started"/> last. Textured forms wait for a
-    /// <paramref name="texture"/> of the world's kind. True once every one is warm.
+    /// Compiles and draws once, into one pixel that the frame clears before it draws anything else, a form of the
+    /// lit shader a frame (a software rasteriser builds its code for each as the frame is drawn, a good part of a
+    /// frame), and the sky and the shadow map, in the state the world's draws have them, so the first frames of a
+    /// scene do not build any. True once every one is warm.
     /// </summary>
-    private bool WarmDraws(long started, double budgetMilliseconds, Fanlift.Engine.Rendering.Texture2D? texture)
+    private bool WarmDraws()
     {
         var done = true;
-        var warmedOne = false;
         Rlgl.DrawRenderBatchActive();
         if (_shadowMap is not null && !_shadowMap.Warm)
         {
             _shadowMap.WarmUp(_depthMaterial, _warmTriangle);
+            return false;
         }
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(0, 0, 1, 1);
+        // The sky first, then a form of the lit shader a frame.
+        var warmedOne = !_warmSky;
         if (!_warmSky)
         {
             _warmSky = true;
@@ -347,14 +358,8 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             {
                 continue;
             }
-            if ((variant.Textured && texture is null) || Stopwatch.GetElapsedTime(started).TotalMilliseconds >= budgetMilliseconds)
-            {
-                done = false;
-                continue;
-            }
             if (warmedOne)
             {
-                // The driver builds a form's code as the frame is drawn, a good part of a frame each: one a frame.
                 done = false;
                 continue;
             }
@@ -370,7 +375,7 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
                 Rlgl.EnableTexture(_shadowMap!.DepthTextureId);
             }
             Rlgl.ActiveTextureSlot(0);
-            Rlgl.EnableTexture(texture is not null && variant.Textured ? _gpu.SurfaceTexture(texture).Id : _white.Id);
+            Rlgl.EnableTexture(variant.Textured ? _gpu.SurfaceTexture(_warmTexture).Id : _white.Id);
             program.Draw(_warmTriangle, Matrix4x4.Identity, Matrix4x4.Identity);
             Rlgl.DisableVertexArray();
             Rlgl.DisableShader();

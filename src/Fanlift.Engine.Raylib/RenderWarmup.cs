@@ -8,9 +8,8 @@ namespace Fanlift.Engine.Raylib;
 
 /// <summary>
 /// What a scene's first frame would otherwise pay for, done while the loading card shows instead, a few
-/// milliseconds a frame: every form of the lit shader compiled and drawn once (a software rasteriser builds its
-/// code at the first draw), the sky and the shadow map drawn once, and the meshes and textures of the scene that
-/// has finished building in the background put on the GPU, so the first frame of a city has nothing left to make.
+/// milliseconds a frame: the meshes and textures of the scene that has finished building in the background are
+/// put on the GPU before it starts, so the first frame of a city has nothing left to upload.
 /// </summary>
 internal sealed class RenderWarmup
 {
@@ -23,7 +22,6 @@ internal sealed class RenderWarmup
     private Scene? _scene;
     private int _nextMesh;
     private int _nextTexture;
-    private bool _drawsWarm;
 
     /// <summary>Frames a scene is kept waiting at most, should the warm-up not get through it.</summary>
     public const int MaxHeldFrames = 300;
@@ -35,7 +33,7 @@ internal sealed class RenderWarmup
 
     /// <summary>
     /// Whether <paramref name="scene"/>, built and about to start, should wait for the warm-up: until its meshes and
-    /// textures are on the GPU and every draw is warm, or <see cref="MaxHeldFrames"/> frames have passed.
+    /// textures are on the GPU, or <see cref="MaxHeldFrames"/> frames have passed.
     /// </summary>
     public bool Holds(Scene scene)
     {
@@ -43,7 +41,7 @@ internal sealed class RenderWarmup
         {
             return false;
         }
-        var waiting = !ReferenceEquals(scene, _scene) || !_drawsWarm || _nextMesh < _meshes.Count || _nextTexture < _textures.Count
+        var waiting = !ReferenceEquals(scene, _scene) || _nextMesh < _meshes.Count || _nextTexture < _textures.Count
             || _nextPicture < _pictures.Count;
         if (waiting)
         {
@@ -53,12 +51,11 @@ internal sealed class RenderWarmup
     }
 
     /// <summary>
-    /// Does warm-up work until <paramref name="budgetMilliseconds"/> have passed since <paramref name="started"/>:
-    /// the draws first, through <paramref name="warmDraws"/> (given a texture of the waiting scene once there is
-    /// one, so textured draws are warmed with the kind of texture the world uses; false until all are warm), then
-    /// the waiting scene's textures and meshes through <paramref name="gpu"/>. Nothing when no scene is loading.
+    /// Uploads the waiting scene's textures and meshes through <paramref name="gpu"/> until
+    /// <paramref name="budgetMilliseconds"/> have passed since <paramref name="started"/>. Nothing when no scene
+    /// is loading.
     /// </summary>
-    public void Step(long started, double budgetMilliseconds, Func<long, double, ETexture?, bool> warmDraws, GpuResources gpu)
+    public void Step(long started, double budgetMilliseconds, GpuResources gpu)
     {
         if (!SceneManager.IsLoading)
         {
@@ -66,13 +63,13 @@ internal sealed class RenderWarmup
             return;
         }
         var scene = SceneManager.BuiltPendingScene();
-        if (scene is not null && !ReferenceEquals(scene, _scene))
+        if (scene is null)
+        {
+            return;
+        }
+        if (!ReferenceEquals(scene, _scene))
         {
             Collect(scene);
-        }
-        if (!_drawsWarm)
-        {
-            _drawsWarm = warmDraws(started, budgetMilliseconds, _textures.Count > 0 ? _textures[0] : null);
         }
         while (_nextTexture < _textures.Count && Stopwatch.GetElapsedTime(started).TotalMilliseconds < budgetMilliseconds)
         {
