@@ -58,6 +58,10 @@ internal sealed unsafe class GpuResources : IDisposable
             e = new MeshEntry { Version = mesh.Version };
             Upload(mesh, e);
             _meshes[mesh] = e;
+            // Grown here, with the upload that allocates anyway, the lists of the eviction check never grow in a
+            // frame that uploads nothing.
+            _staleMeshes.EnsureCapacity(_meshes.Count);
+            _held.EnsureCapacity(_meshes.Count);
         }
         e.LastUsed = _frame;
         return e;
@@ -69,6 +73,7 @@ internal sealed unsafe class GpuResources : IDisposable
         {
             e = new TextureEntry { Texture = UploadTexture(texture), Version = texture.Version };
             _textures[texture] = e;
+            _staleTextures.EnsureCapacity(_textures.Count);
         }
         else if (e.Version != texture.Version)
         {
@@ -148,12 +153,12 @@ internal sealed unsafe class GpuResources : IDisposable
         _staleTextures.Clear();
     }
 
-    /// <summary>Fills <see cref="_held"/> with the meshes of every running mesh renderer, shown or not.</summary>
+    /// <summary>Fills <see cref="_held"/> with the GPU copies' meshes that a running mesh renderer holds, shown or not.</summary>
     private void HeldMeshes(IReadOnlyList<Renderer> renderers)
     {
         for (var i = 0; i < renderers.Count; i++)
         {
-            if (renderers[i] is MeshRenderer { IsDestroyed: false } mr && mr.CurrentMesh is { } mesh)
+            if (renderers[i] is MeshRenderer { IsDestroyed: false } mr && mr.CurrentMesh is { } mesh && _meshes.ContainsKey(mesh))
             {
                 _held.Add(mesh);
             }
