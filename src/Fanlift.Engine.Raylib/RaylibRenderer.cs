@@ -80,6 +80,7 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly bool[] _warmVariants = new bool[LitVariant.Count];
     private bool _warmSky;
     private bool _drawsWarm;
+    private int _warmBlends;
     private int _framesDrawn;
     private float[] _partKeys = new float[16];
     private int[] _partOrder = new int[16];
@@ -380,11 +381,43 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             Rlgl.DisableVertexArray();
             Rlgl.DisableShader();
         }
+        if (!warmedOne && _warmBlends < BlendedWarmups.Length)
+        {
+            // Then the forms transparent and additive surfaces are drawn in, which write no depth.
+            var (variant, mode) = BlendedWarmups[_warmBlends++];
+            done = _warmBlends == BlendedWarmups.Length;
+            var program = Program(variant);
+            program.Use();
+            program.Apply(_frame);
+            program.SetSurface(Vector4.One, Vector3.Zero, 0f, 0f, mode == BlendMode.Additive ? 2f : 1f, Vector2.One);
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(variant.Textured ? _gpu.SurfaceTexture(_warmTexture).Id : _white.Id);
+            Rlgl.DisableDepthMask();
+            Rlgl.SetBlendMode(mode);
+            program.Draw(_warmTriangle, Matrix4x4.Identity, Matrix4x4.Identity);
+            Rlgl.DisableVertexArray();
+            Rlgl.DisableShader();
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+            Rlgl.EnableDepthMask();
+        }
+        else if (_warmBlends < BlendedWarmups.Length)
+        {
+            done = false;
+        }
         Rlgl.DisableScissorTest();
         _lastProgram = null;
         _lastMaterial = null;
         return done;
     }
+
+    /// <summary>The forms and blends of transparent and additive surfaces that <see cref="WarmDraws"/> draws once.</summary>
+    private static readonly (LitVariant Variant, BlendMode Mode)[] BlendedWarmups =
+    [
+        (new LitVariant(false, ShadowQuality.None), BlendMode.Alpha),
+        (new LitVariant(true, ShadowQuality.None), BlendMode.Alpha),
+        (new LitVariant(false, ShadowQuality.None), BlendMode.Additive),
+        (new LitVariant(true, ShadowQuality.None), BlendMode.Additive),
+    ];
 
     /// <summary>One small triangle in the corner of the picture, given straight in clip space, for warming draws.</summary>
     private static RMesh MakeWarmTriangle()
