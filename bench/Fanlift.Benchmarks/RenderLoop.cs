@@ -12,7 +12,7 @@ namespace Fanlift.Benchmarks;
 /// <summary>
 /// The plain mode of the render benchmark, quicker than BenchmarkDotNet and with medians: <c>render-floor</c>,
 /// <c>render-scene</c>, <c>render-showcase</c> (the game's showcase street, UI and all, its camera held still),
-/// <c>render-game [NAME]</c> (a scene of the game started as a run would start it, City_1 by default) or
+/// <c>render-load</c> (see <see cref="RenderLoad"/>), <c>render-game [NAME]</c> (a scene of the game started as a run would start it, City_1 by default) or
 /// <c>render-flight</c> (City_1's career level 1 with the car flying over downtown at the longest view distance, see
 /// <see cref="RenderFlight"/>), then any of <c>--no-shadows</c>, <c>--hard-shadows</c> (the benchmark street's sun
 /// only), <c>--msaa</c> (four samples forced on; without it the window has none) or <c>--msaa-auto</c> (as the game
@@ -35,7 +35,7 @@ internal static class RenderLoop
     private static int WindowWidth = RenderCity.Width;
     private static int WindowHeight = RenderCity.Height;
 
-    public static bool Handles(string[] args) => args.Length > 0 && args[0] is "render-floor" or "render-scene" or "render-showcase" or "render-game" or "render-flight";
+    public static bool Handles(string[] args) => args.Length > 0 && args[0] is "render-floor" or "render-scene" or "render-showcase" or "render-game" or "render-flight" or "render-load";
 
     public static int Run(string[] args)
     {
@@ -63,6 +63,11 @@ internal static class RenderLoop
                 Print($"floor msaa={(msaa == Antialiasing.On ? "on" : "off")}", times, bytes, cpu, null);
             }
             return 0;
+        }
+
+        if (args[0] == "render-load")
+        {
+            return RenderLoad.Run(shadows != LightShadows.None, msaa, mapSize);
         }
 
         if (args[0] == "render-flight")

@@ -3,6 +3,8 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using Bounds = Fanlift.Engine.Rendering.Bounds;
 using MeshCells = Fanlift.Engine.Rendering.MeshCells;
+using MeshRenderer = Fanlift.Engine.Rendering.MeshRenderer;
+using Renderer = Fanlift.Engine.Rendering.Renderer;
 using EMesh = Fanlift.Engine.Rendering.Mesh;
 using ETexture = Fanlift.Engine.Rendering.Texture2D;
 using RMesh = Raylib_cs.Mesh;
@@ -13,7 +15,9 @@ namespace Fanlift.Engine.Raylib;
 
 /// <summary>
 /// GPU copies of the game's meshes and textures, made when first drawn and remade when their version moves on.
-/// Copies unused for a while are let go, so the meshes of a scene that was left can be collected. Large meshes
+/// Copies unused for a while are let go once no running renderer holds their mesh, so the meshes of a scene that
+/// was left can be collected, while the near and far versions of a city square that the camera leaves behind and
+/// comes back to stay on the GPU instead of being made again (which would allocate in steady play). Large meshes
 /// (the merged chunks of a city) are cut into square cells, each with its own box, so that the parts a camera or
 /// the shadow map cannot see are not drawn at all.
 /// </summary>
@@ -28,12 +32,16 @@ internal sealed unsafe class GpuResources : IDisposable
     private readonly Dictionary<ETexture, TextureEntry> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly List<EMesh> _staleMeshes = new();
     private readonly List<ETexture> _staleTextures = new();
+    private readonly HashSet<EMesh> _held = new(ReferenceEqualityComparer.Instance);
+    private readonly Predicate<EMesh> _isHeld;
     private int _frame;
 
     // Frames a newly active scene draws before what it has not drawn is let go.
     private const int SweepAfterSceneFrames = 3;
     private object? _scene;
     private int _sweepAt = -1;
+
+    public GpuResources() => _isHeld = _held.Contains;
 
     public int MeshCount => _meshes.Count;
 
@@ -55,6 +63,10 @@ internal sealed unsafe class GpuResources : IDisposable
             e = new MeshEntry { Version = mesh.Version };
             Upload(mesh, e);
             _meshes[mesh] = e;
+            // Grown here, with the upload that allocates anyway, the lists of the eviction check never grow in a
+            // frame that uploads nothing.
+            _staleMeshes.EnsureCapacity(_meshes.Count);
+            _held.EnsureCapacity(_meshes.Count);
         }
         e.LastUsed = _frame;
         return e;
@@ -66,6 +78,7 @@ internal sealed unsafe class GpuResources : IDisposable
         {
             e = new TextureEntry { Texture = UploadTexture(texture), Version = texture.Version };
             _textures[texture] = e;
+            _staleTextures.EnsureCapacity(_textures.Count);
         }
         else if (e.Version != texture.Version)
         {
@@ -81,11 +94,32 @@ internal sealed unsafe class GpuResources : IDisposable
     }
 
     /// <summary>
-    /// Called once a frame: lets go of copies nobody drew for ten seconds, and a few frames after the active scene
-    /// changes, of every copy the new scene has not drawn. A software rasteriser keeps its copies in the process's
-    /// own memory, so the garage's cars and pictures would otherwise stay beside the city being uploaded.
+    /// A texture for the world's surfaces: read from the one nearest mipmap level instead of blending two, which
+    /// costs a software rasteriser half the texel reads on every pixel of a facade and shows no seam at the
+    /// distances the city's textures are seen from.
     /// </summary>
-    public void EndFrame()
+    public RTexture SurfaceTexture(ETexture texture)
+    {
+        var tex = Texture(texture);
+        var e = _textures[texture];
+        if (!e.Surface)
+        {
+            e.Surface = true;
+            if (texture.Bilinear)
+            {
+                SetTextureFilter(tex, TextureFilter.Bilinear);
+            }
+        }
+        return tex;
+    }
+
+    /// <summary>
+    /// Called once a frame: lets go of copies nobody drew for ten seconds, the meshes among them only when none of
+    /// <paramref name="renderers"/> holds them any more; and a few frames after the active scene changes, of every
+    /// copy the new scene has not drawn nor holds. A software rasteriser keeps its copies in the process's own
+    /// memory, so the garage's cars and pictures would otherwise stay beside the city being uploaded.
+    /// </summary>
+    public void EndFrame(IReadOnlyList<Renderer> renderers)
     {
         _frame++;
         var scene = Fanlift.Engine.Scenes.SceneManager.GetActiveScene();
@@ -110,6 +144,12 @@ internal sealed unsafe class GpuResources : IDisposable
                 _staleMeshes.Add(m);
             }
         }
+        if (_staleMeshes.Count > 0)
+        {
+            HeldMeshes(renderers);
+            _staleMeshes.RemoveAll(_isHeld);
+            _held.Clear();
+        }
         foreach (var m in _staleMeshes)
         {
             Unload(_meshes[m]);
@@ -129,6 +169,18 @@ internal sealed unsafe class GpuResources : IDisposable
             _textures.Remove(t);
         }
         _staleTextures.Clear();
+    }
+
+    /// <summary>Fills <see cref="_held"/> with the GPU copies' meshes that a running mesh renderer holds, shown or not.</summary>
+    private void HeldMeshes(IReadOnlyList<Renderer> renderers)
+    {
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i] is MeshRenderer { IsDestroyed: false } mr && mr.CurrentMesh is { } mesh && _meshes.ContainsKey(mesh))
+            {
+                _held.Add(mesh);
+            }
+        }
     }
 
     public void Dispose()
@@ -313,6 +365,9 @@ internal sealed unsafe class GpuResources : IDisposable
         public RTexture Texture;
         public int Version;
         public int LastUsed;
+
+        /// <summary>Set to the surfaces' filtering by <see cref="SurfaceTexture"/>.</summary>
+        public bool Surface;
     }
 }
 

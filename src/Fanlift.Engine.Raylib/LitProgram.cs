@@ -33,6 +33,7 @@ internal struct LitFrame
     public Vector2 FogRange;
     public float ShadowStrength;
     public float ShadowTexel;
+    public float ShadowExtent;
     public Matrix4x4 LightViewProjection;
 
     /// <summary>Bumped whenever a field changes, so a program can tell at a glance that it is up to date.</summary>
@@ -41,7 +42,7 @@ internal struct LitFrame
     public readonly bool SameValues(in LitFrame o) =>
         LightDir == o.LightDir && LightColor == o.LightColor && AmbientSky == o.AmbientSky && AmbientGround == o.AmbientGround
         && FogColor == o.FogColor && ViewPos == o.ViewPos && FogRange == o.FogRange && ShadowStrength == o.ShadowStrength
-        && ShadowTexel == o.ShadowTexel && LightViewProjection == o.LightViewProjection;
+        && ShadowTexel == o.ShadowTexel && ShadowExtent == o.ShadowExtent && LightViewProjection == o.LightViewProjection;
 }
 
 /// <summary>
@@ -68,6 +69,7 @@ internal sealed unsafe class LitProgram : IDisposable
     private readonly int _blendKind;
     private readonly int _shadowStrength;
     private readonly int _shadowTexel;
+    private readonly int _shadowExtent;
     private readonly int _lightVP;
     private readonly int _viewPos;
     private readonly int _fogColor;
@@ -101,6 +103,7 @@ internal sealed unsafe class LitProgram : IDisposable
         _blendKind = GetShaderLocation(Shader, "blendKind");
         _shadowStrength = GetShaderLocation(Shader, "shadowStrength");
         _shadowTexel = GetShaderLocation(Shader, "shadowTexel");
+        _shadowExtent = GetShaderLocation(Shader, "shadowExtent");
         _lightVP = GetShaderLocation(Shader, "lightVP");
         _viewPos = GetShaderLocation(Shader, "viewPos");
         _fogColor = GetShaderLocation(Shader, "fogColor");
@@ -144,6 +147,7 @@ internal sealed unsafe class LitProgram : IDisposable
         {
             Set(_shadowStrength, frame.ShadowStrength);
             Set(_shadowTexel, frame.ShadowTexel);
+            Set(_shadowExtent, frame.ShadowExtent);
             if (_lightVP >= 0 && frame.LightViewProjection != _lastLightVP)
             {
                 _lastLightVP = frame.LightViewProjection;

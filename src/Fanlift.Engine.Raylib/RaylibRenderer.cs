@@ -35,6 +35,9 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     /// </summary>
     private const int TrianglesPerFlush = 10_000;
 
+    /// <summary>Frames drawn before the draws are warmed, one a frame (see <see cref="WarmDraws"/>).</summary>
+    private const int WarmAfterFrames = 30;
+
     /// <summary>
     /// Opaque things: nearest first, so hidden pixels fail the depth test before they are shaded; flat level surfaces
     /// (ground, roads) after the rest, since what stands on them hides much of them.
@@ -71,6 +74,15 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     private Frustum _frustum;
     private Vector3 _eye;
     private Matrix4x4 _viewProjection;
+    private readonly RenderWarmup _warmup = new();
+    private readonly Fanlift.Engine.Rendering.Texture2D _warmTexture = new(8, 8) { name = "Warm-up", Repeat = true };
+    private readonly RMesh _warmTriangle;
+    private readonly Func<Fanlift.Engine.Scenes.Scene, bool> _holdActivation;
+    private readonly bool[] _warmVariants = new bool[LitVariant.Count];
+    private bool _warmSky;
+    private bool _drawsWarm;
+    private int _warmBlends;
+    private int _framesDrawn;
     private float[] _partKeys = new float[16];
     private int[] _partOrder = new int[16];
 
@@ -99,6 +111,9 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             }
         }
         _ui = new UiPainter(fonts, _gpu);
+        _warmTriangle = MakeWarmTriangle();
+        _holdActivation = _warmup.Holds;
+        Fanlift.Engine.Scenes.SceneManager.HoldActivation = _holdActivation;
     }
 
     public FontSet Fonts { get; }
@@ -133,6 +148,12 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         var cameras = system.CamerasInDrawOrder;
         var sun = system.Sun;
         SetFrameUniforms(sun);
+        // Not in the first frames: the game's first picture should show as soon as it can.
+        if (!_drawsWarm && ++_framesDrawn > WarmAfterFrames)
+        {
+            _drawsWarm = WarmDraws();
+        }
+        _warmup.Step(started, Options.WarmMilliseconds, _gpu);
 
         var primary = PrimaryCamera(cameras);
         _shadowQuality = ShadowQuality.None;
@@ -140,7 +161,7 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             && ReceiverHeights(system, cameras, primary, out var minY, out var maxY))
         {
             var shadowStarted = Stopwatch.GetTimestamp();
-            if (_shadowMap.Render(primary, AspectOf(primary), sun.transform.forward, Options.ShadowDistance, minY, maxY,
+            if (_shadowMap.Render(primary, AspectOf(primary), sun.transform.forward, Options.ShadowDistance, minY, maxY, PixelHeightOf(primary),
                 system.Renderers, _gpu, _depthMaterial, ref _stats))
             {
                 _shadowQuality = sun.shadows == LightShadows.Hard ? ShadowQuality.Hard : ShadowQuality.Soft;
@@ -176,7 +197,7 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         {
             ScreenCapture.Fulfil(Screenshots.ReadFrame);
         }
-        _gpu.EndFrame();
+        _gpu.EndFrame(system.Renderers);
         _stats.IssueMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         Stats = _stats;
     }
@@ -196,10 +217,15 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
     public void Dispose()
     {
+        if (ReferenceEquals(Fanlift.Engine.Scenes.SceneManager.HoldActivation, _holdActivation))
+        {
+            Fanlift.Engine.Scenes.SceneManager.HoldActivation = null;
+        }
         _shadowMap?.Dispose();
         _gpu.Dispose();
         UnloadTexture(_dot);
         UnloadMesh(_skyCube);
+        UnloadMesh(_warmTriangle);
         foreach (var program in _programs)
         {
             program?.Dispose();
@@ -289,10 +315,135 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         return (float)vw / vh;
     }
 
+    /// <summary>How many pixels high the part of the window the camera draws into is.</summary>
+    private static int PixelHeightOf(Camera cam) => Math.Max(1, (int)MathF.Round(cam.pixelRect.height));
+
     private static bool CoversWindow(Camera cam, int width, int height)
     {
         var px = cam.pixelRect;
         return MathF.Round(px.x) <= 0 && MathF.Round(px.y) <= 0 && MathF.Round(px.width) >= width && MathF.Round(px.height) >= height;
+    }
+
+    /// <summary>
+    /// Compiles and draws once, into one pixel that the frame clears before it draws anything else, a form of the
+    /// lit shader a frame (a software rasteriser builds its code for each as the frame is drawn, a good part of a
+    /// frame), and the sky and the shadow map, in the state the world's draws have them, so the first frames of a
+    /// scene do not build any. True once every one is warm.
+    /// </summary>
+    private bool WarmDraws()
+    {
+        var done = true;
+        Rlgl.DrawRenderBatchActive();
+        if (_shadowMap is not null && !_shadowMap.Warm)
+        {
+            _shadowMap.WarmUp(_depthMaterial, _warmTriangle);
+            return false;
+        }
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(0, 0, 1, 1);
+        // The sky first, then a form of the lit shader a frame.
+        var warmedOne = !_warmSky;
+        if (!_warmSky)
+        {
+            _warmSky = true;
+            Rlgl.DisableDepthMask();
+            Rlgl.DisableBackfaceCulling();
+            DrawMesh(_skyCube, _skyMaterial, Matrix4x4.Identity);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.EnableDepthMask();
+        }
+        for (var i = 0; i < LitVariant.Count; i++)
+        {
+            var variant = i >= 6 ? new LitVariant(i == 7, ShadowQuality.None, true) : new LitVariant(i >= 3, (ShadowQuality)(i % 3));
+            if (_warmVariants[i] || (variant.Shadows != ShadowQuality.None && _shadowMap is null))
+            {
+                continue;
+            }
+            if (warmedOne)
+            {
+                done = false;
+                continue;
+            }
+            warmedOne = true;
+            _warmVariants[i] = true;
+            var program = Program(variant);
+            program.Use();
+            program.Apply(_frame);
+            program.SetSurface(Vector4.One, Vector3.Zero, 0f, 0f, 0f, Vector2.One);
+            if (variant.Shadows != ShadowQuality.None)
+            {
+                Rlgl.ActiveTextureSlot(LitProgram.ShadowSlot);
+                Rlgl.EnableTexture(_shadowMap!.DepthTextureId);
+            }
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(variant.Textured ? _gpu.SurfaceTexture(_warmTexture).Id : _white.Id);
+            program.Draw(_warmTriangle, Matrix4x4.Identity, Matrix4x4.Identity);
+            Rlgl.DisableVertexArray();
+            Rlgl.DisableShader();
+        }
+        if (!warmedOne && _warmBlends < BlendedWarmups.Length)
+        {
+            // Then the forms transparent and additive surfaces are drawn in, which write no depth.
+            var (variant, mode) = BlendedWarmups[_warmBlends++];
+            done = _warmBlends == BlendedWarmups.Length;
+            var program = Program(variant);
+            program.Use();
+            program.Apply(_frame);
+            program.SetSurface(Vector4.One, Vector3.Zero, 0f, 0f, mode == BlendMode.Additive ? 2f : 1f, Vector2.One);
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(variant.Textured ? _gpu.SurfaceTexture(_warmTexture).Id : _white.Id);
+            Rlgl.DisableDepthMask();
+            Rlgl.SetBlendMode(mode);
+            program.Draw(_warmTriangle, Matrix4x4.Identity, Matrix4x4.Identity);
+            Rlgl.DisableVertexArray();
+            Rlgl.DisableShader();
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+            Rlgl.EnableDepthMask();
+        }
+        else if (_warmBlends < BlendedWarmups.Length)
+        {
+            done = false;
+        }
+        Rlgl.DisableScissorTest();
+        _lastProgram = null;
+        _lastMaterial = null;
+        return done;
+    }
+
+    /// <summary>The forms and blends of transparent and additive surfaces that <see cref="WarmDraws"/> draws once.</summary>
+    private static readonly (LitVariant Variant, BlendMode Mode)[] BlendedWarmups =
+    [
+        (new LitVariant(false, ShadowQuality.None), BlendMode.Alpha),
+        (new LitVariant(true, ShadowQuality.None), BlendMode.Alpha),
+        (new LitVariant(false, ShadowQuality.None), BlendMode.Additive),
+        (new LitVariant(true, ShadowQuality.None), BlendMode.Additive),
+    ];
+
+    /// <summary>One small triangle in the corner of the picture, given straight in clip space, for warming draws.</summary>
+    private static RMesh MakeWarmTriangle()
+    {
+        var mesh = new RMesh { VertexCount = 3, TriangleCount = 1 };
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocColors();
+        mesh.AllocIndices();
+        var v = mesh.VerticesAs<Vector3>();
+        v[0] = new Vector3(-1f, -1f, 0f);
+        v[1] = new Vector3(-0.99f, -1f, 0f);
+        v[2] = new Vector3(-1f, -0.99f, 0f);
+        var n = mesh.NormalsAs<Vector3>();
+        var c = mesh.ColorsAs<RColor>();
+        var idx = mesh.IndicesAs<ushort>();
+        for (var i = 0; i < 3; i++)
+        {
+            n[i] = Vector3.UnitY;
+            c[i] = RColor.White;
+            idx[i] = (ushort)i;
+        }
+        UploadMesh(ref mesh, false);
+        return mesh;
     }
 
     /// <summary>The lit program for a form, compiled the first time a draw needs it.</summary>
@@ -375,6 +526,7 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         if (shadows)
         {
             next.LightViewProjection = _shadowMap!.LightViewProjection;
+            next.ShadowExtent = _shadowMap.Extent;
             Rlgl.ActiveTextureSlot(LitProgram.ShadowSlot);
             Rlgl.EnableTexture(_shadowMap.DepthTextureId);
             Rlgl.ActiveTextureSlot(0);
@@ -545,7 +697,7 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         var colour = Convert.Color(m.color);
         var rgba = new Vector4(colour.R, colour.G, colour.B, colour.A) / 255f;
         // Looked up (and uploaded if new) before the draws: an upload changes the texture bindings.
-        var texture = m.mainTexture is { } tex ? _gpu.Texture(tex) : _white;
+        var texture = m.mainTexture is { } tex ? _gpu.SurfaceTexture(tex) : _white;
         var bindTexture = textured;
         if (m.doubleSided)
         {

@@ -8,4 +8,10 @@ public sealed record RendererOptions
 
     /// <summary>Metres around the point the camera looks at that receive shadows.</summary>
     public float ShadowDistance { get; init; } = 60f;
+
+    /// <summary>
+    /// Milliseconds of a loading frame spent readying the scene to come (shaders, meshes, textures), so that its
+    /// first frame has nothing left to make and the loading frames stay smooth.
+    /// </summary>
+    public double WarmMilliseconds { get; init; } = 10.0;
 }

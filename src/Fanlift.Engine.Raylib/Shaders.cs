@@ -105,6 +105,8 @@ internal static class Shaders
         #endif
         uniform float shadowStrength;
         uniform float shadowTexel;
+        // How much of the map's texture, from its corner, this frame's map uses.
+        uniform float shadowExtent;
 
         // How much sunlight reaches this point: 1 in the open, falling to 1 - shadowStrength in full shadow.
         float sunlight(float ndl)
@@ -124,8 +126,8 @@ internal static class Shaders
         #endif
             // Fade the shadow out towards the edge of the map so its border never shows; outside the map (and
             // beyond its far side) everything is in the open.
-            vec2 edge = min(p.xy, 1.0 - p.xy);
-            float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0) * float(p.z < 1.0);
+            vec2 edge = min(p.xy, shadowExtent - p.xy);
+            float fade = clamp(min(edge.x, edge.y) * (12.0 / shadowExtent), 0.0, 1.0) * float(p.z < 1.0);
             return 1.0 - (1.0 - lit) * fade * shadowStrength;
         }
         #endif

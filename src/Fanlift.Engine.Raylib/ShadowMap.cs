@@ -12,7 +12,9 @@ namespace Fanlift.Engine.Raylib;
 /// A depth picture of the world as the sun sees it, covering a square around the point the camera looks at, so
 /// cars and buildings near the player throw shadows onto the street. The square moves in whole texels, which
 /// keeps shadow edges from crawling as the camera moves. Each frame only the rectangle of it that the camera can
-/// see is cleared and drawn, and only the casters that reach that rectangle.
+/// see is cleared and drawn, and only the casters that reach that rectangle. Seen from high above, the square is
+/// drawn with fewer texels (a corner of the texture, down to a quarter of its side), no more than the screen's
+/// pixels can show there: a software rasteriser pays for every texel it fills and every one the world reads.
 /// </summary>
 internal sealed unsafe class ShadowMap : IDisposable
 {
@@ -23,6 +25,9 @@ internal sealed unsafe class ShadowMap : IDisposable
 
     private readonly RenderTexture2D _target;
     private readonly int _size;
+
+    /// <summary>Texels along each side of the square this frame: <see cref="_size"/> or a half or a quarter of it.</summary>
+    private int _texels;
     private Vector3 _centre;
     private Vector3 _right;
     private Vector3 _up;
@@ -42,6 +47,7 @@ internal sealed unsafe class ShadowMap : IDisposable
     public ShadowMap(int size)
     {
         _size = size;
+        _texels = size;
         var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
         Rlgl.EnableFramebuffer(target.Id);
         // Best: a 16-bit depth texture that the sampler compares itself, four texels blended in one read. Else
@@ -92,6 +98,9 @@ internal sealed unsafe class ShadowMap : IDisposable
 
     public float TexelSize => 1f / _size;
 
+    /// <summary>The part of the texture's width and height, from its corner, that the last drawn map used.</summary>
+    public float Extent => (float)_texels / _size;
+
     /// <summary>
     /// For a comparing map: blend the four nearest texels (soft edges) or read the nearest one (hard edges).
     /// A plain depth texture is always read texel by texel; the shader softens its edges itself.
@@ -108,22 +117,47 @@ internal sealed unsafe class ShadowMap : IDisposable
         Rlgl.TextureParameters(_target.Depth.Id, (int)NativeGl.TextureMagFilter, filter);
     }
 
+    /// <summary>True once <see cref="WarmUp"/> has drawn into the map.</summary>
+    public bool Warm { get; private set; }
+
+    /// <summary>
+    /// Clears the map and draws <paramref name="triangle"/> (given in clip space) into it once, so that the first
+    /// real shadow pass finds the driver's code for it already made.
+    /// </summary>
+    public void WarmUp(RMaterial depthMaterial, in Raylib_cs.Mesh triangle)
+    {
+        Warm = true;
+        BeginTextureMode(_target);
+        ClearBackground(Raylib_cs.Color.White);
+        var shader = depthMaterial.Shader;
+        Rlgl.EnableShader(shader.Id);
+        Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixMvp], Matrix4x4.Identity);
+        LitProgram.DrawElements(triangle);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        EndTextureMode();
+        _drawn = false;
+    }
+
     /// <summary>
     /// Draws the shadow casters into the map for <paramref name="camera"/>, whose shadow receivers span heights
     /// <paramref name="minY"/> to <paramref name="maxY"/>: a square <paramref name="radius"/> metres each way around the
-    /// point it looks at. <paramref name="lightForward"/> is the direction the light travels (game coordinates).
+    /// point it looks at. <paramref name="lightForward"/> is the direction the light travels (game coordinates);
+    /// <paramref name="pixelHeight"/> is how many pixels high the camera's picture is.
     /// False, drawing nothing, when no receiver the camera can see can be in the square.
     /// </summary>
-    public bool Render(Camera camera, float aspect, Vector3 lightForward, float radius, float minY, float maxY,
+    public bool Render(Camera camera, float aspect, Vector3 lightForward, float radius, float minY, float maxY, int pixelHeight,
         IReadOnlyList<Renderer> renderers, GpuResources gpu, RMaterial depthMaterial, ref RenderStats stats)
     {
-        var texel = radius * 2f / _size;
+        var texels = TexelsFor(camera, radius, minY, pixelHeight);
+        var texel = radius * 2f / texels;
         FollowCamera(camera.transform, lightForward, radius, texel);
-        if (!TryPlace(camera, aspect, radius, texel, minY, maxY, out var placement))
+        if (!TryPlace(camera, aspect, radius, texel, texels, minY, maxY, out var placement))
         {
             return false;
         }
-        stats.ShadowCoverage = (float)((placement.X1 - placement.X0) * (placement.Y1 - placement.Y0)) / ((float)_size * _size);
+        _texels = texels;
+        stats.ShadowCoverage = (float)((placement.X1 - placement.X0) * (placement.Y1 - placement.Y0)) / ((float)texels * texels);
 
         // What the map would show: the casters that reach it, where they stand. When neither that nor the map's
         // place moved since it was last drawn (a car standing still, a paused game), the map already shows it.
@@ -139,6 +173,23 @@ internal sealed unsafe class ShadowMap : IDisposable
         _drawn = true;
         DrawCasters(gpu, depthMaterial, ref stats);
         return true;
+    }
+
+    /// <summary>
+    /// Texels along the square's side: halved (down to a quarter of the texture) while a texel stays no wider than
+    /// a pixel of the camera's picture at the camera's height above the lowest receiver it sees, since what stands
+    /// below a high camera is drawn no finer than that.
+    /// </summary>
+    private int TexelsFor(Camera camera, float radius, float minY, int pixelHeight)
+    {
+        var height = camera.transform.position.Y - minY;
+        var pixel = 2f * height * MathF.Tan(camera.fieldOfView * 0.5f * MathF.PI / 180f) / pixelHeight;
+        var texels = _size;
+        while (texels > _size / 4 && radius * 4f / texels <= pixel)
+        {
+            texels /= 2;
+        }
+        return texels;
     }
 
     /// <summary>
@@ -166,7 +217,7 @@ internal sealed unsafe class ShadowMap : IDisposable
     /// The rectangle of texels in which the camera can see shadow receivers, set as the one to draw; false when
     /// there is none.
     /// </summary>
-    private bool TryPlace(Camera camera, float aspect, float radius, float texel, float minY, float maxY, out Placement placement)
+    private bool TryPlace(Camera camera, float aspect, float radius, float texel, int texels, float minY, float maxY, out Placement placement)
     {
         placement = default;
         var ct = camera.transform;
@@ -177,17 +228,17 @@ internal sealed unsafe class ShadowMap : IDisposable
             return false;
         }
         // Whole texels with a margin, so the drawn rectangle stays put while the view turns a little.
-        var x0 = Math.Clamp((int)MathF.Floor((min.X + radius) / texel) - Margin, 0, _size);
-        var y0 = Math.Clamp((int)MathF.Floor((min.Y + radius) / texel) - Margin, 0, _size);
-        var x1 = Math.Clamp((int)MathF.Ceiling((max.X + radius) / texel) + Margin, 0, _size);
-        var y1 = Math.Clamp((int)MathF.Ceiling((max.Y + radius) / texel) + Margin, 0, _size);
+        var x0 = Math.Clamp((int)MathF.Floor((min.X + radius) / texel) - Margin, 0, texels);
+        var y0 = Math.Clamp((int)MathF.Floor((min.Y + radius) / texel) - Margin, 0, texels);
+        var x1 = Math.Clamp((int)MathF.Ceiling((max.X + radius) / texel) + Margin, 0, texels);
+        var y1 = Math.Clamp((int)MathF.Ceiling((max.Y + radius) / texel) + Margin, 0, texels);
         if (x1 <= x0 || y1 <= y0)
         {
             return false;
         }
         _min = new Vector2((x0 * texel) - radius, (y0 * texel) - radius);
         _max = new Vector2((x1 * texel) - radius, (y1 * texel) - radius);
-        placement = new Placement(_centre, _forward, radius, x0, y0, x1, y1);
+        placement = new Placement(_centre, _forward, radius, texels, x0, y0, x1, y1);
         return true;
     }
 
@@ -226,7 +277,9 @@ internal sealed unsafe class ShadowMap : IDisposable
     {
         BeginLightView();
         var viewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
-        var toTexture = Raymath.MatrixMultiply(Raymath.MatrixScale(0.5f, 0.5f, 0.5f), Raymath.MatrixTranslate(0.5f, 0.5f, 0.5f));
+        // The square fills the corner of the texture this frame's texels take.
+        var k = (float)_placement.Texels / _size;
+        var toTexture = Raymath.MatrixMultiply(Raymath.MatrixScale(0.5f * k, 0.5f * k, 0.5f), Raymath.MatrixTranslate(0.5f * k, 0.5f * k, 0.5f));
         LightViewProjection = Raymath.MatrixMultiply(viewProjection, toTexture);
         // One program for every caster, bound once; each caster sends only its matrix.
         var shader = depthMaterial.Shader;
@@ -255,6 +308,7 @@ internal sealed unsafe class ShadowMap : IDisposable
             Projection = CameraProjection.Orthographic,
         };
         BeginTextureMode(_target);
+        Rlgl.Viewport(0, 0, p.Texels, p.Texels);
         // The rest of the map keeps old depths that nothing on screen reads.
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(p.X0, p.Y0, p.X1 - p.X0, p.Y1 - p.Y0);
@@ -376,7 +430,7 @@ internal sealed unsafe class ShadowMap : IDisposable
     }
 
     /// <summary>Where the map lies and which of its texels are drawn.</summary>
-    private readonly record struct Placement(Vector3 Centre, Vector3 Light, float Radius, int X0, int Y0, int X1, int Y1);
+    private readonly record struct Placement(Vector3 Centre, Vector3 Light, float Radius, int Texels, int X0, int Y0, int X1, int Y1);
 
     /// <summary>One caster as drawn: its mesh (and the version of it) and where it stood.</summary>
     private readonly record struct Caster(EMesh Mesh, int Version, Matrix4x4 LocalToWorld)

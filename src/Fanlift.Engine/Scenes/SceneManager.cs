@@ -91,6 +91,28 @@ public static class SceneManager
         return scene;
     }
 
+    /// <summary>
+    /// Asked before a built scene is swapped in; true keeps it waiting another frame. The window's renderer holds a
+    /// scene here while it puts the scene's meshes on the GPU.
+    /// </summary>
+    internal static Func<Scene, bool>? HoldActivation { get; set; }
+
+    /// <summary>
+    /// A scene that has finished building in the background and waits to be swapped in, or null: the window's
+    /// renderer puts its meshes on the GPU during the loading frames, so that its first frame does not.
+    /// </summary>
+    internal static Scene? BuiltPendingScene()
+    {
+        for (var i = 0; i < PendingAsync.Count; i++)
+        {
+            if (PendingAsync[i].Build.IsCompletedSuccessfully)
+            {
+                return PendingAsync[i].Scene;
+            }
+        }
+        return null;
+    }
+
     /// <summary>End of frame: carries out a synchronous load, then swaps in finished asynchronous ones.</summary>
     internal static void ProcessPendingLoads()
     {
@@ -123,7 +145,7 @@ public static class SceneManager
                 continue;
             }
             op.progress = 0.9f;
-            if (!op.allowSceneActivation)
+            if (!op.allowSceneActivation || HoldActivation?.Invoke(scene) == true)
             {
                 continue;
             }

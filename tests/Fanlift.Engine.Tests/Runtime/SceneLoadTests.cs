@@ -76,6 +76,42 @@ public sealed class SceneLoadTests : IDisposable
     }
 
     [Fact]
+    public void A_built_scene_waits_while_its_activation_is_held_and_starts_the_frame_it_is_let_go()
+    {
+        HeadlessHost.LoadScene("First");
+        var hold = true;
+        Scene? asked = null;
+        SceneManager.HoldActivation = scene =>
+        {
+            asked = scene;
+            return hold;
+        };
+        try
+        {
+            var op = SceneManager.LoadSceneAsync("Second");
+            Assert.True(SceneManager.WaitForPendingBuilds(TimeSpan.FromSeconds(20)));
+            for (var i = 0; i < 5; i++)
+            {
+                _f.Host.Step();
+            }
+            Assert.False(op.isDone);
+            Assert.Equal("First", SceneManager.GetActiveScene().name);
+            Assert.Same(asked, SceneManager.BuiltPendingScene());
+            Assert.Equal("Second", asked!.name);
+
+            hold = false;
+            _f.Host.Step();
+            Assert.True(op.isDone);
+            Assert.Equal("Second", SceneManager.GetActiveScene().name);
+            Assert.Null(SceneManager.BuiltPendingScene());
+        }
+        finally
+        {
+            SceneManager.HoldActivation = null;
+        }
+    }
+
+    [Fact]
     public void Loading_by_an_unknown_name_or_index_fails_clearly()
     {
         var e = Assert.ThrowsAny<ArgumentException>(() => SceneManager.LoadScene("Nowhere"));
