@@ -26,6 +26,7 @@ public sealed class WebRequest
     private static readonly ConcurrentQueue<Finished> Completions = new();
     private static CancellationTokenSource _lifetime = new();
     private static int _generation;
+    private static int _inFlight;
 
     private readonly byte[]? _upload;
     private readonly MediaTypeHeaderValue? _uploadType;
@@ -47,6 +48,12 @@ public sealed class WebRequest
     /// --offline option). Like every other result, the failure is published by the next pump.
     /// </summary>
     public static bool Offline { get; set; }
+
+    /// <summary>
+    /// Requests sent whose result the pump has not yet handed over (or dropped after a reset): a test that needs a
+    /// frame no answer can break into waits for this to reach 0.
+    /// </summary>
+    public static int InFlight => Volatile.Read(ref _inFlight);
 
     public string url { get; }
 
@@ -113,6 +120,7 @@ public sealed class WebRequest
         MarkSent();
         _operation = new WebRequestOperation(this);
         var generation = _generation;
+        Interlocked.Increment(ref _inFlight);
         if (Refusal(out var address) is { } refused)
         {
             Completions.Enqueue(new Finished(this, refused, generation));
@@ -193,6 +201,7 @@ public sealed class WebRequest
     {
         while (Completions.TryDequeue(out var finished))
         {
+            Interlocked.Decrement(ref _inFlight);
             // Results of requests started before a reset belong to a run that no longer exists.
             if (finished.Generation == _generation)
             {
@@ -209,6 +218,7 @@ public sealed class WebRequest
         old.Cancel();
         while (Completions.TryDequeue(out _))
         {
+            Interlocked.Decrement(ref _inFlight);
         }
         Offline = false;
         Application.ForgetRequestOutcomes();

@@ -150,6 +150,25 @@ public sealed class WebRequestTests : IDisposable
         Assert.Equal(0, _server.Requests);
     }
 
+    [Fact]
+    public async Task A_request_counts_as_in_flight_until_the_pump_hands_over_or_a_reset_drops_its_result()
+    {
+        _server.Answer("/a", 200, "OK", Encoding.UTF8.GetBytes("a"));
+        var answered = WebRequest.Get(_server.Url("/a"));
+        answered.SendWebRequest();
+        var refused = WebRequest.Get("ftp://example.invalid/b");
+        refused.SendWebRequest();
+        Assert.Equal(2, WebRequest.InFlight);
+        Finish(answered);
+        Assert.Equal(0, WebRequest.InFlight);
+
+        var dropped = WebRequest.Get(_server.Url("/a"));
+        dropped.SendWebRequest();
+        await dropped.Work!.WaitAsync(TimeSpan.FromSeconds(30));
+        WebRequest.Reset();
+        Assert.Equal(0, WebRequest.InFlight);
+    }
+
     /// <summary>
     /// A network interface being up is no proof of a way out: the game calls the internet reachable only once a
     /// server has answered (an error status included), and not reachable once a request finds no way out.

@@ -204,6 +204,10 @@ public sealed class GarageTests
         using var run = Garage();
         MenuRun.Hub.rotateCamera!.isRotate = true;
         run.Host.StepSeconds(3);
+        // The feed's and the icons' answers come when the network gives them, on a busy machine well into the
+        // measured frames: handling one is not an idle frame.
+        Assert.True(run.Host.StepUntil(() => WebRequest.InFlight == 0, 30), "a web request never finished");
+        run.Host.StepSeconds(0.5);
         var before = GC.GetAllocatedBytesForCurrentThread();
         run.Host.StepSeconds(5);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
