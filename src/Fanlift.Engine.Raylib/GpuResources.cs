@@ -349,7 +349,27 @@ internal sealed unsafe class GpuResources : IDisposable
             idx[i + 2] = (ushort)b;
         }
         UploadMesh(ref rm, false);
+        ReleaseCpuCopy(ref rm);
         return rm;
+    }
+
+    /// <summary>
+    /// Frees the arrays raylib keeps beside an uploaded mesh: nothing draws from them, the game's own mesh is where
+    /// an upload is made again, and a software rasteriser already holds a copy in its buffers, so they would be the
+    /// city's third copy in the process's memory. Unloading the mesh later frees nothing twice: the pointers are null.
+    /// </summary>
+    private static void ReleaseCpuCopy(ref RMesh rm)
+    {
+        MemFree(rm.Vertices);
+        MemFree(rm.Normals);
+        MemFree(rm.TexCoords);
+        MemFree(rm.Colors);
+        MemFree(rm.Indices);
+        rm.Vertices = null;
+        rm.Normals = null;
+        rm.TexCoords = null;
+        rm.Colors = null;
+        rm.Indices = null;
     }
 
     private sealed class MeshEntry
