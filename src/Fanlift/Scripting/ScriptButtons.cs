@@ -71,17 +71,22 @@ internal static class ScriptButtons
     public static bool CanClick(Button button, out Vector2 screenPoint, out string? problem)
     {
         var reach = UiSystem.Reach(button, out screenPoint, out var cover);
+        // A click waits on this every frame: the button's path is spelt out only for a reason to give.
+        if (reach == ButtonReach.Reachable)
+        {
+            problem = null;
+            return true;
+        }
         var path = UiSystem.PathOf(button.sceneObject);
         var window = UiSystem.FlipY(screenPoint);
         problem = reach switch
         {
-            ButtonReach.Reachable => null,
             ButtonReach.NotPressable => $"button '{path}' is not pressable",
             ButtonReach.Shrunk => $"button '{path}' is shrunk to nothing (is its panel closed?)",
             ButtonReach.OffScreen => $"button '{path}' is off screen at ({window.X:F0}, {window.Y:F0})",
             ButtonReach.NothingThere => $"nothing at the centre of button '{path}' catches the pointer",
             _ => $"'{UiSystem.PathOf(cover!.sceneObject)}' covers button '{path}'",
         };
-        return reach == ButtonReach.Reachable;
+        return false;
     }
 }
