@@ -55,16 +55,7 @@ internal static unsafe class Screenshots
     }
 
     /// <summary>A name for a screenshot taken now that no earlier one in <paramref name="folder"/> has.</summary>
-    public static string NewPathIn(string folder)
-    {
-        var stamp = DateTime.Now.ToString("yyyy-MM-dd_HH-mm-ss", System.Globalization.CultureInfo.InvariantCulture);
-        var path = Path.Combine(folder, $"Fanlift_{stamp}.png");
-        for (var n = 2; File.Exists(path); n++)
-        {
-            path = Path.Combine(folder, $"Fanlift_{stamp}_{n}.png");
-        }
-        return path;
-    }
+    public static string NewPathIn(string folder) => Fanlift.Engine.Platform.PictureFolder.NewPath(folder, "Fanlift");
 
     private static byte[] Encode(Image image)
     {

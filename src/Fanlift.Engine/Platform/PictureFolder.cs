@@ -44,7 +44,8 @@ public static class PictureFolder
         }
     }
 
-    private static string NewPath(string folder, string stem)
+    /// <summary>A name from <paramref name="stem"/> and the time now that no earlier picture in <paramref name="folder"/> has.</summary>
+    internal static string NewPath(string folder, string stem)
     {
         var stamp = DateTime.Now.ToString("yyyy-MM-dd_HH-mm-ss", CultureInfo.InvariantCulture);
         var path = Path.Combine(folder, $"{stem}_{stamp}.png");

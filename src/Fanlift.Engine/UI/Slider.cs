@@ -12,9 +12,7 @@ namespace Fanlift.Engine.UI;
 public sealed class Slider : Behaviour, IPointerDownHandler, IDragHandler
 {
     private float _value;
-    private int _held;
-    private float _heldFor;
-    private float _nextRepeat;
+    private HoldRepeat _repeat;
 
     public float minValue;
 
@@ -59,25 +57,8 @@ public sealed class Slider : Behaviour, IPointerDownHandler, IDragHandler
     protected override void Update()
     {
         var direction = Focused() ? HeldDirection() : 0;
-        if (direction != _held)
+        if (_repeat.Steps(direction, Time.unscaledDeltaTime, repeatDelay, repeatInterval))
         {
-            _held = direction;
-            _heldFor = 0f;
-            _nextRepeat = repeatDelay;
-            if (direction != 0)
-            {
-                Nudge(direction);
-            }
-            return;
-        }
-        if (direction == 0)
-        {
-            return;
-        }
-        _heldFor += Time.unscaledDeltaTime;
-        if (_heldFor + 1e-5f >= _nextRepeat)
-        {
-            _nextRepeat += MathF.Max(repeatInterval, 1e-3f);
             Nudge(direction);
         }
     }

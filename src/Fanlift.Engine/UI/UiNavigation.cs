@@ -23,13 +23,10 @@ public sealed class UiNavigation
     private readonly List<Button> _history = new();
     private readonly List<Button> _reading = new();
     private Button? _focused;
-    private NavigationMove _held;
-    private float _heldFor;
-    private float _nextRepeat;
+    private HoldRepeat _repeat;
     private bool _submitHeld;
     private float _clock;
     private float _arrivedAt = float.NegativeInfinity;
-    private bool _heldFromBefore;
 
     internal UiNavigation()
     {
@@ -142,7 +139,7 @@ public sealed class UiNavigation
         _history.Clear();
         _reading.Clear();
         _focused = null;
-        _held = NavigationMove.None;
+        _repeat = default;
         _submitHeld = false;
     }
 
@@ -192,7 +189,7 @@ public sealed class UiNavigation
         SetFocus(FromHistory() ?? Primary() ?? FirstInReadingOrder());
         _arrivedAt = _clock;
         // A direction already held (steering with the stick, say) does not start walking the new screen.
-        _heldFromBefore = true;
+        _repeat.Silence();
     }
 
     private void Remember(Button button)
@@ -301,7 +298,7 @@ public sealed class UiNavigation
             return NavigationMove.None;
         }
         var s = Input.leftStick;
-        var engaged = _held is NavigationMove.Up or NavigationMove.Down or NavigationMove.Left or NavigationMove.Right;
+        var engaged = (NavigationMove)_repeat.Held is NavigationMove.Up or NavigationMove.Down or NavigationMove.Left or NavigationMove.Right;
         var threshold = engaged ? stickReleaseThreshold : Input.StickPressThreshold;
         if (MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y)) < threshold)
         {
@@ -315,28 +312,7 @@ public sealed class UiNavigation
     }
 
     /// <summary>Whether a held move steps this frame: at once when it starts, then after the delay at the interval.</summary>
-    private bool Repeats(NavigationMove move, float dt)
-    {
-        if (move != _held)
-        {
-            _heldFromBefore = false;
-            _held = move;
-            _heldFor = 0f;
-            _nextRepeat = repeatDelay;
-            return move != NavigationMove.None;
-        }
-        if (move == NavigationMove.None || _heldFromBefore)
-        {
-            return false;
-        }
-        _heldFor += dt;
-        if (_heldFor + 1e-5f < _nextRepeat)
-        {
-            return false;
-        }
-        _nextRepeat += MathF.Max(repeatInterval, 1e-3f);
-        return true;
-    }
+    private bool Repeats(NavigationMove move, float dt) => _repeat.Steps((int)move, dt, repeatDelay, repeatInterval);
 
     private void Move(NavigationMove move)
     {
