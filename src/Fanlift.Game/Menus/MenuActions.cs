@@ -66,16 +66,9 @@ internal static class MenuActions
         }
     }
 
-    public static void LogEvent(string eventName, string action, string label)
-    {
-        var services = GoogleMobileAdsDemoScript.Instance;
-        if (services.IsAlive())
-        {
-            services!.LogEvent(eventName, action, label, 1);
-        }
-    }
+    public static void LogEvent(string eventName, string action, string label) => PanelActions.LogEvent(eventName, action, label);
 
-    public static void LogClicked(string eventName) => LogEvent(eventName, AnalyticsEvents.NoAction, AnalyticsEvents.Clicked);
+    public static void LogClicked(string eventName) => PanelActions.LogClicked(eventName);
 
     /// <summary>
     /// Entry <paramref name="entry"/> (1-based) of a more-games table: its store page, then the "MoreGames" event.
