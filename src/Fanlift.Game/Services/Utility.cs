@@ -142,7 +142,7 @@ public sealed class Utility : Singleton<Utility>
             Debug.LogWarning("No screenshot: " + capture.error);
             yield break;
         }
-        capturedScreen(WholeSprite(picture, new Vector2(0.5f, 0.5f)));
+        capturedScreen(Sprite.Create(picture));
     }
 
     /// <summary>A sprite of the whole texture at 100 pixels a world unit.</summary>
