@@ -15,7 +15,7 @@ internal static class MenuActions
 
     public static void ClickSound() => Hub?.ClickSound();
 
-    public static bool Offline => Application.internetReachability == NetworkReachability.NotReachable;
+    public static bool Offline => PanelActions.Offline;
 
     /// <summary>Offline, the menu's no-internet dialog opens and the caller stops.</summary>
     public static bool OpenNoInternetIfOffline()
