@@ -196,12 +196,12 @@ public sealed class GameManager : Behaviour
     private static int StoredVehicle()
     {
         var stored = PrefsStore.GetInt(PrefsKeys.CurrentVehicle);
-        if (stored >= 0 && Resources.Load(VehicleTemplate(stored)) is not null)
+        if (stored >= 0 && Resources.Exists(VehicleTemplate(stored)))
         {
             return stored;
         }
         var owned = 0;
-        for (var i = 0; Resources.Load(VehicleTemplate(i)) is not null; i++)
+        for (var i = 0; Resources.Exists(VehicleTemplate(i)); i++)
         {
             if (PrefsStore.GetInt(PrefsKeys.Vehicle(i)) == 1)
             {

@@ -6,6 +6,7 @@ using Fanlift.Engine.Physics;
 using Fanlift.Engine.Rendering;
 using Fanlift.Engine.UI;
 using Fanlift.Game.App;
+using Fanlift.Game.Panels;
 using Fanlift.Game.Services;
 using Animation = Fanlift.Engine.Animation.Animation;
 using PanelClips = Fanlift.Engine.Animation.PanelClips;
@@ -253,16 +254,7 @@ public sealed partial class ChooseVehicle : Singleton<ChooseVehicle>
     public void FreeCoinsClick()
     {
         MenuActions.ClickSound();
-        if (MenuActions.OpenNoInternetIfOffline())
-        {
-            return;
-        }
-        var services = GoogleMobileAdsDemoScript.Instance;
-        if (services.IsAlive())
-        {
-            services!.GetReward = GoogleMobileAdsDemoScript.reward.coin;
-            services.Show_R();
-        }
+        PanelActions.RequestVideo(GoogleMobileAdsDemoScript.reward.coin, MenuActions.Hub?.noInternet);
     }
 
     /// <summary>Whether the pointer is over a UI element that catches it, so a tap is meant for the UI, not the room.</summary>

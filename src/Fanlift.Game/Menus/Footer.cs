@@ -4,6 +4,7 @@ using Fanlift.Engine.Platform;
 using Fanlift.Engine.Coroutines;
 using Fanlift.Engine.UI;
 using Fanlift.Game.App;
+using Fanlift.Game.Panels;
 using Fanlift.Game.Services;
 using Animation = Fanlift.Engine.Animation.Animation;
 using PanelClips = Fanlift.Engine.Animation.PanelClips;
@@ -99,11 +100,7 @@ public sealed class Footer : Singleton<Footer>
     public void MoreGamesClick()
     {
         MenuActions.ClickSound();
-        var services = GoogleMobileAdsDemoScript.Instance;
-        if (services.IsAlive())
-        {
-            services!.MoreGames();
-        }
+        PanelActions.MoreGames();
     }
 
     /// <summary>The game's own store page; unlike the rate prompt, it does not count as having rated.</summary>

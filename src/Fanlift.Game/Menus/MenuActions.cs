@@ -15,7 +15,7 @@ internal static class MenuActions
 
     public static void ClickSound() => Hub?.ClickSound();
 
-    public static bool Offline => Application.internetReachability == NetworkReachability.NotReachable;
+    public static bool Offline => PanelActions.Offline;
 
     /// <summary>Offline, the menu's no-internet dialog opens and the caller stops.</summary>
     public static bool OpenNoInternetIfOffline()
@@ -66,16 +66,9 @@ internal static class MenuActions
         }
     }
 
-    public static void LogEvent(string eventName, string action, string label)
-    {
-        var services = GoogleMobileAdsDemoScript.Instance;
-        if (services.IsAlive())
-        {
-            services!.LogEvent(eventName, action, label, 1);
-        }
-    }
+    public static void LogEvent(string eventName, string action, string label) => PanelActions.LogEvent(eventName, action, label);
 
-    public static void LogClicked(string eventName) => LogEvent(eventName, AnalyticsEvents.NoAction, AnalyticsEvents.Clicked);
+    public static void LogClicked(string eventName) => PanelActions.LogClicked(eventName);
 
     /// <summary>
     /// Entry <paramref name="entry"/> (1-based) of a more-games table: its store page, then the "MoreGames" event.

@@ -189,15 +189,15 @@ public sealed partial class Setting
         Apply();
     }
 
-    // A slider's drag calls this every frame it moves: no click, and the store only writes when the value changed.
+    // A slider's drag calls this every frame it moves: no click, and only a new whole percent is stored and applied.
     private void Store(StoredSetting setting, float percent)
     {
         var value = (int)MathF.Round(percent);
         if (setting.Read() != value)
         {
             setting.Write(value);
+            Apply();
         }
-        Apply();
     }
 
     private void Apply()

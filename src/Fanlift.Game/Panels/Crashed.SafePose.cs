@@ -26,15 +26,11 @@ public sealed partial class Crashed
         var lane = roads is null ? null : NearestRoadLane(roads, crash, out along);
         if (lane is null)
         {
-            var forward = Vector3.Transform(Vector3.UnitZ, rotation);
-            forward.Y = 0f;
-            var heading = forward.LengthSquared() > 1e-6f ? Mathf.LookRotation(Vector3.Normalize(forward)) : Quaternion.Identity;
-            return (OnSurface(crash, ignore, out _), heading);
+            return (OnSurface(crash, ignore, out _), LevelFacing(Vector3.Transform(Vector3.UnitZ, rotation)));
         }
         var margin = MathF.Min(continueLaneMargin, lane.length * 0.5f);
         var start = Math.Clamp(along, margin, lane.length - margin);
-        var flat = new Vector3(lane.direction.X, 0f, lane.direction.Z);
-        var facing = flat.LengthSquared() > 1e-6f ? Mathf.LookRotation(Vector3.Normalize(flat)) : Quaternion.Identity;
+        var facing = LevelFacing(lane.direction);
         var first = Vector3.Zero;
         for (var k = 0; k < SpotTries; k++)
         {
@@ -51,6 +47,13 @@ public sealed partial class Crashed
             }
         }
         return (first, facing);
+    }
+
+    /// <summary>Facing along <paramref name="direction"/> over the ground, upright; straight up or down faces north.</summary>
+    private static Quaternion LevelFacing(Vector3 direction)
+    {
+        var flat = new Vector3(direction.X, 0f, direction.Z);
+        return flat.LengthSquared() > 1e-6f ? Mathf.LookRotation(Vector3.Normalize(flat)) : Quaternion.Identity;
     }
 
     private static Lane? NearestRoadLane(RoadGraph roads, Vector3 point, out float along)

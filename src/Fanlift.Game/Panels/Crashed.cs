@@ -121,9 +121,7 @@ public sealed partial class Crashed : Singleton<Crashed>
             return;
         }
         var t = player!;
-        var forward = Vector3.Transform(Vector3.UnitZ, t.rotation);
-        forward.Y = 0f;
-        var heading = forward.LengthSquared() > 1e-6f ? Mathf.LookRotation(Vector3.Normalize(forward)) : Quaternion.Identity;
+        var heading = LevelFacing(Vector3.Transform(Vector3.UnitZ, t.rotation));
         var dip = Quaternion.CreateFromAxisAngle(Vector3.UnitX, sunkTilt * Mathf.Deg2Rad);
         t.SetPositionAndRotation(t.position - new Vector3(0f, sunkDepth, 0f), heading * dip);
         var body = t.GetComponentInParent<Rigidbody>();

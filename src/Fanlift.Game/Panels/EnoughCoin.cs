@@ -1,4 +1,3 @@
-using System.Globalization;
 using Fanlift.Engine;
 using Fanlift.Engine.Platform;
 using Fanlift.Game.App;
@@ -38,7 +37,7 @@ public sealed class EnoughCoin : Behaviour
         var garage = UIManager.instance.IsAlive() ? UIManager.instance!.chooseVehicle : null;
         if (garage.IsAlive() && garage!.coinTxt is { } label)
         {
-            label.text = balance.ToString("#,#", CultureInfo.InvariantCulture);
+            label.text = MenuActions.Coins(balance);
         }
     }
 }

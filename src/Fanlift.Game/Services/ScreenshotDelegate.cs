@@ -1,5 +1,4 @@
 using System.Diagnostics.CodeAnalysis;
-using System.Numerics;
 using Fanlift.Engine;
 using Fanlift.Engine.Rendering;
 using Fanlift.Kits.ScreenshotShare;
@@ -28,7 +27,7 @@ public sealed class ScreenshotDelegate : Behaviour
 
     public void setSprite(Texture2D tex)
     {
-        var sprite = Sprite.Create(tex, new Rect(0, 0, tex.width, tex.height), new Vector2(0.5f, 0.5f), Sprite.DefaultPixelsPerUnit);
+        var sprite = Sprite.Create(tex);
         if (GetComponent<SpriteRenderer>() is { } view)
         {
             view.sprite = sprite;

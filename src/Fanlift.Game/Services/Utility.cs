@@ -119,21 +119,18 @@ public sealed class Utility : Singleton<Utility>
         }
     }
 
-    private static IEnumerator CaptureScreenshot(Action<byte[]> capturedScreen)
-    {
-        var capture = ScreenCapture.Request();
-        yield return capture;
-        if (capture.texture is not { } picture)
+    private static IEnumerator CaptureScreenshot(Action<byte[]> capturedScreen) =>
+        CapturePicture(picture =>
         {
-            Debug.LogWarning("No screenshot: " + capture.error);
-            yield break;
-        }
-        var png = PngEncoder.Encode(picture);
-        Destroy(picture);
-        capturedScreen(png);
-    }
+            var png = PngEncoder.Encode(picture);
+            Destroy(picture);
+            capturedScreen(png);
+        });
 
-    private static IEnumerator CaptureScreenshot(Action<Sprite> capturedScreen)
+    private static IEnumerator CaptureScreenshot(Action<Sprite> capturedScreen) =>
+        CapturePicture(picture => capturedScreen(Sprite.Create(picture)));
+
+    private static IEnumerator CapturePicture(Action<Texture2D> captured)
     {
         var capture = ScreenCapture.Request();
         yield return capture;
@@ -142,7 +139,7 @@ public sealed class Utility : Singleton<Utility>
             Debug.LogWarning("No screenshot: " + capture.error);
             yield break;
         }
-        capturedScreen(WholeSprite(picture, new Vector2(0.5f, 0.5f)));
+        captured(picture);
     }
 
     /// <summary>A sprite of the whole texture at 100 pixels a world unit.</summary>
