@@ -86,7 +86,6 @@ public sealed class Minimap : Behaviour
     private float _range;
     private float _heading;
     private bool _shown = true;
-    private bool _warned;
 
     private const int MaxStrips = 128;
     private const int MaxCoinMarkers = 16;
@@ -162,27 +161,14 @@ public sealed class Minimap : Behaviour
         PlaceCoins();
     }
 
-    /// <summary>The stored switch decides, and the key flips it and stores the flip; a value the switch never has shows the map.</summary>
+    /// <summary>The stored switch decides (a value it never has shows the map, as the settings do), and the key flips it and stores the flip.</summary>
     private void ReadSwitch(bool hearKey)
     {
-        var stored = PrefsStore.GetInt(PrefsKeys.ShowMinimap, 1);
-        if (stored is 0 or 1)
-        {
-            _shown = stored == 1;
-        }
-        else
-        {
-            if (!_warned)
-            {
-                _warned = true;
-                Debug.LogWarning($"The stored \"{PrefsKeys.ShowMinimap}\" = {stored} is neither 0 nor 1; showing the minimap.");
-            }
-            _shown = true;
-        }
+        _shown = PlayerSettings.ShowMinimap.Read() == 1;
         if (hearKey && ControlBindings.Pressed(ControlAction.Minimap))
         {
             _shown = !_shown;
-            PrefsStore.SetInt(PrefsKeys.ShowMinimap, _shown ? 1 : 0);
+            PlayerSettings.ShowMinimap.Write(_shown ? 1 : 0);
         }
     }
 
