@@ -273,16 +273,8 @@ public static class GarageRoom
         return car;
     }
 
-    internal static MeshRenderer Part(SceneObject parent, string name, Mesh mesh, Material material, Vector3 localPosition)
-    {
-        var so = new SceneObject(name);
-        so.transform.SetParent(parent.transform, false);
-        so.transform.localPosition = localPosition;
-        so.AddComponent<MeshFilter>().sharedMesh = mesh;
-        var renderer = so.AddComponent<MeshRenderer>();
-        renderer.sharedMaterial = material;
-        return renderer;
-    }
+    internal static MeshRenderer Part(SceneObject parent, string name, Mesh mesh, Material material, Vector3 localPosition) =>
+        Vehicles.Parts.Mesh(parent, name, mesh, material, localPosition);
 
     internal static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
 }

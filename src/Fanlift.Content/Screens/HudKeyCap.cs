@@ -84,15 +84,12 @@ public sealed class HudKeyCap : Behaviour
         {
             cap.sizeDelta = new Vector2(width, height);
         }
+        label.rectTransform.sizeDelta = label.rectTransform.sizeDelta with { X = width };
+        // Nothing to show for a pad (a key only the keyboard has) leaves no empty cap behind.
         if (GetComponent<RawImage>() is { } face)
         {
             face.texture = ScreenArt.KeyCap((int)width, (int)height);
-        }
-        label.rectTransform.sizeDelta = label.rectTransform.sizeDelta with { X = width };
-        // Nothing to show for a pad (a key only the keyboard has) leaves no empty cap behind.
-        if (GetComponent<RawImage>() is { } picture)
-        {
-            picture.enabled = shown.Length > 0;
+            face.enabled = shown.Length > 0;
         }
         label.enabled = shown.Length > 0;
     }

@@ -61,7 +61,7 @@ internal sealed class MapRaster
 
     /// <summary>A road from <paramref name="a"/> to <paramref name="b"/> (x, z), <paramref name="halfWidth"/> metres each side of its centre line.</summary>
     public void Road(Vector2 a, Vector2 b, float halfWidth, Color c) =>
-        Shape(Vector2.Min(a, b) - new Vector2(halfWidth), Vector2.Max(a, b) + new Vector2(halfWidth), p => Segment(p, a, b) - halfWidth, c);
+        Shape(Vector2.Min(a, b) - new Vector2(halfWidth), Vector2.Max(a, b) + new Vector2(halfWidth), p => Sdf.Capsule(p, a, b, halfWidth), c);
 
     /// <summary>A plot with rounded corners, <paramref name="half"/> metres from its middle along x and z.</summary>
     public void Plot(Vector2 centre, Vector2 half, float corner, Color c) =>
@@ -96,13 +96,6 @@ internal sealed class MapRaster
                 Blend(x, y, c, Math.Clamp(0.5f - (distance(p) / MetresPerPixel), 0f, 1f));
             }
         }
-    }
-
-    private static float Segment(Vector2 p, Vector2 a, Vector2 b)
-    {
-        var ab = b - a;
-        var t = ab.LengthSquared() > 0f ? Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f) : 0f;
-        return Vector2.Distance(p, a + (ab * t));
     }
 
     private (int From, int To) Columns(float minX, float maxX) =>

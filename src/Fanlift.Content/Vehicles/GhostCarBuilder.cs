@@ -27,11 +27,11 @@ internal static class GhostCarBuilder
             emissionColor = new Color(0.08f, 0.14f, 0.2f),
         };
         var root = new SceneObject(d.Name + " ghost");
-        Quiet(Parts.Mesh(root, "Body", assets.Body.Shell, look, new Vector3(0f, lift, 0f)));
+        Parts.Mesh(root, "Body", assets.Body.Shell, look, new Vector3(0f, lift, 0f));
         foreach (var (sx, sz) in new[] { (-1f, 1f), (1f, 1f), (-1f, -1f), (1f, -1f) })
         {
             var at = new Vector3(sx * d.Track * 0.5f, d.WheelRadius + lift, sz > 0f ? d.FrontAxle : d.RearAxle);
-            Quiet(Parts.Mesh(root, "Wheel", sx < 0f ? assets.WheelLeft : assets.WheelRight, look, at));
+            Parts.Mesh(root, "Wheel", sx < 0f ? assets.WheelLeft : assets.WheelRight, look, at);
         }
         var fans = FanRig.BuildGhost(root, assets, look);
         foreach (var r in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))

@@ -60,11 +60,7 @@ public sealed class City1SceneTests : IDisposable
     [Fact]
     public void City_2_career_level_7_builds_its_own_route_with_its_own_tables()
     {
-        PrefsStore.SetInt(PrefsKeys.Mode, 2);
-        PrefsStore.SetInt(PrefsKeys.City, 2);
-        PrefsStore.SetInt(PrefsKeys.Level, 7);
-        HeadlessHost.LoadScene(SceneNames.City_2);
-        _host.Step();
+        _run.Load(mode: 2, city: 2, level: 7);
         var layout = FindLayout();
         var route = City2Routes.Book.Plan(layout)[6];
         Assert.Equal(route.checkPoints.Select(c => c.position), Hub.checkPoints!.checkPoints.Select(t => t.position));
