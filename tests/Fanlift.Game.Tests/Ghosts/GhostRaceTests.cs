@@ -176,6 +176,8 @@ public sealed class GhostRaceTests : IDisposable
         var (best, stars) = FirstRun(toFirst: 3, toSecond: 2);
         using var run = PlayScene.Raced(() => Keep(best, stars));
         run.Step(60);
+        // Answers from the network come when it gives them; handling one is not a racing frame.
+        Assert.True(run.Host.StepUntil(() => WebRequest.InFlight == 0, 30), "a web request never finished");
         Assert.Equal(0, BytesOver(run, 120));
 
         // With the delta up after a checkpoint (the pass itself is the HUD's business), and the ghost still moving.
